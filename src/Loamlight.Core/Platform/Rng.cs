@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Threading;
+
+namespace Loamlight.Platform;
+
+/// <summary>
+/// The one uniform random source of the game. Unseeded runs differ; <see cref="Seed"/> makes a run
+/// reproducible. An int range excludes its top, a float range includes both ends.
+/// </summary>
+public static class Rng
+{
+    private static ulong state = Mix((ulong)Stopwatch.GetTimestamp() ^ (ulong)System.Environment.ProcessId);
+
+    public static void Seed(int seed) => state = Mix((ulong)(uint)seed + 0x9E3779B97F4A7C15UL);
+
+    /// <summary>Seeds from the clock, so every run differs.</summary>
+    public static void Reseed() => state = Mix((ulong)Stopwatch.GetTimestamp() ^ (ulong)Interlocked.Increment(ref reseeds));
+
+    private static long reseeds;
+
+    /// <summary>A uniform integer in [min, max); min when max ≤ min.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        var span = (ulong)((long)max - min);
+        return (int)(min + (long)(NextULong() % span));
+    }
+
+    /// <summary>A uniform float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        // 24 random bits over 2^24 - 1 steps so both ends are reachable.
+        var unit = (NextULong() >> 40) / 16777215.0;
+        return (float)(min + ((max - min) * unit));
+    }
+
+    /// <summary>A uniform float in [0, 1].</summary>
+    public static float Value => Range(0f, 1f);
+
+    private static ulong NextULong()
+    {
+        // splitmix64: tiny, fast and good enough for a game's draws.
+        state += 0x9E3779B97F4A7C15UL;
+        return Mix(state);
+    }
+
+    private static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}
