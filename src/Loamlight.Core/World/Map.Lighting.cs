@@ -1,0 +1,412 @@
+using System;
+using System.Diagnostics;
+using System.Threading;
+using Loamlight.Platform;
+
+namespace Loamlight.World;
+
+public sealed partial class Map
+{
+    private readonly ManualResetEventSlim wakeWorker = new(false);
+    private long lightingPassCount;
+
+    /// <summary>Lighting passes completed since the map was made (by the worker or on the main thread).</summary>
+    public long LightingPassCount => Interlocked.Read(ref lightingPassCount);
+
+    // ---- Lights ------------------------------------------------------------------------------
+
+    public void AddLight(Light light)
+    {
+        var list = lights;
+        lock (list)
+        {
+            list.Add(light);
+        }
+    }
+
+    /// <summary>Adds a light at a cell (placed torches have no owner) and returns it.</summary>
+    public Light AddLight(int x, int y, Color colour, float intensity, int range, Component? owner)
+    {
+        var light = new Light(x, y, colour, intensity, range, owner);
+        AddLight(light);
+        return light;
+    }
+
+    /// <summary>Removes every entry that is this light; an entry found twice is reported.</summary>
+    public void RemoveLight(Light light)
+    {
+        var list = lights;
+        var removed = 0;
+        lock (list)
+        {
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(list[i], light))
+                {
+                    list.RemoveAt(i);
+                    removed++;
+                }
+            }
+        }
+
+        if (removed > 1)
+        {
+            Log.Line("************* RemoveLight: MORE THEN ONCE *************");
+        }
+    }
+
+    /// <summary>Removes the world's own lights at exactly this cell (a dug torch); carried lights stay.</summary>
+    public void RemoveLightNotOwned(float x, float y)
+    {
+        var list = lights;
+        lock (list)
+        {
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var light = list[i];
+                if (light.IsUnowned && light.positionX == x && light.positionY == y)
+                {
+                    list.RemoveAt(i);
+                }
+            }
+        }
+    }
+
+    /// <summary>The light of a cell as last computed; red outside the grid.</summary>
+    public Color GetMapColor(float x, float y)
+    {
+        var front = grid.mapLighting;
+        if (x < 0 || y < 0 || x >= front.width || y >= front.height)
+        {
+            return Color.Red;
+        }
+
+        return front.Get((int)x, (int)y);
+    }
+
+    // ---- Computing the light -----------------------------------------------------------------
+
+    /// <summary>Relights the whole back buffer (the worker must be stopped; swap afterwards).</summary>
+    public void ResetLighting()
+    {
+        var g = grid;
+        ResetLightingRange(g, 0, g.tileGridWidth, float.NegativeInfinity, float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity);
+    }
+
+    /// <summary>Relights columns x0..x1−1 of the back buffer with the lights inside the window.</summary>
+    public void ResetLightingRange(int x0, int x1, int y0, int y1) => ResetLightingRange(grid, x0, x1, x0, x1, y0, y1);
+
+    public void ApplyLightMapColor(Color colour) => grid.mapLightingBackBuffer.FillColumns(0, int.MaxValue, colour);
+
+    public void ApplyLightMapColorRange(Color colour, int x0, int x1) => grid.mapLightingBackBuffer.FillColumns(x0, x1, colour);
+
+    public void ApplySunlight()
+    {
+        var g = grid;
+        ApplySunlightRange(g, g.mapLightingBackBuffer, 0, g.tileGridWidth);
+    }
+
+    public void ApplySunlightRange(int x0, int x1)
+    {
+        var g = grid;
+        ApplySunlightRange(g, g.mapLightingBackBuffer, x0, x1);
+    }
+
+    public void ApplyLights()
+    {
+        var g = grid;
+        ApplyLightsRange(g, g.mapLightingBackBuffer, float.NegativeInfinity, float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity);
+    }
+
+    public void ApplyLightsRange(int x0, int x1, int y0, int y1)
+    {
+        var g = grid;
+        ApplyLightsRange(g, g.mapLightingBackBuffer, x0, x1, y0, y1);
+    }
+
+    /// <summary>Floods one light from a cell into the back buffer.</summary>
+    public void ApplyLightRecursive(float x, float y, Color colour, float intensity, int range)
+    {
+        var g = grid;
+        Flood(g.map, g.mapLightingBackBuffer, (int)x, (int)y, colour, intensity, StepInOpen(range), StepInGround(range));
+    }
+
+    public void SwapLightingBuffers() => grid.SwapLightingBuffers();
+
+    /// <summary>
+    /// One pass of the lighting worker: relights the view plus margins into the back buffer and makes
+    /// it the front one. Everything it touches comes from the grid it started with.
+    /// </summary>
+    public void RunLightingPass()
+    {
+        var g = grid;
+        var h = 2f * Volatile.Read(ref orthographicSize);
+        var w = h * Volatile.Read(ref aspect);
+        var camX = Volatile.Read(ref cameraX);
+        var camY = Volatile.Read(ref cameraY);
+        var x0 = Math.Max(0, (int)((camX - (w / 2f)) / tileWidth) - 6);
+        var x1 = Math.Min(g.tileGridWidth, (int)(w / tileWidth) + x0 + 14);
+        var y0 = Math.Max(0, (int)((-camY - (h / 2f)) / tileHeight) - 6);
+        var y1 = Math.Min(g.tileGridHeight, (int)(h / tileHeight) + y0 + 14);
+        ResetLightingRange(g, x0, x1, x0, x1, y0, y1);
+        g.SwapLightingBuffers();
+        Interlocked.Increment(ref lightingPassCount);
+    }
+
+    // Columns x0..x1−1 are relit; the lights flooded are those inside [lx0, lx1) × [ly0, ly1).
+    private void ResetLightingRange(MapGrid g, int x0, int x1, float lx0, float lx1, float ly0, float ly1)
+    {
+        var back = g.mapLightingBackBuffer;
+        if (lightingOn)
+        {
+            back.FillColumns(x0, x1, Color.Black);
+            ApplySunlightRange(g, back, x0, x1);
+            ApplyLightsRange(g, back, lx0, lx1, ly0, ly1);
+        }
+        else
+        {
+            back.FillColumns(x0, x1, Color.White);
+        }
+    }
+
+    /// <summary>
+    /// The sun falls down each column: every cell above the first ground tile is a full-strength
+    /// source, so light seeps a few cells into the ground and spills sideways into open caves.
+    /// </summary>
+    private void ApplySunlightRange(MapGrid g, LightingBuffer back, int x0, int x1)
+    {
+        if (!lightingOn)
+        {
+            return;
+        }
+
+        // The main thread may change the sun mid-pass; one copy per pass keeps each channel whole.
+        var sun = new Color(sunlightColor.r, sunlightColor.g, sunlightColor.b, 1f);
+        var stepOpen = StepInOpen(3);
+        var stepGround = StepInGround(3);
+        var map = g.map;
+        var height = g.tileGridHeight;
+        var end = Math.Min(g.tileGridWidth, x1);
+        for (var x = Math.Max(0, x0); x < end; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                Flood(map, back, x, y, sun, 1f, stepOpen, stepGround);
+                if (IsGround(map[(((x * height) + y) * LayerCount) + (int)MapLayers.Foreground]))
+                {
+                    break;
+                }
+            }
+        }
+    }
+
+    private void ApplyLightsRange(MapGrid g, LightingBuffer back, float x0, float x1, float y0, float y1)
+    {
+        var list = lights;
+        lock (list)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                var light = list[i];
+                float lx = light.positionX, ly = light.positionY;
+                if (lx >= x0 && lx < x1 && ly >= y0 && ly < y1)
+                {
+                    var range = light.range;
+                    Flood(g.map, back, (int)lx, (int)ly, light.color, light.intensity, StepInOpen(range), StepInGround(range));
+                }
+            }
+        }
+    }
+
+    // A light with no reach lights its own cell only (and a negative range from a bad file cannot
+    // make light grow as it spreads).
+    private static float StepInOpen(int range) => range > 0 ? 1f / (3 * range) : float.PositiveInfinity;
+
+    private static float StepInGround(int range) => range > 0 ? 1f / range : float.PositiveInfinity;
+
+    /// <summary>
+    /// Raises each channel of the cell to the light's colour at this strength and spreads on while
+    /// anything rose: right, left, down by recursion, then up as the loop. The early stop makes most
+    /// overlapping floods end at their first cell.
+    /// </summary>
+    private static void Flood(ushort[] map, LightingBuffer back, int x, int y, Color colour, float intensity, float stepOpen, float stepGround)
+    {
+        var width = back.width;
+        var height = back.height;
+        var rgba = back.rgba;
+        while (x >= 0 && y >= 0 && x < width && y < height)
+        {
+            var t = intensity < 0f ? 0f : intensity > 1f ? 1f : intensity;
+            var r = colour.r * t;
+            var gr = colour.g * t;
+            var b = colour.b * t;
+            var i = ((x * height) + y) * 4;
+            var rose = false;
+            if (r > rgba[i])
+            {
+                rgba[i] = r;
+                rose = true;
+            }
+
+            if (gr > rgba[i + 1])
+            {
+                rgba[i + 1] = gr;
+                rose = true;
+            }
+
+            if (b > rgba[i + 2])
+            {
+                rgba[i + 2] = b;
+                rose = true;
+            }
+
+            if (!rose)
+            {
+                return;
+            }
+
+            intensity -= IsGround(map[(((x * height) + y) * LayerCount) + (int)MapLayers.Foreground]) ? stepGround : stepOpen;
+            if (intensity < 0f)
+            {
+                return;
+            }
+
+            Flood(map, back, x + 1, y, colour, intensity, stepOpen, stepGround);
+            Flood(map, back, x - 1, y, colour, intensity, stepOpen, stepGround);
+            Flood(map, back, x, y + 1, colour, intensity, stepOpen, stepGround);
+            y--;
+        }
+    }
+
+    // ---- The worker --------------------------------------------------------------------------
+
+    /// <summary>Starts the lighting worker unless one runs (or passes run on the main thread).</summary>
+    public void StartWorkerThreads()
+    {
+        if (updateThread != null || lightingOnMainThread || !useLightingWorker)
+        {
+            return;
+        }
+
+        wakeWorker.Reset();
+        Volatile.Write(ref runUpdateThread, true);
+        updateThread = new Thread(UpdateLighting) { IsBackground = true, Name = "Lighting" };
+        updateThread.Start();
+    }
+
+    /// <summary>Stops the worker and waits for its current pass to end.</summary>
+    public void StopWorkerThreads()
+    {
+        var thread = updateThread;
+        if (thread == null)
+        {
+            return;
+        }
+
+        Volatile.Write(ref runUpdateThread, false);
+        wakeWorker.Set();
+        thread.Join();
+        updateThread = null;
+    }
+
+    /// <summary>
+    /// The worker's loop: a pass, then a sleep tuned so pass plus sleep take about a tenth of a second
+    /// on any machine. The sleep is cut short when the worker is told to stop.
+    /// </summary>
+    private void UpdateLighting()
+    {
+        if (!Volatile.Read(ref runUpdateThread))
+        {
+            return;
+        }
+
+        var sleep = 0;
+        var watch = new Stopwatch();
+        try
+        {
+            do
+            {
+                watch.Restart();
+                if (sleep > 0)
+                {
+                    wakeWorker.Wait(sleep);
+                }
+
+                RunLightingPass();
+
+                // In floating point: a pass under a millisecond gives an infinite rate, not a crash.
+                var ms = watch.Elapsed.TotalMilliseconds;
+                if (1000.0 / ms > lightingPassesPerSecond)
+                {
+                    sleep++;
+                }
+                else
+                {
+                    sleep = Math.Max(0, sleep - 1);
+                }
+            }
+            while (Volatile.Read(ref runUpdateThread));
+        }
+        catch (Exception e)
+        {
+            // An escaped exception would end the whole game; the world just stops being relit.
+            Log.Line("UpdateLighting: " + e.GetType().Name + " " + e.Message);
+        }
+    }
+
+    // ---- Hooks -------------------------------------------------------------------------------
+
+    public override void ApplicationPaused() => StopWorkerThreads();
+
+    public override void ApplicationResumed() => StartWorkerThreads();
+
+    public override void ApplicationQuit() => StopWorkerThreads();
+
+    public override void Destroyed()
+    {
+        StopWorkerThreads();
+        if (theMap == this)
+        {
+            theMap = null;
+        }
+    }
+
+    // ---- Day cycle ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// One frame of the day: the sun fades from white to black over the first third (all of it night),
+    /// brightens back over the second and stays white for the last. It changes on every other frame.
+    /// </summary>
+    public void CustomUpdate()
+    {
+        periodicUpdateTileX++;
+        if (periodicUpdateTileX > tileGridWidth)
+        {
+            periodicUpdateTileX = 0;
+        }
+
+        timeOfDay++;
+        if (timeOfDay > timeOfDayMax)
+        {
+            timeOfDay = 0;
+        }
+
+        if (periodicUpdateTileX % 2 == 1)
+        {
+            return;
+        }
+
+        var c = timeOfDayMax / 3f;
+        if (timeOfDay < c)
+        {
+            nightTime = true;
+            sunlightColor = Color.Lerp(Color.White, Color.Black, timeOfDay / c);
+        }
+
+        if (timeOfDay > c)
+        {
+            nightTime = false;
+            sunlightColor = Color.Lerp(Color.Black, Color.White, (timeOfDay - c) / c);
+        }
+    }
+}
