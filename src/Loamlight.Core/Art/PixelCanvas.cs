@@ -187,7 +187,7 @@ public sealed class PixelCanvas
                     var inset = outline ? 2 : 1;
                     var lit = !In(i - inset, j) || !In(i, j - inset);
                     var shaded = !In(i + inset, j) || !In(i, j + inset);
-                    c = lit && !shaded ? ramp[light] : shaded ? ramp[dark] : ramp[body];
+                    c = lit == shaded ? ramp[body] : lit ? ramp[light] : ramp[dark];
                 }
 
                 Set(x + i, y + j, c);

@@ -1,4 +1,5 @@
 using System;
+using Loamlight.World;
 
 namespace Loamlight.Art;
 
@@ -10,20 +11,22 @@ public static partial class RocksPainter
     /// </summary>
     private static void PaintBiomes(PixelCanvas atlas)
     {
-        PaintBiomeWalls(atlas, 10, Palette.Jade, Palette.Moss, Detail.Pebbles);
-        PaintBiomeWalls(atlas, 16, Palette.Frost, Palette.BlueGem, Detail.Glints);
-        PaintBiomeWalls(atlas, 22, Palette.Amethyst, Palette.PurpleGem, Detail.Cracks);
+        PaintBiomeWalls(atlas, Tiles.GreenWallBand0A, Palette.Jade, Palette.Moss, Detail.Pebbles);
+        PaintBiomeWalls(atlas, Tiles.BlueWallBand0A, Palette.Frost, Palette.BlueGem, Detail.Glints);
+        PaintBiomeWalls(atlas, Tiles.PurpleWallBand0A, Palette.Amethyst, Palette.PurpleGem, Detail.Cracks);
 
         var jadeBack = Band(Palette.Jade, 1);
-        PaintBlocks(CellAt(atlas, 3, 10), StreamFor(3, 10), jadeBack, 16, 16, false);
-        PaintBlocks(CellAt(atlas, 4, 10), StreamFor(4, 10), jadeBack, 16, 16, true);
-        PaintBlocks(CellAt(atlas, 0, 15), StreamFor(0, 15), Band(Palette.Frost, 1), 16, 8, false);
+        PaintBlocks(CellOf(atlas, Tiles.GreenBackgroundA), StreamFor(3, 10), jadeBack, 16, 16, false);
+        PaintBlocks(CellOf(atlas, Tiles.GreenBackgroundB), StreamFor(4, 10), jadeBack, 16, 16, true);
+        PaintBlocks(CellOf(atlas, Tiles.BlueBackground), StreamFor(0, 15), Band(Palette.Frost, 1), 16, 8, false);
 
-        PaintBlocks(CellAt(atlas, 3, 22), StreamFor(3, 22), Palette.Crypt, 16, 8, false);
-        PaintBlocks(CellAt(atlas, 4, 22), StreamFor(4, 22), Band(Palette.Crypt, 1), 16, 16, true);
-        PaintBlocks(CellAt(atlas, 5, 22), StreamFor(5, 22), Palette.Crypt, 16, 8, true);
+        PaintBlocks(CellOf(atlas, Tiles.CryptWall), StreamFor(3, 22), Palette.Crypt, 16, 8, false);
+        PaintBlocks(CellOf(atlas, Tiles.CryptBackground), StreamFor(4, 22), Band(Palette.Crypt, 1), 16, 16, true);
+
+        // Placed by nothing, but an item shows it: mossy crypt stone.
+        PaintBlocks(CellOf(atlas, Tiles.UnharvestableSpare), StreamFor(5, 22), Palette.Crypt, 16, 8, true);
         var rng = StreamFor(5, 22, 1);
-        var moss = CellAt(atlas, 5, 22);
+        var moss = CellOf(atlas, Tiles.UnharvestableSpare);
         moss.Clusters(ref rng, 9, 4, Palette.Moss[2], wrap: false, margin: 3);
         moss.Clusters(ref rng, 5, 3, Palette.Moss[3], wrap: false, margin: 4);
     }
@@ -36,17 +39,19 @@ public static partial class RocksPainter
         _ => [ramp[0], ramp[0], ramp[1], ramp[2], ramp[2]],
     };
 
-    private static void PaintBiomeWalls(PixelCanvas atlas, int topRow, Rgba[] ramp, Rgba[] accent, Detail detail)
+    /// <summary>The nine walls of a biome, from its first band-0 tile: each band is the atlas row below the last.</summary>
+    private static void PaintBiomeWalls(PixelCanvas atlas, int firstTile, Rgba[] ramp, Rgba[] accent, Detail detail)
     {
         for (var band = 0; band < 3; band++)
         {
             var bandRamp = Band(ramp, band);
             for (var column = 0; column < 3; column++)
             {
-                var rng = StreamFor(column, topRow + band);
-                var cell = CellAt(atlas, column, topRow + band);
-                PaintGround(cell, rng, new Ground(bandRamp, null, (detail, 3), (Detail.Stones, band == 0 ? 1 : 0)));
-                rng = StreamFor(column, topRow + band, 2);
+                var tile = firstTile - (32 * band) + column;
+                var rng = StreamFor(Map.GetTileIndexX(tile), Map.GetTileIndexY(tile));
+                var cell = CellOf(atlas, tile);
+                PaintGround(cell, rng, firstTile - (32 * band), new Ground(bandRamp, null, (detail, 3), (Detail.Stones, band == 0 ? 1 : 0)));
+                rng = StreamFor(Map.GetTileIndexX(tile), Map.GetTileIndexY(tile), 2);
                 for (var i = 0; i < 3 - band; i++)
                 {
                     Shard(cell, ref rng, accent);

@@ -1,4 +1,5 @@
 using System;
+using Loamlight.World;
 
 namespace Loamlight.Art;
 
@@ -7,14 +8,13 @@ public static partial class RocksPainter
     /// <summary>What the player builds: the ladder, the workbench, the forge and the four torches.</summary>
     private static void PaintBuilt(PixelCanvas atlas)
     {
-        PaintLadder(CellAt(atlas, 8, 17));
-        PaintWorkbench(CellAt(atlas, 8, 19));
-        PaintForge(CellAt(atlas, 9, 19));
-        Rgba[][] flames = [Palette.FlameWhite, Palette.FlameRed, Palette.FlameGreen, Palette.FlameBlue];
-        for (var i = 0; i < flames.Length; i++)
-        {
-            PaintTorch(CellAt(atlas, 8 + i, 18), flames[i]);
-        }
+        PaintLadder(CellOf(atlas, Tiles.Ladder));
+        PaintWorkbench(CellOf(atlas, Tiles.Workbench));
+        PaintForge(CellOf(atlas, Tiles.Forge));
+        PaintTorch(CellOf(atlas, Tiles.Torch), Palette.FlameWhite);
+        PaintTorch(CellOf(atlas, Tiles.TorchRed), Palette.FlameRed);
+        PaintTorch(CellOf(atlas, Tiles.TorchGreen), Palette.FlameGreen);
+        PaintTorch(CellOf(atlas, Tiles.TorchBlue), Palette.FlameBlue);
     }
 
     /// <summary>A shaded, outlined box: the building block of furniture.</summary>
@@ -138,10 +138,12 @@ public static partial class RocksPainter
             cell.Set(x, 29, stone[0]);
         }
 
-        cell.Set(12, 25, Palette.Ember[1]);
-        cell.Set(18, 24, Palette.Ember[1]);
-        cell.Set(15, 27, Palette.Charred[1]);
-        cell.Set(16, 27, Palette.Charred[2]);
+        // Coals on the hearth.
+        for (var x = 11; x < 21; x += 3)
+        {
+            cell.Set(x, 28, Palette.Charred[2]);
+            cell.Set(x + 1, 28, Palette.Ember[1]);
+        }
     }
 
     /// <summary>A torch standing in the middle of its cell: a stick, a wrapped head and a flame of its own colour.</summary>

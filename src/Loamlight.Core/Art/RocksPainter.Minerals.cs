@@ -1,4 +1,5 @@
 using System;
+using Loamlight.World;
 
 namespace Loamlight.Art;
 
@@ -10,27 +11,30 @@ public static partial class RocksPainter
     /// </summary>
     private static void PaintMinerals(PixelCanvas atlas)
     {
-        Rgba[][] ores = [Palette.Coal, Palette.Flint, Palette.Tin, Palette.Iron, Palette.Silver, Palette.Bronze, Palette.Copper, Palette.Gold];
-        for (var i = 0; i < ores.Length; i++)
+        (int Tile, Rgba[] Ramp)[] ores =
+        [
+            (Tiles.Coal, Palette.Coal), (Tiles.Tin, Palette.Tin), (Tiles.Iron, Palette.Iron), (Tiles.Silver, Palette.Silver),
+            (Tiles.Bronze, Palette.Bronze), (Tiles.Copper, Palette.Copper), (Tiles.Gold, Palette.Gold),
+        ];
+        foreach (var (tile, ramp) in ores)
         {
-            var column = 16 + i;
-            var rng = StreamFor(column, 2);
-            if (ores[i] == Palette.Flint)
-            {
-                PaintFlint(CellAt(atlas, column, 2), ref rng);
-            }
-            else
-            {
-                PaintOre(CellAt(atlas, column, 2), ref rng, ores[i]);
-            }
+            var rng = StreamFor(tile, 2);
+            PaintOre(CellOf(atlas, tile), ref rng, ramp);
         }
 
-        // Column 24 has no mineral of its own; columns 25–31 are the gems.
-        Rgba[][] gems = [Palette.GreenGem, Palette.BlueGem, Palette.PinkGem, Palette.PurpleGem, Palette.RedGem, Palette.OrangeGem, Palette.YellowGem];
-        for (var i = 0; i < gems.Length; i++)
+        var flint = StreamFor(Tiles.Flint, 2);
+        PaintFlint(CellOf(atlas, Tiles.Flint), ref flint);
+
+        // The cell between gold and the gems has no mineral of its own.
+        (int Tile, Rgba[] Ramp)[] gems =
+        [
+            (Tiles.GreenGem, Palette.GreenGem), (Tiles.BlueGem, Palette.BlueGem), (Tiles.PinkGem, Palette.PinkGem), (Tiles.PurpleGem, Palette.PurpleGem),
+            (Tiles.RedGem, Palette.RedGem), (Tiles.OrangeGem, Palette.OrangeGem), (Tiles.YellowGem, Palette.YellowGem),
+        ];
+        foreach (var (tile, ramp) in gems)
         {
-            var rng = StreamFor(25 + i, 2);
-            PaintGems(CellAt(atlas, 25 + i, 2), ref rng, gems[i]);
+            var rng = StreamFor(tile, 2);
+            PaintGems(CellOf(atlas, tile), ref rng, ramp);
         }
     }
 

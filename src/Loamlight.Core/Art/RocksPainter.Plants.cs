@@ -1,4 +1,5 @@
 using System;
+using Loamlight.World;
 
 namespace Loamlight.Art;
 
@@ -7,18 +8,19 @@ public static partial class RocksPainter
     /// <summary>Trunks (row 16) and crowns (row 15): green trees in columns 7–9, the underworld's charred ones in 10–12.</summary>
     private static void PaintTrees(PixelCanvas atlas)
     {
-        // The first trunk of each list stands on the ground, so it carries the roots.
-        Rgba[] hellLeaves = [Palette.Charred[0], Palette.Ember[0], Palette.Ember[1], Palette.Ember[2], Palette.Ember[3]];
+        // Trunk tiles are drawn in any order up a trunk (the one standing on the ground is also used
+        // higher up), so none of them carries roots: each is a plain length of trunk.
+        Rgba[] hellLeaves = [Palette.Charred[0], Palette.HellRock[1], Palette.HellRock[3], Palette.Ember[0], Palette.Ember[2]];
         for (var i = 0; i < 3; i++)
         {
             var rng = StreamFor(7 + i, 16);
-            PaintTrunk(CellAt(atlas, 7 + i, 16), ref rng, Palette.Wood, roots: i == 2, knot: i == 1, embers: false);
+            PaintTrunk(CellOf(atlas, Tiles.TreeTrunkA + i), ref rng, Palette.Wood, knot: i == 1, embers: false);
             rng = StreamFor(10 + i, 16);
-            PaintTrunk(CellAt(atlas, 10 + i, 16), ref rng, Palette.Charred, roots: i == 0, knot: i == 2, embers: true);
+            PaintTrunk(CellOf(atlas, Tiles.HellTreeTrunkA + i), ref rng, Palette.Charred, knot: i == 2, embers: true);
             rng = StreamFor(7 + i, 15);
-            PaintCrown(CellAt(atlas, 7 + i, 15), ref rng, Palette.Leaves, Palette.Wood);
+            PaintCrown(CellOf(atlas, Tiles.TreeCrownA + i), ref rng, Palette.Leaves, Palette.Wood);
             rng = StreamFor(10 + i, 15);
-            PaintCrown(CellAt(atlas, 10 + i, 15), ref rng, hellLeaves, Palette.Charred);
+            PaintCrown(CellOf(atlas, Tiles.HellTreeCrownA + i), ref rng, hellLeaves, Palette.Charred);
         }
     }
 
@@ -29,45 +31,17 @@ public static partial class RocksPainter
     /// A trunk running the full height of the cell, so trunk cells stack without seams: rim on both
     /// sides, the lit left side one shade up, bark streaks that wrap top to bottom.
     /// </summary>
-    private static void PaintTrunk(PixelCanvas cell, ref ArtRandom rng, Rgba[] bark, bool roots, bool knot, bool embers)
+    private static void PaintTrunk(PixelCanvas cell, ref ArtRandom rng, Rgba[] bark, bool knot, bool embers)
     {
-        var mask = new bool[Cell, Cell];
         for (var y = 0; y < Cell; y++)
         {
-            var flare = roots && y > 20 ? (int)MathF.Pow((y - 20) / 2.2f, 1.5f) : 0;
-            for (var x = TrunkLeft - flare; x <= TrunkRight + flare; x++)
+            for (var x = TrunkLeft; x <= TrunkRight; x++)
             {
-                mask[Math.Clamp(x, 0, Cell - 1), y] = true;
-            }
-        }
-
-        if (roots)
-        {
-            // Two roots reaching out along the ground line.
-            for (var x = 2; x < Cell - 2; x++)
-            {
-                var spread = Math.Abs(x - 15.5f);
-                if (spread > 7 && spread < 14)
-                {
-                    mask[x, Cell - 1] = true;
-                    if (spread < 11)
-                    {
-                        mask[x, Cell - 2] = true;
-                    }
-                }
-            }
-        }
-
-        cell.ShadeMask(mask, 0, 0, bark, openEdges: false);
-
-        // The mask's top and bottom rows must continue into the next trunk cell: redo them unrimmed.
-        for (var x = TrunkLeft + 1; x < TrunkRight; x++)
-        {
-            var c = x < TrunkLeft + 3 ? bark[3] : x > TrunkRight - 3 ? bark[1] : bark[2];
-            cell.Set(x, 0, c);
-            if (!roots)
-            {
-                cell.Set(x, Cell - 1, c);
+                var c = x == TrunkLeft || x == TrunkRight ? bark[0]
+                    : x < TrunkLeft + 3 ? bark[3]
+                    : x > TrunkRight - 3 ? bark[1]
+                    : bark[2];
+                cell.Set(x, y, c);
             }
         }
 
@@ -79,11 +53,7 @@ public static partial class RocksPainter
             var length = rng.Range(4, 10);
             for (var k = 0; k < length; k++)
             {
-                var yy = (y + k) % Cell;
-                if (!roots || yy < 22)
-                {
-                    cell.Set(x, yy, bark[1]);
-                }
+                cell.Set(x, (y + k) % Cell, bark[1]);
             }
         }
 
@@ -124,65 +94,83 @@ public static partial class RocksPainter
         {
             for (var x = 0; x < Cell; x++)
             {
-                var dx = MathF.Abs((x + 0.5f - 16f) / 16.5f);
-                var dy = MathF.Abs((y + 0.5f - 16f) / 16.5f);
-                var edge = MathF.Pow(dx, 2.6f) + MathF.Pow(dy, 2.6f);
-                var rag = 0.22f * (ArtRandom.Hash(seed, x / 2, y / 2) - 0.5f);
-                mask[x, y] = edge + rag < 0.92f;
+                var dx = MathF.Abs((x + 0.5f - 16f) / 16f);
+                var dy = MathF.Abs((y + 0.5f - 16f) / 16f);
+                var edge = MathF.Pow(dx, 4f) + MathF.Pow(dy, 4f);
+                var rag = 0.3f * (ArtRandom.Hash(seed, x / 2, y / 2) - 0.5f);
+                mask[x, y] = edge + rag < 1.05f;
             }
         }
 
-        cell.ShadeMask(mask, 0, 0, leaves, openEdges: true);
+        // Dark leaves at the back, then round clumps laid from the lower right to the upper left, each
+        // lit on its upper left, so the crown has depth and its light agrees with the ground's.
+        for (var y = 0; y < Cell; y++)
+        {
+            for (var x = 0; x < Cell; x++)
+            {
+                if (mask[x, y])
+                {
+                    var rim = (x > 0 && !mask[x - 1, y]) || (x < Cell - 1 && !mask[x + 1, y]) || (y > 0 && !mask[x, y - 1]) || (y < Cell - 1 && !mask[x, y + 1]);
+                    cell.Set(x, y, rim ? leaves[0] : leaves[1]);
+                }
+            }
+        }
 
-        // A branch showing through the lower half.
-        var bx = rng.Range(12, 20);
-        for (var y = Cell - 1; y > 18; y--)
+        var bx = rng.Range(13, 19);
+        for (var y = Cell - 1; y > 14; y--)
         {
             if (mask[bx, y])
             {
                 cell.Set(bx, y, branch[1]);
+                cell.Set(bx + 1, y, branch[0]);
             }
 
-            if (y % 3 == 0)
+            if (y % 4 == 0)
             {
                 bx += rng.Range(-1, 2);
             }
         }
 
-        // Leaf clusters: lit on the upper left, deep on the lower right.
-        for (var i = 0; i < 26; i++)
+        var clumps = new (int X, int Y, float R)[12];
+        for (var i = 0; i < clumps.Length; i++)
         {
-            var x = rng.Range(3, Cell - 3);
-            var y = rng.Range(3, Cell - 3);
-            if (!mask[x, y])
+            clumps[i] = (rng.Range(5, Cell - 5), rng.Range(5, Cell - 5), 4f + (2f * rng.Unit()));
+        }
+
+        Array.Sort(clumps, (a, b) => (b.X + b.Y).CompareTo(a.X + a.Y));
+        foreach (var (cx, cy, r) in clumps)
+        {
+            for (var y = (int)(cy - r); y <= cy + r; y++)
             {
-                continue;
+                for (var x = (int)(cx - r); x <= cx + r; x++)
+                {
+                    var dx = x - cx;
+                    var dy = y - cy;
+                    var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                    if (d > r || !cell.Contains(x, y) || !mask[x, y])
+                    {
+                        continue;
+                    }
+
+                    var side = (dx + dy) / r;
+                    var c = d > r - 1f && side > 0.2f ? leaves[0] : side < -0.7f ? leaves[3] : side > 0.5f ? leaves[1] : leaves[2];
+                    cell.Set(x, y, c);
+                }
             }
 
-            var upper = x + y < Cell;
-            var c = upper ? leaves[rng.Chance(0.3f) ? 4 : 3] : leaves[1];
-            cell.Set(x, y, c);
-            cell.Set(x + 1, y, c);
-            if (upper)
-            {
-                cell.Set(x, y + 1, leaves[2]);
-            }
-            else
-            {
-                cell.Set(x + 1, y + 1, leaves[0]);
-            }
+            cell.Set(cx - (int)(r / 2), cy - (int)(r / 2), leaves[4]);
         }
     }
 
     /// <summary>Grass on the tops of ground tiles, moss on the walls, and the green caves' glowing floor.</summary>
     private static void PaintGrowth(PixelCanvas atlas)
     {
-        PaintGrass(CellAt(atlas, 8, 1), Palette.Grass, 0, left: false, right: false);
-        PaintGrass(CellAt(atlas, 9, 1), Palette.Grass, 0, left: true, right: false);
-        PaintGrass(CellAt(atlas, 10, 1), Palette.Grass, 0, left: false, right: true);
-        PaintMoss(CellAt(atlas, 12, 1));
-        PaintFloor(CellAt(atlas, 3, 11), sprouts: false);
-        PaintFloor(CellAt(atlas, 4, 11), sprouts: true);
+        PaintGrass(CellOf(atlas, Tiles.GrassMiddle), Palette.Grass, 0, left: false, right: false);
+        PaintGrass(CellOf(atlas, Tiles.GrassLeftEnd), Palette.Grass, 0, left: true, right: false);
+        PaintGrass(CellOf(atlas, Tiles.GrassRightEnd), Palette.Grass, 0, left: false, right: true);
+        PaintMoss(CellOf(atlas, Tiles.Moss));
+        PaintFloor(CellOf(atlas, Tiles.GreenFloorA), sprouts: false);
+        PaintFloor(CellOf(atlas, Tiles.GreenFloorB), sprouts: true);
     }
 
     /// <summary>
@@ -194,9 +182,9 @@ public static partial class RocksPainter
         for (var x = 0; x < Cell; x++)
         {
             // Columns follow one pattern in every piece, so middles and ends join at any border.
-            var tip = ArtRandom.Hash(seed, x, 0) < 0.4f ? 0 : ArtRandom.Hash(seed, x, 1) < 0.5f ? 1 : 2;
-            var root = 5 + (int)(ArtRandom.Hash(seed, x, 2) * 3);
-            if (ArtRandom.Hash(seed, x, 3) < 0.18f)
+            var tip = ArtRandom.Hash(seed, x, 0) < 0.4f ? 0 : ArtRandom.Hash(seed, x, 1) < 0.5f ? 1 : 3;
+            var root = 7 + (int)(ArtRandom.Hash(seed, x, 2) * 3);
+            if (ArtRandom.Hash(seed, x, 3) < 0.2f)
             {
                 root += 3;
             }
@@ -242,33 +230,46 @@ public static partial class RocksPainter
         }
     }
 
-    /// <summary>Moss: a few clumps hanging off the wall with strands below, clear of the cell's edges.</summary>
+    /// <summary>Moss: two ragged patches clinging to the wall with strands hanging off them, clear of the cell's edges.</summary>
     private static void PaintMoss(PixelCanvas cell)
     {
         var rng = StreamFor(12, 1);
-        for (var i = 0; i < 3; i++)
+        var moss = Palette.Moss;
+        for (var patch = 0; patch < 2; patch++)
         {
-            var rx = 3f + (2.5f * rng.Unit());
-            var ry = 2f + (1.5f * rng.Unit());
-            var w = (int)MathF.Ceiling(rx * 2) + 1;
-            var h = (int)MathF.Ceiling(ry * 2) + 1;
-            var mask = new bool[w, h];
-            PixelCanvas.MaskEllipse(mask, w / 2f, h / 2f, rx, ry);
-            var x = (i * 9) + rng.Range(2, 6);
-            var y = rng.Range(3, 14);
-            for (var s = 0; s < 4; s++)
+            var cx = 9 + (patch * 13) + rng.Range(-1, 2);
+            var cy = 7 + rng.Range(0, 9);
+            var rx = 5f + rng.Range(0, 3);
+            var ry = 2.5f + rng.Range(0, 2);
+            for (var y = (int)(cy - ry) - 1; y <= cy + ry + 1; y++)
             {
-                var sx = x + rng.Range(1, w - 1);
-                var length = rng.Range(3, 9);
-                for (var k = 0; k < length && y + h + k < Cell - 2; k++)
+                for (var x = (int)(cx - rx) - 1; x <= cx + rx + 1; x++)
                 {
-                    cell.Set(sx, y + h - 1 + k, k == length - 1 ? Palette.Moss[2] : Palette.Moss[1]);
+                    var dx = (x - cx) / rx;
+                    var dy = (y - cy) / ry;
+                    if ((dx * dx) + (dy * dy) > 0.8f + (0.5f * ArtRandom.Hash(patch, x, y)))
+                    {
+                        continue;
+                    }
+
+                    var lit = dx + dy < -0.5f;
+                    cell.Set(x, y, lit ? moss[3] : dy > 0.3f ? moss[1] : moss[2]);
                 }
             }
 
-            cell.ShadeMask(mask, x, y, Palette.Moss);
-            cell.Set(x + (w / 3), y + 1, Palette.Moss[3]);
+            for (var s = 0; s < 5; s++)
+            {
+                var sx = (int)(cx - rx + 1) + rng.Range(0, (int)(2 * rx) - 1);
+                var sy = (int)(cy + (ry * 0.6f));
+                var length = rng.Range(2, 8);
+                for (var k = 0; k < length && sy + k < Cell - 3; k++)
+                {
+                    cell.Set(sx, sy + k, k == length - 1 ? moss[2] : moss[1]);
+                }
+            }
         }
+
+        cell.Outline(moss[0]);
     }
 
     /// <summary>The glowing moss carpet of the green caves, laid over the top of the floor tile.</summary>

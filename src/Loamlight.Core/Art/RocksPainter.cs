@@ -1,5 +1,6 @@
 using System;
 using Loamlight.Platform;
+using Loamlight.World;
 
 namespace Loamlight.Art;
 
@@ -22,7 +23,7 @@ public static partial class RocksPainter
 
     internal static void Paint(PixelCanvas atlas)
     {
-        PaintSky(CellAt(atlas, 2, 0));
+        PaintSky(CellOf(atlas, Tiles.Sky));
         PaintEarth(atlas);
         PaintMinerals(atlas);
         PaintTrees(atlas);
@@ -32,6 +33,9 @@ public static partial class RocksPainter
         PaintBuilt(atlas);
         PaintBreaking(atlas);
     }
+
+    /// <summary>The canvas of the atlas cell that shows a tile.</summary>
+    internal static PixelCanvas CellOf(PixelCanvas atlas, int tile) => CellAt(atlas, Map.GetTileIndexX(tile), Map.GetTileIndexY(tile));
 
     /// <summary>The canvas of one atlas cell.</summary>
     internal static PixelCanvas CellAt(PixelCanvas atlas, int column, int row) =>
@@ -51,7 +55,7 @@ public static partial class RocksPainter
             for (var x = 0; x < Cell; x++)
             {
                 var n = (0.65f * ArtRandom.TileNoise(11, x / 8f, y / 8f, 4)) + (0.35f * ArtRandom.TileNoise(12, x / 4f, y / 4f, 8));
-                var shade = n < 0.34f ? 0 : n < 0.5f ? 1 : n < 0.66f ? 2 : 3;
+                var shade = n < 0.3f ? 0 : n < 0.55f ? 1 : n < 0.72f ? 2 : 3;
                 cell.Set(x, y, Palette.Sky[shade]);
             }
         }
@@ -82,11 +86,12 @@ public static partial class RocksPainter
             new(Palette.Clay, null, (Detail.Pebbles, 2), (Detail.Stones, 2)),
             new(Palette.Clay, Palette.Stone, (Detail.Stones, 4)),
         ];
+        int[] dirtTiles = [Tiles.DirtLevel1, Tiles.DirtLevel2, Tiles.DirtLevels3To4, Tiles.DirtLevels5To6, Tiles.DirtLevels7To8, Tiles.DirtLevels9To10];
         for (var i = 0; i < dirt.Length; i++)
         {
             for (var column = 0; column < 4; column++)
             {
-                PaintGround(CellAt(atlas, column, 1 + i), StreamFor(column, 1 + i), dirt[i]);
+                PaintGround(CellOf(atlas, dirtTiles[i] + column), StreamFor(column, 1 + i), dirtTiles[i], dirt[i]);
             }
         }
 
@@ -97,45 +102,55 @@ public static partial class RocksPainter
             new(Palette.Stone, Palette.DeepStone, (Detail.Cracks, 3), (Detail.Stones, 1)),
             new(Palette.DeepStone, null, (Detail.Cracks, 2), (Detail.Glints, 4)),
         ];
+        int[] deepTiles = [Tiles.DeepGroundLevel11, Tiles.DeepGroundLevel12, Tiles.DeepGroundLevel13];
         for (var i = 0; i < deep.Length; i++)
         {
-            PaintPair(atlas, 7 + i, deep[i]);
+            PaintPair(atlas, deepTiles[i], deep[i]);
         }
 
         // The underworld's grounds: ash over red rock, with embers in the cracks.
-        PaintPair(atlas, 25, new Ground(Palette.Ash, Palette.HellRock, (Detail.Cracks, 2), (Detail.Embers, 3)));
-        PaintPair(atlas, 26, new Ground(Palette.HellRock, Palette.Ash, (Detail.Cracks, 2), (Detail.Embers, 4)));
-        PaintPair(atlas, 27, new Ground(Palette.HellRock, null, (Detail.Cracks, 3), (Detail.Embers, 2), (Detail.Stones, 1)));
+        PaintPair(atlas, Tiles.HellGroundFromLevel11, new Ground(Palette.Ash, Palette.HellRock, (Detail.Cracks, 2), (Detail.Embers, 3)));
+        PaintPair(atlas, Tiles.HellGroundFromLevel12, new Ground(Palette.HellRock, Palette.Ash, (Detail.Cracks, 2), (Detail.Embers, 4)));
+        PaintPair(atlas, Tiles.HellGround, new Ground(Palette.HellRock, null, (Detail.Cracks, 3), (Detail.Embers, 2), (Detail.Stones, 1)));
     }
 
-    private static void PaintPair(PixelCanvas atlas, int row, Ground ground)
+    /// <summary>A ground pair: the tile and the next one, two interchangeable looks of the same ground.</summary>
+    private static void PaintPair(PixelCanvas atlas, int firstTile, Ground ground)
     {
-        PaintGround(CellAt(atlas, 0, row), StreamFor(0, row), ground);
-        PaintGround(CellAt(atlas, 1, row), StreamFor(1, row), ground);
+        for (var i = 0; i < 2; i++)
+        {
+            var tile = firstTile + i;
+            PaintGround(CellOf(atlas, tile), StreamFor(Map.GetTileIndexX(tile), Map.GetTileIndexY(tile)), firstTile, ground);
+        }
     }
 
     /// <summary>
-    /// A ground tile that fits any neighbour: broad wrapped shading and clusters in the ramp's middle
-    /// shades reach the edges; the strong darks and lights (pebbles, roots, cracks) stay inside.
+    /// A ground tile that fits any neighbour. Toward its border the broad shading is the one every
+    /// tile of its <paramref name="family"/> shares, and it wraps, so alternatives join each other and
+    /// themselves without a seam; inside, each alternative has its own. The strong darks and lights
+    /// (pebbles, roots, cracks) stay inside too, and only the ramp's middle shades reach the edges.
     /// </summary>
-    private static void PaintGround(PixelCanvas cell, ArtRandom rng, Ground ground)
+    private static void PaintGround(PixelCanvas cell, ArtRandom rng, int family, Ground ground)
     {
         var ramp = ground.Ramp;
-        var seed = rng.Range(0, 1 << 30);
+        var own = rng.Range(0, 1 << 30);
         for (var y = 0; y < Cell; y++)
         {
             for (var x = 0; x < Cell; x++)
             {
-                var n = (0.6f * ArtRandom.TileNoise(seed, x / 8f, y / 8f, 4)) + (0.4f * ArtRandom.TileNoise(seed + 1, x / 4f, y / 4f, 8));
+                var border = Math.Min(Math.Min(x, Cell - 1 - x), Math.Min(y, Cell - 1 - y));
+                var w = Math.Clamp((border - 1) / 6f, 0f, 1f);
+                var shared = Broad(family, x, y);
+                var n = shared + ((Broad(own, x, y) - shared) * w);
                 cell.Set(x, y, n < 0.36f ? ramp[1] : n > 0.66f ? ramp[3] : ramp[2]);
             }
         }
 
-        cell.Clusters(ref rng, 16, 4, ramp[1], wrap: true);
-        cell.Clusters(ref rng, 12, 3, ramp[3], wrap: true);
+        cell.Clusters(ref rng, 16, 4, ramp[1], wrap: false, margin: 1);
+        cell.Clusters(ref rng, 12, 3, ramp[3], wrap: false, margin: 1);
         for (var i = 0; i < 14; i++)
         {
-            cell.Set(rng.Range(0, Cell), rng.Range(0, Cell), i % 2 == 0 ? ramp[1] : ramp[3]);
+            cell.Set(rng.Range(1, Cell - 1), rng.Range(1, Cell - 1), i % 2 == 0 ? ramp[1] : ramp[3]);
         }
 
         if (ground.Accent is { } accent)
@@ -152,6 +167,10 @@ public static partial class RocksPainter
             }
         }
     }
+
+    // Two octaves of wrapped value noise: blobs of about 8 pixels with finer grain on top.
+    private static float Broad(int seed, int x, int y) =>
+        (0.6f * ArtRandom.TileNoise(seed, x / 8f, y / 8f, 4)) + (0.4f * ArtRandom.TileNoise(seed + 1, x / 4f, y / 4f, 8));
 
     private static void PaintDetail(PixelCanvas cell, ref ArtRandom rng, Detail kind, Ground ground)
     {
@@ -273,7 +292,7 @@ public static partial class RocksPainter
         ];
         for (var i = 0; i < shapes.Length; i++)
         {
-            PaintShadow(CellAt(atlas, 16 + i, 1), shapes[i]);
+            PaintShadow(CellOf(atlas, Tiles.ShadowEmpty + i), shapes[i]);
         }
     }
 
@@ -317,14 +336,18 @@ public static partial class RocksPainter
         }
     }
 
-    /// <summary>Five crack overlays at (288, 448): from a first chip to a tile about to shatter.</summary>
+    /// <summary>Top-left pixel of the tile-breaking strip: five cells side by side.</summary>
+    public const int BreakingStripX = 288;
+    public const int BreakingStripY = 448;
+
+    /// <summary>Five crack overlays: from a first chip to a tile about to shatter.</summary>
     private static void PaintBreaking(PixelCanvas atlas)
     {
         var dark = Palette.Shade.WithAlpha(230);
         var lip = Rgba.Hex(0xe8e4dc).WithAlpha(150);
         for (var stage = 0; stage < 5; stage++)
         {
-            var cell = CellAt(atlas, 9 + stage, 14);
+            var cell = atlas.Region(BreakingStripX + (stage * Cell), BreakingStripY, Cell, Cell);
             var rng = StreamFor(9, 14, 1);
 
             // Every stage replays the same cracks and adds more, so the damage grows rather than jumps.

@@ -44,66 +44,45 @@ public static class WeaponsPainter
         return new Texture(Textures.Weapons, Width, Height, canvas.Pixels);
     }
 
-    /// <summary>A handle on the diagonal x + y = 15, from the grip at the lower left up to (top, 15 − top).</summary>
+    /// <summary>
+    /// A handle three pixels wide on the diagonal x + y = 15, from the grip at the lower left up to
+    /// the point where x − y = <paramref name="top"/>.
+    /// </summary>
     private static bool[,] Handle(int top) =>
-        SpritePainter.Mask(16, 16, (x, y) => (x + y == 15 || x + y == 16) && y >= top && y <= 14 && x >= 1);
+        SpritePainter.Mask(16, 16, (x, y) => Math.Abs(x + y - 15) <= 1 && x - y <= top && x - y >= -13 && x >= 1 && y <= 14);
+
+    // Head shapes are laid out in two coordinates: u runs up the handle (x − y), v away from it toward
+    // the upper left (15 − (x + y)), so every head sits square across the handle's end.
+    private static bool[,] Head(Func<float, float, bool> inside) =>
+        SpritePainter.Mask(16, 16, (x, y) => inside(x - y, 15 - (x + y)));
 
     private static void PaintTool(PixelCanvas cell, Kind kind, Rgba[] metal)
     {
+        var wood = Palette.Wood[..4];
         switch (kind)
         {
             case Kind.Pickaxe:
-                cell.ShadeMask(Handle(6), 0, 0, Palette.Wood[..4]);
-                cell.ShadeMask(
-                    SpritePainter.Mask(
-                        "................",
-                        "..####..........",
-                        "..#######.......",
-                        "....#######.....",
-                        "......######....",
-                        "........#####...",
-                        ".........####...",
-                        "..........####..",
-                        "...........###..",
-                        "...........###..",
-                        "............##..",
-                        "............##..",
-                        "................"),
-                    0,
-                    0,
-                    metal);
+                // A curved bar whose points bend back toward the hand.
+                cell.ShadeMask(Handle(8), 0, 0, wood);
+                cell.ShadeMask(Head((u, v) => MathF.Abs(u - 8.5f + (0.07f * v * v)) <= 2.8f - (0.2f * MathF.Abs(v)) && MathF.Abs(v) <= 7.5f), 0, 0, metal);
                 break;
             case Kind.Axe:
-                cell.ShadeMask(Handle(3), 0, 0, Palette.Wood[..4]);
-                cell.ShadeMask(
-                    SpritePainter.Mask(
-                        "................",
-                        "....####........",
-                        "...######.......",
-                        "..########......",
-                        "..#########.....",
-                        "...#########....",
-                        "....######......",
-                        ".....###........"),
-                    0,
-                    0,
-                    metal);
+                // A blade flaring out on the upper-left side of the handle, a short spike behind it.
+                cell.ShadeMask(Handle(10), 0, 0, wood);
+                cell.ShadeMask(Head((u, v) => (v > -1 && v <= 8.5f && MathF.Abs(u - 7f) <= 1.8f + (v * 0.5f)) || (v <= -1 && v >= -3.5f && MathF.Abs(u - 7f) <= 1.6f)), 0, 0, metal);
                 break;
             case Kind.Sword:
                 // Blade from the guard up to the tip, the grip below the guard.
-                cell.ShadeMask(SpritePainter.Mask(16, 16, (x, y) => Math.Abs(x + y - 15) <= 1 && x >= 6 && y >= 1 && x <= 14), 0, 0, metal);
-                cell.ShadeMask(SpritePainter.Mask(16, 16, (x, y) => (x + y == 15 || x + y == 16) && x >= 1 && x <= 5), 0, 0, Palette.Leather);
-                cell.ShadeMask(SpritePainter.Mask(16, 16, (x, y) => Math.Abs(x - y + 3) <= 0 && x >= 3 && x <= 8 || Math.Abs(x - y + 4) <= 0 && x >= 3 && x <= 7), 0, 0, metal == Palette.Gold ? Palette.Gold : Palette.Bronze);
-                cell.Set(13, 2, metal[^1]);
-                cell.Set(9, 6, metal[^1]);
+                cell.ShadeMask(Head((u, v) => MathF.Abs(v) <= 1.2f && u >= -1 && u <= 14f - MathF.Abs(v)), 0, 0, metal);
+                cell.ShadeMask(Handle(-6), 0, 0, Palette.Leather);
+                cell.ShadeMask(Head((u, v) => MathF.Abs(u + 3f) <= 1f && MathF.Abs(v) <= 4f), 0, 0, metal == Palette.Gold ? Palette.Gold : Palette.Bronze);
+                cell.Set(12, 3, metal[^1]);
+                cell.Set(10, 5, metal[^1]);
                 break;
             default:
-                cell.ShadeMask(Handle(5), 0, 0, Palette.Wood[..4]);
-                cell.ShadeMask(
-                    SpritePainter.Mask(16, 16, (x, y) => Math.Abs(x + y - 14.5f) <= 2.6f && Math.Abs(x - y - 6f) <= 6.5f && y >= 1 && x <= 14),
-                    0,
-                    0,
-                    metal);
+                // A block head across the handle's end.
+                cell.ShadeMask(Handle(6), 0, 0, wood);
+                cell.ShadeMask(Head((u, v) => MathF.Abs(u - 7.5f) <= 3f && MathF.Abs(v) <= 6f), 0, 0, metal);
                 break;
         }
     }
@@ -134,7 +113,7 @@ public static class WeaponsPainter
     /// <summary>A stick with a forked twig.</summary>
     private static void PaintStick(PixelCanvas cell)
     {
-        cell.ShadeMask(SpritePainter.Mask(12, 12, (x, y) => (x + y == 11 || x + y == 12) && x >= 1 && y >= 1), 0, 0, Palette.Wood[..4]);
+        cell.ShadeMask(SpritePainter.Mask(12, 12, (x, y) => Math.Abs(x + y - 11) <= 1 && x >= 1 && y >= 1 && x <= 10 && y <= 10), 0, 0, Palette.Wood[..4]);
         cell.Set(6, 3, Palette.Wood[0]);
         cell.Set(5, 2, Palette.Wood[0]);
         cell.Set(6, 4, Palette.Wood[2]);
