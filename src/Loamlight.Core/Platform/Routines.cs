@@ -30,6 +30,9 @@ public sealed class Routine
     public bool IsDone { get; internal set; }
 
     internal double resumeAt;
+
+    // A step never runs twice in one frame: a routine started in a frame hook waits for the next frame.
+    internal long resumeFrame;
 }
 
 /// <summary>
@@ -105,7 +108,7 @@ public sealed class Routines
                 continue;
             }
 
-            if (time.time + 1e-9 < r.resumeAt)
+            if (time.frameCount < r.resumeFrame || time.time + 1e-9 < r.resumeAt)
             {
                 continue;
             }
@@ -118,6 +121,7 @@ public sealed class Routines
 
     private void Advance(Routine r)
     {
+        r.resumeFrame = time.frameCount + 1;
         while (r.stack.Count > 0)
         {
             var top = r.stack.Peek();

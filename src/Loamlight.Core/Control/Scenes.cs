@@ -1,0 +1,16 @@
+using Loamlight.Art;
+using Loamlight.Platform;
+
+namespace Loamlight.Control;
+
+/// <summary>Registers every scene builder and the textures they paint; the host calls this once at start.</summary>
+public static class Scenes
+{
+    public const string Main = "Main";
+
+    public static void RegisterAll()
+    {
+        TitleArt.Register();
+        SceneManager.Register(Main, MainScene.Build);
+    }
+}

@@ -1,0 +1,225 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Loamlight.Platform;
+
+/// <summary>
+/// Everything one frame draws, gathered from the scene without a window so the host only translates
+/// it (and so it can be tested and timed headless). Cameras draw every mesh, then every image, then
+/// world text; the UI canvases go over the screen last. The lists are reused frame after frame.
+/// </summary>
+public sealed class RenderQueue
+{
+    private static readonly Comparison<CameraView> ByTargetThenDepth = CompareViews;
+    private static readonly Comparison<MeshDraw> MeshOrder = (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence);
+    private static readonly Comparison<SpriteEntry> SpriteOrder = (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence);
+
+    private readonly List<Component> components = new(1024);
+    private readonly List<CameraView> views = [];
+    private readonly List<MeshDraw> meshes = [];
+    private readonly List<SpriteEntry> sprites = [];
+    private readonly List<TextMesh> texts = [];
+    private readonly List<Quad> worldQuads = [];
+    private readonly List<Quad> uiQuads = [];
+
+    /// <summary>Cameras in drawing order: those with a target first, then those on the screen, each by depth.</summary>
+    public ReadOnlySpan<CameraView> Views => CollectionsMarshal.AsSpan(views);
+
+    /// <summary>Meshes by sorting order, then scene order.</summary>
+    public ReadOnlySpan<MeshDraw> Meshes => CollectionsMarshal.AsSpan(meshes);
+
+    /// <summary>World-space quads: every image by sorting order, then the glyphs of world text.</summary>
+    public ReadOnlySpan<Quad> WorldQuads => CollectionsMarshal.AsSpan(worldQuads);
+
+    /// <summary>How many of <see cref="WorldQuads"/> are images (the rest are text).</summary>
+    public int SpriteQuadCount { get; private set; }
+
+    /// <summary>Screen-space quads of the UI, pixels from the bottom-left, in drawing order.</summary>
+    public ReadOnlySpan<Quad> UiQuads => CollectionsMarshal.AsSpan(uiQuads);
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Gathers the frame of the engine's active scene for a screen of the given size.</summary>
+    public void Collect(Engine engine, int screenWidth, int screenHeight)
+    {
+        ScreenWidth = Math.Max(1, screenWidth);
+        ScreenHeight = Math.Max(1, screenHeight);
+        views.Clear();
+        meshes.Clear();
+        sprites.Clear();
+        texts.Clear();
+        worldQuads.Clear();
+        uiQuads.Clear();
+
+        engine.CollectComponents(components);
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Camera camera:
+                    views.Add(MakeView(camera, i));
+                    break;
+                case MeshFilter { mesh: { } mesh } filter when mesh.indexCount > 0:
+                    meshes.Add(new MeshDraw
+                    {
+                        mesh = mesh,
+                        texture = filter.texture,
+                        world = To4x4(WorldMatrix(filter.SceneObject)),
+                        sortingOrder = filter.sortingOrder,
+                        sequence = i,
+                    });
+                    break;
+                case SpriteRenderer { image: not null } sprite:
+                    sprites.Add(new SpriteEntry { renderer = sprite, sortingOrder = sprite.sortingOrder, sequence = i });
+                    break;
+                case TextMesh text when text.text.Length > 0:
+                    texts.Add(text);
+                    break;
+            }
+        }
+
+        components.Clear();
+        SortIfNeeded(views, ByTargetThenDepth);
+        SortIfNeeded(meshes, MeshOrder);
+        SortIfNeeded(sprites, SpriteOrder);
+
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            worldQuads.Add(SpriteQuad(sprites[i].renderer));
+        }
+
+        SpriteQuadCount = worldQuads.Count;
+        texts.Clear();
+    }
+
+    /// <summary>The four corners of an image at its object's transform, pivot at the object's position.</summary>
+    public static Quad SpriteQuad(SpriteRenderer renderer)
+    {
+        var image = renderer.image!;
+        var ppu = image.PixelsPerUnit > 0f ? image.PixelsPerUnit : 1f;
+        var w = image.Width / ppu;
+        var h = image.Height / ppu;
+        var left = -image.Pivot.X * w;
+        var bottom = -image.Pivot.Y * h;
+        var m = WorldMatrix(renderer.SceneObject);
+        var (u0, v0, u1, v1) = image.Uv;
+        return new Quad
+        {
+            texture = image.Texture,
+            p0 = Vector2.Transform(new Vector2(left, bottom), m),
+            p1 = Vector2.Transform(new Vector2(left + w, bottom), m),
+            p2 = Vector2.Transform(new Vector2(left + w, bottom + h), m),
+            p3 = Vector2.Transform(new Vector2(left, bottom + h), m),
+            u0 = u0,
+            v0 = v0,
+            u1 = u1,
+            v1 = v1,
+            color = renderer.color,
+        };
+    }
+
+    /// <summary>
+    /// The object's local-to-world transform in the plane (scale, then rotation about z, then
+    /// position, then the parent's), for row vectors as <see cref="Vector2.Transform(Vector2, Matrix3x2)"/> takes them.
+    /// </summary>
+    public static Matrix3x2 WorldMatrix(SceneObject o)
+    {
+        var m = LocalMatrix(o);
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            m *= LocalMatrix(p);
+        }
+
+        return m;
+    }
+
+    private static Matrix3x2 LocalMatrix(SceneObject o)
+    {
+        var s = o.LocalScale;
+        var t = o.LocalPosition;
+        var rotation = o.LocalRotation;
+        if (rotation == 0f)
+        {
+            return new Matrix3x2(s.X, 0f, 0f, s.Y, t.X, t.Y);
+        }
+
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        return new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, t.X, t.Y);
+    }
+
+    private static Matrix4x4 To4x4(Matrix3x2 m) => new(
+        m.M11, m.M12, 0f, 0f,
+        m.M21, m.M22, 0f, 0f,
+        0f, 0f, 1f, 0f,
+        m.M31, m.M32, 0f, 1f);
+
+    private CameraView MakeView(Camera camera, int sequence)
+    {
+        var target = camera.targetTexture;
+        var targetWidth = target?.Width ?? ScreenWidth;
+        var targetHeight = target?.Height ?? ScreenHeight;
+        var vx = (int)MathF.Round(Math.Clamp(camera.viewportX, 0f, 1f) * targetWidth);
+        var vy = (int)MathF.Round(Math.Clamp(camera.viewportY, 0f, 1f) * targetHeight);
+        var vw = Math.Max(1, Math.Min((int)MathF.Round(Math.Clamp(camera.viewportWidth, 0f, 1f) * targetWidth), targetWidth - vx));
+        var vh = Math.Max(1, Math.Min((int)MathF.Round(Math.Clamp(camera.viewportHeight, 0f, 1f) * targetHeight), targetHeight - vy));
+        camera.aspect = vw / (float)vh;
+
+        var centre = camera.SceneObject.Position;
+        var halfHeight = camera.orthographicSize;
+        var halfWidth = halfHeight * camera.aspect;
+        return new CameraView
+        {
+            camera = camera,
+            target = target,
+            targetWidth = targetWidth,
+            targetHeight = targetHeight,
+            viewportX = vx,
+            viewportY = vy,
+            viewportWidth = vw,
+            viewportHeight = vh,
+            left = centre.X - halfWidth,
+            right = centre.X + halfWidth,
+            bottom = centre.Y - halfHeight,
+            top = centre.Y + halfHeight,
+            background = camera.backgroundColor,
+            clear = camera.clear,
+            sequence = sequence,
+        };
+    }
+
+    private static int CompareViews(CameraView a, CameraView b)
+    {
+        var aOnScreen = a.target == null;
+        var bOnScreen = b.target == null;
+        if (aOnScreen != bOnScreen)
+        {
+            return aOnScreen ? 1 : -1;
+        }
+
+        return a.camera.depth != b.camera.depth ? a.camera.depth.CompareTo(b.camera.depth) : a.sequence.CompareTo(b.sequence);
+    }
+
+    // Most frames arrive already in order (equal sorting orders keep scene order), so look before sorting.
+    private static void SortIfNeeded<T>(List<T> list, Comparison<T> order)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            if (order(list[i - 1], list[i]) > 0)
+            {
+                list.Sort(order);
+                return;
+            }
+        }
+    }
+
+    private struct SpriteEntry
+    {
+        public SpriteRenderer renderer;
+        public int sortingOrder;
+        public int sequence;
+    }
+}

@@ -1,0 +1,17 @@
+using System;
+using System.Collections.Generic;
+
+namespace Loamlight.Desktop;
+
+/// <summary>
+/// Subcommands chosen by the first word of the command line ("loamlight generate …"). Each gets the
+/// remaining arguments and returns the process's exit code. Add a command with one line here.
+/// </summary>
+internal static class Commands
+{
+    public sealed record Command(string Help, Func<string[], int> Run);
+
+    public static readonly Dictionary<string, Command> Table = new(StringComparer.Ordinal)
+    {
+    };
+}

@@ -1,0 +1,244 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Threading;
+using Loamlight.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaGame = Microsoft.Xna.Framework.Game;
+
+namespace Loamlight.Desktop;
+
+/// <summary>
+/// The window. Each tick polls input, runs one engine frame on our own clock and draws what the
+/// frame left in the scene. In screenshot mode every frame is exactly 1/60 s and the run ends by
+/// saving the picture, so the same command gives the same image on any machine.
+/// </summary>
+internal sealed class DesktopHost : XnaGame
+{
+    private readonly Options options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly InputPoller input = new();
+    private readonly RenderQueue queue = new();
+    private readonly Stopwatch clock = new();
+    private Engine engine = null!;
+    private Renderer? renderer;
+    private TimeSpan lastFrame;
+    private TimeSpan nextFrameDue;
+    private int framesDrawn;
+    private bool paused;
+    private bool resizing;
+    private bool appliedVSync;
+
+    public DesktopHost(Options options)
+    {
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+        };
+
+        // Keep the back buffer between render-target switches; the framework would otherwise wipe it.
+        graphics.PreparingDeviceSettings += static (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Loamlight";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>The exit code of the run (non-zero when the screenshot could not be saved).</summary>
+    public int ExitCode { get; private set; }
+
+    private bool ScreenshotMode => options.Screenshot != null;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        engine = new Engine { FixedFrameTime = ScreenshotMode };
+        Input.Reset();
+        engine.Scenes.LoadSceneNow(options.Scene);
+        ApplyFrameRate();
+        clock.Start();
+        lastFrame = clock.Elapsed;
+        nextFrameDue = lastFrame;
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new Renderer(GraphicsDevice);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        renderer = null;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var now = clock.Elapsed;
+        var elapsed = (now - lastFrame).TotalSeconds;
+        lastFrame = now;
+
+        if (!ScreenshotMode && UpdatePaused())
+        {
+            // In the background the game stands still and leaves the processor alone.
+            Thread.Sleep(50);
+            lastFrame = clock.Elapsed;
+            SuppressDraw();
+            return;
+        }
+
+        input.Poll(GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || ScreenshotMode);
+        engine.RunFrame(elapsed);
+        ApplyFrameRate();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        queue.Collect(engine, pp.BackBufferWidth, pp.BackBufferHeight);
+        renderer!.Draw(queue);
+        framesDrawn++;
+
+        if (options.Frames > 0 && framesDrawn >= options.Frames)
+        {
+            if (options.Screenshot != null)
+            {
+                ExitCode = SaveScreenshot(options.Screenshot) ? 0 : 1;
+            }
+
+            Exit();
+        }
+
+        base.Draw(gameTime);
+        LimitFrameRate();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        engine?.ApplicationQuit();
+        base.OnExiting(sender, args);
+    }
+
+    private bool UpdatePaused()
+    {
+        var hidden = WindowState.IsMinimisedOrHidden(Window.Handle);
+        if (hidden != paused)
+        {
+            paused = hidden;
+            if (paused)
+            {
+                engine.ApplicationPaused();
+            }
+            else
+            {
+                engine.ApplicationResumed();
+            }
+        }
+
+        return paused;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var vsync = !ScreenshotMode && engine.Time.vSyncCount > 0;
+        if (vsync != appliedVSync)
+        {
+            appliedVSync = vsync;
+            graphics.SynchronizeWithVerticalRetrace = vsync;
+            graphics.ApplyChanges();
+        }
+    }
+
+    // With vertical sync off the game still asks for its frame rate; hold it by sleeping, then
+    // spinning the last stretch, against a deadline that advances by whole frames so it cannot drift.
+    private void LimitFrameRate()
+    {
+        var rate = engine.Time.targetFrameRate;
+        if (ScreenshotMode || appliedVSync || rate <= 0)
+        {
+            return;
+        }
+
+        var period = TimeSpan.FromSeconds(1.0 / rate);
+        nextFrameDue += period;
+        var now = clock.Elapsed;
+        if (now > nextFrameDue + period)
+        {
+            nextFrameDue = now;
+            return;
+        }
+
+        while (true)
+        {
+            var left = nextFrameDue - clock.Elapsed;
+            if (left <= TimeSpan.Zero)
+            {
+                return;
+            }
+
+            if (left > TimeSpan.FromMilliseconds(2))
+            {
+                Thread.Sleep(left - TimeSpan.FromMilliseconds(1.5));
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        if (bounds.Width != graphics.PreferredBackBufferWidth || bounds.Height != graphics.PreferredBackBufferHeight)
+        {
+            resizing = true;
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+            resizing = false;
+        }
+    }
+
+    private bool SaveScreenshot(string file)
+    {
+        try
+        {
+            var pixels = renderer!.ReadScreen(out var width, out var height);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllBytes(file, Png.Encode(width, height, pixels));
+            Log.Line("Screenshot saved " + file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Line("Screenshot: could not save " + file + ": " + e.Message);
+            return false;
+        }
+    }
+}

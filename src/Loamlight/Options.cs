@@ -1,0 +1,174 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text;
+
+namespace Loamlight.Desktop;
+
+/// <summary>What the command line asked for. Defaults: play, in the title scene, in a 1280 × 720 window.</summary>
+internal sealed class Options
+{
+    public const string DefaultScene = "Main";
+
+    private const int MinSide = 64;
+    private const int MaxSide = 8192;
+
+    public string Scene = DefaultScene;
+    public string? DataDir;
+    public int Width = 1280;
+    public int Height = 720;
+    public int? Seed;
+    public string? Screenshot;
+
+    /// <summary>Frames to run before exiting (0: until the player quits).</summary>
+    public int Frames;
+    public bool Help;
+
+    /// <summary>One command-line option: its name, the name of its value (null for a switch), help, and how it applies.</summary>
+    /// <param name="Apply">Stores the value; returns an error message, or null when the value is good.</param>
+    public sealed record Option(string Name, string? Value, string Help, Func<Options, string, string?> Apply);
+
+    // Later options go in this table, one line each; the parser and the usage text follow it.
+    public static readonly Option[] Table =
+    [
+        new("--scene", "NAME", "start in this scene (default \"Main\")", static (o, v) => { o.Scene = v; return null; }),
+        new("--data-dir", "DIR", "keep saved worlds, preferences and the log in DIR", static (o, v) => { o.DataDir = v; return null; }),
+        new("--size", "WxH", "window size in pixels (default 1280x720)", static (o, v) => ParseSize(o, v)),
+        new("--seed", "N", "seed the random source, so a run can be repeated", static (o, v) => ParseInt(v, int.MinValue, int.MaxValue, out var n) ? Set(() => o.Seed = n) : "--seed needs a whole number, not \"" + v + "\""),
+        new("--screenshot", "FILE.png", "after the last frame, save the picture as a PNG and exit", static (o, v) => { o.Screenshot = v; return null; }),
+        new("--frames", "N", "run N frames, then exit (each exactly 1/60 s with --screenshot)", static (o, v) => ParseInt(v, 1, 10_000_000, out var n) ? Set(() => o.Frames = n) : "--frames needs a number from 1 to 10000000, not \"" + v + "\""),
+        new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
+    ];
+
+    /// <summary>Parses the options; on a bad one, returns null and the reason in <paramref name="error"/>.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new Options();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            var option = Find(arg);
+            if (option == null)
+            {
+                error = arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument \"" + arg + "\"";
+                return null;
+            }
+
+            string value;
+            if (option.Value == null)
+            {
+                if (inlineValue != null)
+                {
+                    error = option.Name + " takes no value";
+                    return null;
+                }
+
+                value = "";
+            }
+            else if (inlineValue != null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count)
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = option.Name + " needs a value (" + option.Value + ")";
+                return null;
+            }
+
+            if (option.Value != null && value.Length == 0)
+            {
+                error = option.Name + " needs a value (" + option.Value + ")";
+                return null;
+            }
+
+            error = option.Apply(options, value);
+            if (error != null)
+            {
+                return null;
+            }
+        }
+
+        if (options.Screenshot != null && options.Frames == 0)
+        {
+            options.Frames = 1;
+        }
+
+        return options;
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: loamlight [options]");
+        text.AppendLine("       loamlight COMMAND [arguments]");
+        text.AppendLine();
+        text.AppendLine("With no options the game opens in its title scene.");
+        text.AppendLine();
+        text.AppendLine("Options:");
+        foreach (var option in Table)
+        {
+            var left = option.Value == null ? option.Name : option.Name + " " + option.Value;
+            text.Append("  ").Append(left.PadRight(24)).AppendLine(option.Help);
+        }
+
+        if (Commands.Table.Count > 0)
+        {
+            text.AppendLine();
+            text.AppendLine("Commands:");
+            foreach (var (name, command) in Commands.Table)
+            {
+                text.Append("  ").Append(name.PadRight(24)).AppendLine(command.Help);
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var option in Table)
+        {
+            if (option.Name == name)
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? Set(Action store)
+    {
+        store();
+        return null;
+    }
+
+    private static bool ParseInt(string text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static string? ParseSize(Options o, string v)
+    {
+        var x = v.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x > 0 && ParseInt(v[..x], MinSide, MaxSide, out var w) && ParseInt(v[(x + 1)..], MinSide, MaxSide, out var h))
+        {
+            o.Width = w;
+            o.Height = h;
+            return null;
+        }
+
+        return "--size needs WIDTHxHEIGHT, each from " + MinSide + " to " + MaxSide + ", not \"" + v + "\"";
+    }
+}

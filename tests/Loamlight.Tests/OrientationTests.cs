@@ -1,0 +1,123 @@
+using System;
+using System.IO;
+using System.Numerics;
+using Loamlight.Desktop;
+using Loamlight.Platform;
+using Xunit;
+
+namespace Loamlight.WindowTests;
+
+/// <summary>
+/// Draws a 2 × 2 texture with a different colour in each corner on a mesh, as an image, mirrored, and
+/// through a render texture, then reads the screen back: a flipped row order, v axis or target shows
+/// up as swapped corners.
+/// </summary>
+[Collection("Window")]
+public sealed class OrientationTests
+{
+    private const string SceneName = "Orientation Check";
+    private const int Size = 256;
+
+    // 32 pixels a unit: the view is 8 × 8 units centred on the origin.
+    private const float CameraSize = 4f;
+
+    private static readonly (int R, int G, int B) TopLeft = (220, 40, 40);
+    private static readonly (int R, int G, int B) TopRight = (40, 200, 60);
+    private static readonly (int R, int G, int B) BottomLeft = (40, 60, 220);
+    private static readonly (int R, int G, int B) BottomRight = (240, 220, 40);
+
+    [WindowFact]
+    public void CornersLandWhereTheTextureHasThem()
+    {
+        SceneManager.Register(SceneName, BuildScene);
+        var file = Path.Combine(Path.GetTempPath(), "loamlight-orientation-" + Environment.ProcessId + ".png");
+        var options = Options.Parse(["--scene", SceneName, "--size", Size + "x" + Size, "--screenshot", file, "--frames", "3", "--data-dir", Path.GetTempPath()], out var error);
+        Assert.Null(error);
+        Assert.Equal(0, Program.Play(options!));
+
+        var shot = new Screenshot(File.ReadAllBytes(file));
+        File.Delete(file);
+        Assert.Equal(Size, shot.Width);
+
+        // Each item is 2 × 2 units (64 × 64 pixels); sample the centre of each of its quarters.
+        AssertCorners(shot, new Vector2(-2f, 2f), mirrored: false, "mesh");
+        AssertCorners(shot, new Vector2(2f, 2f), mirrored: false, "image");
+        AssertCorners(shot, new Vector2(2f, -2f), mirrored: true, "mirrored image");
+        AssertCorners(shot, new Vector2(-2f, -2f), mirrored: false, "render texture");
+    }
+
+    private static void AssertCorners(Screenshot shot, Vector2 centre, bool mirrored, string what)
+    {
+        var (left, right) = mirrored ? (TopRight, TopLeft) : (TopLeft, TopRight);
+        var (lowLeft, lowRight) = mirrored ? (BottomRight, BottomLeft) : (BottomLeft, BottomRight);
+        shot.AssertColour(Px(centre.X - 0.5f), Py(centre.Y + 0.5f), left, what + " top-left");
+        shot.AssertColour(Px(centre.X + 0.5f), Py(centre.Y + 0.5f), right, what + " top-right");
+        shot.AssertColour(Px(centre.X - 0.5f), Py(centre.Y - 0.5f), lowLeft, what + " bottom-left");
+        shot.AssertColour(Px(centre.X + 0.5f), Py(centre.Y - 0.5f), lowRight, what + " bottom-right");
+    }
+
+    private static int Px(float x) => (int)((x + CameraSize) * 32f);
+
+    private static int Py(float y) => (int)((CameraSize - y) * 32f);
+
+    private static void BuildScene(Scene scene)
+    {
+        _ = scene;
+        var texture = new Texture("Textures/OrientationCheck", 2, 2);
+        Paint(texture, 0, 0, TopLeft);
+        Paint(texture, 1, 0, TopRight);
+        Paint(texture, 0, 1, BottomLeft);
+        Paint(texture, 1, 1, BottomRight);
+
+        var screen = new SceneObject("Camera").AddComponent<Camera>();
+        screen.orthographicSize = CameraSize;
+        screen.backgroundColor = Color.Black;
+
+        AddQuadMesh(texture, new Vector2(-2f, 2f));
+
+        var image = new TextureImage(texture, 0, 0, 2, 2, 0.5f, 0.5f, 1f);
+        AddImage(image, new Vector2(2f, 2f), 1f);
+        AddImage(image, new Vector2(2f, -2f), -1f);
+
+        // A second camera films another copy of the mesh far away into a texture; an image shows it.
+        var target = new RenderTexture("Textures/OrientationTarget", 64, 64);
+        var filming = new SceneObject("Target Camera");
+        filming.LocalPosition = new Vector3(100f, 0f, 0f);
+        var targetCamera = filming.AddComponent<Camera>();
+        targetCamera.orthographicSize = 1f;
+        targetCamera.targetTexture = target;
+        targetCamera.depth = -1;
+        AddQuadMesh(texture, new Vector2(100f, 0f));
+        AddImage(new TextureImage(target, 0, 0, 64, 64, 0.5f, 0.5f, 32f), new Vector2(-2f, -2f), 1f);
+    }
+
+    private static void AddQuadMesh(Texture texture, Vector2 centre)
+    {
+        var o = new SceneObject("Mesh");
+        o.LocalPosition = new Vector3(centre, 0f);
+        var mesh = new Mesh
+        {
+            vertices = [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f)],
+            colors = [Color.White, Color.White, Color.White, Color.White],
+            uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+            indices32 = [0, 1, 2, 0, 2, 3],
+            use32BitIndices = true,
+            vertexCount = 4,
+            indexCount = 6,
+        };
+        var filter = o.AddComponent<MeshFilter>();
+        filter.mesh = mesh;
+        filter.texture = texture;
+    }
+
+    private static void AddImage(TextureImage image, Vector2 centre, float scaleX)
+    {
+        var o = new SceneObject("Image");
+        o.LocalPosition = new Vector3(centre, 0f);
+        o.LocalScale = new Vector3(scaleX, 1f, 1f);
+        o.AddComponent<SpriteRenderer>().image = image;
+    }
+
+    private static void Paint(Texture texture, int x, int y, (int R, int G, int B) c) =>
+        texture.SetPixelTopLeft(x, y, (byte)c.R, (byte)c.G, (byte)c.B, 255);
+}

@@ -1,0 +1,66 @@
+using System;
+using System.IO;
+using Loamlight.Control;
+using Xunit;
+
+namespace Loamlight.WindowTests;
+
+/// <summary>The title scene as a player first sees it, taken by the real executable's screenshot mode.</summary>
+public sealed class TitleSceneTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const float PixelsPerUnit = Height / (2f * MainScene.CameraSize);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-title-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void ScreenshotShowsSkyGroundAndTheFloatingBlock()
+    {
+        var file = Path.Combine(folder, "shot.png");
+        var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--screenshot", file, "--frames", "10");
+        Assert.True(exit == 0, "exit " + exit + ": " + errors);
+        Assert.Contains("Screenshot saved", output, StringComparison.Ordinal);
+        Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(folder, "Loamlight.log")), StringComparison.Ordinal);
+
+        var shot = new Screenshot(File.ReadAllBytes(file));
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+
+        // The sky mesh: night blue at the top.
+        var sky = shot.At(Width / 2, 4);
+        Assert.True(sky.B > sky.R && sky.B > sky.G, "the top of the sky is " + sky);
+
+        // The ground mesh: grass and dirt along the bottom of the screen.
+        Assert.True(shot.Count(0, Height / 2, Width, Height, IsGrass) > 1000, "no grass on the ground");
+        Assert.True(shot.Count(0, Height / 2, Width, Height, IsDirt) > 20000, "no dirt in the ground");
+
+        // The block image floats above the ground, so everything earthy in its box is the image.
+        var cx = (int)((-11f * PixelsPerUnit) + (Width / 2));
+        var cy = (int)((Height / 2) - ((MainScene.SurfaceHeight(-11f) + 2.8f) * PixelsPerUnit));
+        var box = (int)PixelsPerUnit;
+        Assert.True(shot.Count(cx - box, cy - box, cx + box, cy + box, IsDirt) > 1500, "the floating block is missing");
+        Assert.True(shot.Count(cx - box, cy - box, cx + box, cy, IsGrass) > 150, "the floating block has no grass top");
+        Assert.True(shot.Count(cx - box, cy, cx + box, cy + box, IsGrass) < 40, "the floating block is upside down");
+    }
+
+    [Fact]
+    public void BadOptionExitsWithUsage()
+    {
+        var (exit, _, errors) = GameProcess.Run("--frames", "ten");
+        Assert.Equal(2, exit);
+        Assert.Contains("--frames needs a number", errors, StringComparison.Ordinal);
+        Assert.Contains("Usage:", errors, StringComparison.Ordinal);
+    }
+
+    private static bool IsGrass((int R, int G, int B) c) => c.G > c.R + 25 && c.G > c.B + 25;
+
+    private static bool IsDirt((int R, int G, int B) c) => c.R > c.G + 15 && c.G > c.B && c.R > 70;
+}
