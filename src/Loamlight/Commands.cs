@@ -13,5 +13,6 @@ internal static class Commands
 
     public static readonly Dictionary<string, Command> Table = new(StringComparer.Ordinal)
     {
+        ["generate"] = new("make a new world without a window and save it: --out FILE [--seed N] [--stats]", GenerateCommand.Run),
     };
 }
