@@ -8,9 +8,9 @@ namespace Loamlight.Art;
 public static class Palette
 {
     // Earth, from the warm topsoil under the grass down to the clay above the stone.
-    public static readonly Rgba[] Topsoil = Ramp(0x2e1a22, 0x4f2c27, 0x6e412c, 0x8c5b37, 0xad7e52);
-    public static readonly Rgba[] Loam = Ramp(0x35202a, 0x5c352c, 0x7f4d33, 0x9e6842, 0xbd8c5f);
-    public static readonly Rgba[] Clay = Ramp(0x3e2430, 0x6d3e33, 0x96593b, 0xb77a4c, 0xd2a272);
+    public static readonly Rgba[] Topsoil = Ramp(0x2a1a1e, 0x45291f, 0x5f3a26, 0x7a5030, 0x996d46);
+    public static readonly Rgba[] Loam = Ramp(0x31202a, 0x553326, 0x74492e, 0x92613b, 0xb08055);
+    public static readonly Rgba[] Clay = Ramp(0x3a2530, 0x663d33, 0x8c573b, 0xac744b, 0xc9996b);
 
     // Rock: grey stone, then the cold blue-grey of the deep.
     public static readonly Rgba[] Stone = Ramp(0x262836, 0x41434f, 0x5e6069, 0x7e7f85, 0xa3a29f);

@@ -297,9 +297,9 @@ public static partial class RocksPainter
     }
 
     /// <summary>Even darkening of a background wall seen through a dug-out cell.</summary>
-    internal const byte ShadowAlpha = 120;
+    internal const byte ShadowAlpha = 140;
 
-    private const byte ShadowEdgeAlpha = 215;
+    private const byte ShadowEdgeAlpha = 220;
 
     private static void PaintShadow(PixelCanvas cell, (bool Top, bool Bottom, bool Left, bool Right) sides)
     {

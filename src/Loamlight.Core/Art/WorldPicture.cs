@@ -49,6 +49,14 @@ public static class WorldPicture
         map.SwapLightingBuffers();
     }
 
+    /// <summary>Every cell in full white light, as the map overview draws without its lighting.</summary>
+    public static void Unlit(Map map)
+    {
+        map.lightingOn = false;
+        map.ResetLighting();
+        map.SwapLightingBuffers();
+    }
+
     /// <summary>The picture as RGBA, top row first, <c>gridWidth · scale</c> by <c>gridHeight · scale</c>, fully opaque.</summary>
     public static byte[] Draw(Map map, Texture atlas, int scale)
     {
