@@ -403,7 +403,38 @@ public sealed partial class Game : Component
         ("Item15", InventoryItems.SwordGold),
     ];
 
-    private static string Plain(float v) => v.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The shortest text that reads back as the same float, written out without an exponent.</summary>
+    public static string Plain(float v)
+    {
+        var s = v.ToString(CultureInfo.InvariantCulture);
+        var e = s.IndexOf('E', System.StringComparison.Ordinal);
+        if (e < 0)
+        {
+            return s;
+        }
+
+        var negative = s[0] == '-';
+        var mantissa = s[(negative ? 1 : 0)..e];
+        var exponent = int.Parse(s[(e + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        var point = mantissa.IndexOf('.', System.StringComparison.Ordinal);
+        var digits = point < 0 ? mantissa : mantissa.Remove(point, 1);
+        var integerDigits = (point < 0 ? mantissa.Length : point) + exponent;
+        string plain;
+        if (integerDigits <= 0)
+        {
+            plain = "0." + new string('0', -integerDigits) + digits;
+        }
+        else if (integerDigits >= digits.Length)
+        {
+            plain = digits + new string('0', integerDigits - digits.Length);
+        }
+        else
+        {
+            plain = digits[..integerDigits] + "." + digits[integerDigits..];
+        }
+
+        return negative ? "-" + plain : plain;
+    }
 
     /// <summary>Until generation lands a new world is the empty grid, made afresh.</summary>
     private void GenerateWorld() => map?.Init();
