@@ -1,3 +1,4 @@
+using Loamlight.Actors;
 using Loamlight.Art;
 using Loamlight.Platform;
 
@@ -12,6 +13,7 @@ public static class Scenes
     {
         ArtRegistry.RegisterAll();
         TitleArt.Register();
+        HitpointBar.Register();
         SceneManager.Register(Main, MainScene.Build);
     }
 }

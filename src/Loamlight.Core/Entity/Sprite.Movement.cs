@@ -3,9 +3,234 @@ using Loamlight.World;
 
 namespace Loamlight.Entity;
 
-/// <summary>Moves and placements, and the tile tests that decide whether a move is allowed.</summary>
+/// <summary>
+/// Gravity, velocities and target following, the tile tests that allow or block a move, and the moves
+/// and placements. Tests read the scene object's position; the moves keep it in step with the
+/// logical position (map pixels, y down), except where a step says otherwise.
+/// </summary>
 public partial class Sprite
 {
+    /// <summary>Standard step 1: rises or falls by whole pixels, one tile test per pixel.</summary>
+    public void ApplyGravity()
+    {
+        if (!gravity)
+        {
+            return;
+        }
+
+        var v = jumpCurrentVelocity;
+        var a = v - gravityVelocity;
+        if (a <= -gravityMaxVelocity)
+        {
+            a = -gravityMaxVelocity;
+        }
+
+        jumpCurrentVelocity = a;
+        if (v > 0f)
+        {
+            if (a < 1f)
+            {
+                return;
+            }
+
+            var c = 1f;
+            do
+            {
+                if (!CanJump(0f, 30f))
+                {
+                    BlockedByGravity(CollisionDirection.UP);
+                    return;
+                }
+
+                Move(0f, 1f);
+                c += 1f;
+            }
+            while (c <= jumpCurrentVelocity);
+        }
+        else
+        {
+            if (a >= -1f)
+            {
+                return;
+            }
+
+            var c = -1f;
+            do
+            {
+                if (!CanFall(0f, -1f))
+                {
+                    // Landing: the next press of the jump control starts a fresh jump.
+                    jumpCount = 0;
+                    BlockedByGravity(CollisionDirection.DOWN);
+                    return;
+                }
+
+                Move(0f, -1f);
+                c -= 1f;
+            }
+            while (c > jumpCurrentVelocity);
+        }
+    }
+
+    /// <summary>Standard step 2: the whole step or none of it, then drag toward 0.</summary>
+    public void ApplyVelocityX()
+    {
+        if (velocityX < 0f)
+        {
+            if (CanMove(velocityX, 0f))
+            {
+                Move(velocityX, 0f);
+            }
+            else
+            {
+                velocityX = 0f;
+                targetX = positionX;
+                CollisionWithMap(CollisionDirection.LEFT);
+            }
+
+            velocityX = System.MathF.Min(velocityX + drag, 0f);
+        }
+        else if (velocityX > 0f)
+        {
+            if (CanMove(velocityX, 0f))
+            {
+                Move(velocityX, 0f);
+            }
+            else
+            {
+                velocityX = 0f;
+                targetX = positionX;
+                CollisionWithMap(CollisionDirection.RIGHT);
+            }
+
+            velocityX = System.MathF.Max(velocityX - drag, 0f);
+        }
+    }
+
+    /// <summary>
+    /// Standard step 3. A blocked downward move reports <see cref="CollisionDirection.UP"/> and a
+    /// blocked upward one <see cref="CollisionDirection.DOWN"/>: the side of the tile that was hit.
+    /// </summary>
+    public void ApplyVelocityY()
+    {
+        if (velocityY < 0f)
+        {
+            if (CanMove(0f, velocityY))
+            {
+                Move(0f, velocityY);
+            }
+            else
+            {
+                velocityY = 0f;
+                targetY = positionY;
+                CollisionWithMap(CollisionDirection.UP);
+            }
+
+            velocityY = System.MathF.Min(velocityY + drag, 0f);
+        }
+        else if (velocityY > 0f)
+        {
+            if (CanMove(0f, velocityY))
+            {
+                Move(0f, velocityY);
+            }
+            else
+            {
+                velocityY = 0f;
+                targetY = positionY;
+                CollisionWithMap(CollisionDirection.DOWN);
+            }
+
+            velocityY = System.MathF.Max(velocityY - drag, 0f);
+        }
+    }
+
+    /// <summary>
+    /// Standard step 4: approaches a target above or below by at most <see cref="speed"/> a step,
+    /// the picture moving with it and the target staying put. A blocked step gives up the target
+    /// and reports the way it was going. Every vertical move resets the target, so in play the
+    /// target is where the entity is and nothing happens.
+    /// </summary>
+    public void ApplyUpDownMovement()
+    {
+        var gap = positionY - targetY;
+        if (gap == 0f)
+        {
+            return;
+        }
+
+        // Scene sense: a target above (smaller map y) is a positive step.
+        var step = System.Math.Clamp(gap, -speed, speed);
+        if (CanMove(0f, step))
+        {
+            positionY -= step;
+            SceneObject.Position += new Vector3(0f, step, 0f);
+            FollowWithCamera();
+        }
+        else
+        {
+            targetY = positionY;
+            CollisionWithMap(step > 0f ? CollisionDirection.UP : CollisionDirection.DOWN);
+        }
+    }
+
+    /// <summary>
+    /// Standard step 5: walks toward the horizontal target at <see cref="speed"/>. Within one step of
+    /// it the logical position snaps onto the target while the picture stays where it got to.
+    /// </summary>
+    public void ApplyLeftRightMovement()
+    {
+        if (positionX > targetX)
+        {
+            if (CanMove(-speed, 0f))
+            {
+                MoveWithNoTargetUpdate(-speed, 0f);
+            }
+            else
+            {
+                targetX = positionX;
+                CollisionWithMap(CollisionDirection.LEFT);
+            }
+        }
+
+        if (positionX < targetX)
+        {
+            if (CanMove(speed, 0f))
+            {
+                MoveWithNoTargetUpdate(speed, 0f);
+            }
+            else
+            {
+                targetX = positionX;
+                CollisionWithMap(CollisionDirection.RIGHT);
+            }
+        }
+
+        if (targetX - speed <= positionX && positionX <= targetX + speed)
+        {
+            positionX = targetX;
+        }
+    }
+
+    /// <summary>Standard step 6: the tile under the picture's centre, and the own light moved onto it.</summary>
+    public void CalculateSpritesTile()
+    {
+        var m = map ?? Map.GetMap();
+        if (m == null)
+        {
+            return;
+        }
+
+        var p = SceneObject.Position;
+        positionXTile = (int)(p.X / m.tileWidth);
+        positionYTile = (int)(-p.Y / m.tileHeight);
+        if (localLight != null)
+        {
+            localLight.positionX = positionXTile;
+            localLight.positionY = positionYTile;
+        }
+    }
+
     /// <summary>True when the collision box moved by (dx, dy) in scene sense touches no ground.</summary>
     public bool CanMove(float dx, float dy)
     {
@@ -24,6 +249,24 @@ public partial class Sprite
             && !IsGroundAt(m, x + collisionRectRight, y - collisionRectBottom);
     }
 
+    /// <summary>True when a corner of the moved box is on a ladder.</summary>
+    public bool CanClimb(float dx, float dy)
+    {
+        var m = map ?? Map.GetMap();
+        if (m == null)
+        {
+            return false;
+        }
+
+        var p = SceneObject.Position;
+        var x = p.X + dx;
+        var y = p.Y + dy;
+        return IsLadderAt(m, x + collisionRectLeft, y - collisionRectTop)
+            || IsLadderAt(m, x + collisionRectLeft, y - collisionRectBottom)
+            || IsLadderAt(m, x + collisionRectRight, y - collisionRectTop)
+            || IsLadderAt(m, x + collisionRectRight, y - collisionRectBottom);
+    }
+
     /// <summary>True when the moved box's bottom edge stands on neither ground nor a ladder.</summary>
     public bool CanFall(float dx, float dy)
     {
@@ -36,6 +279,41 @@ public partial class Sprite
         var p = SceneObject.Position;
         var bottom = p.Y + dy - collisionRectBottom;
         return !HoldsUp(m, p.X + dx + collisionRectLeft, bottom) && !HoldsUp(m, p.X + dx + collisionRectRight, bottom);
+    }
+
+    /// <summary>
+    /// True when two points 15 units above the moved centre, 6 to either side, are free of ground.
+    /// The points are fixed, whatever the box: gravity asks with a 30-unit lift, testing 15 above.
+    /// </summary>
+    public bool CanJump(float dx, float dy)
+    {
+        var m = map ?? Map.GetMap();
+        if (m == null)
+        {
+            return false;
+        }
+
+        var p = SceneObject.Position;
+        var y = p.Y + dy - 15f;
+        return !IsGroundAt(m, p.X + dx - 6f, y) && !IsGroundAt(m, p.X + dx + 6f, y);
+    }
+
+    public bool CanMoveToTile(float aTileX, float aTileY)
+    {
+        var m = map ?? Map.GetMap();
+        return m != null && !Map.IsGround(m.GetMapTile(aTileX, aTileY, Map.MapLayers.Foreground));
+    }
+
+    public bool TileInBounds(float aTileX, float aTileY)
+    {
+        var m = map ?? Map.GetMap();
+        return m != null && aTileX >= 0f && aTileX < m.tileGridWidth && aTileY >= 0f && aTileY < m.tileGridHeight;
+    }
+
+    public bool InMapBounds()
+    {
+        var m = map ?? Map.GetMap();
+        return m != null && m.PointInMapBounds(positionX, positionY);
     }
 
     /// <summary>Moves by (dx, dy), dy up, and makes the new position the target.</summary>
@@ -86,6 +364,22 @@ public partial class Sprite
         SceneObject.Position = new Vector3(x, -y, 4f);
     }
 
+    /// <summary>Places the entity at the centre of a tile; the camera stays.</summary>
+    public void MoveToTile(float aTileX, float aTileY)
+    {
+        var m = map ?? Map.GetMap();
+        if (m == null)
+        {
+            return;
+        }
+
+        positionXTile = targetXTile = aTileX;
+        positionYTile = targetYTile = aTileY;
+        positionX = targetX = (int)(m.tileWidth * aTileX) + (m.tileWidth / 2);
+        positionY = targetY = (int)(m.tileHeight * aTileY) + (m.tileHeight / 2);
+        SceneObject.Position = new Vector3(positionX, -positionY, 4f);
+    }
+
     /// <summary>Lets the entity fall pixel by pixel until it stands.</summary>
     public void MoveToGround()
     {
@@ -100,6 +394,66 @@ public partial class Sprite
         }
     }
 
+    public void MoveTarget(float dx, float dy)
+    {
+        targetX += dx;
+        targetY += dy;
+    }
+
+    public void MoveTargetTo(float x, float y)
+    {
+        targetX = x;
+        targetY = y;
+    }
+
+    public bool AtTarget() => positionX == targetX && positionY == targetY;
+
+    public bool AtTargetX() => positionX == targetX;
+
+    public bool AtTargetY() => positionY == targetY;
+
+    public void SetVelocity(float x, float y)
+    {
+        velocityX = x;
+        velocityY = y;
+    }
+
+    public void SetVelocityX(float x) => velocityX = x;
+
+    public void SetVelocityY(float y) => velocityY = y;
+
+    /// <summary>Moving by velocity or still short of the target; gravity's own speed does not count.</summary>
+    public bool IsMoveing() => velocityX != 0f || velocityY != 0f || positionX != targetX || positionY != targetY;
+
+    public bool IsJumping() => state is States.JUMP or States.JUMP_LEFT or States.JUMP_RIGHT;
+
+    public bool IsNotJumping() => !IsJumping();
+
+    /// <summary>Faces left: the picture is mirrored by a negative x scale.</summary>
+    public void FlipLeft()
+    {
+        var s = SceneObject.LocalScale;
+        if (s.X > 0f)
+        {
+            SceneObject.LocalScale = s with { X = -s.X };
+        }
+    }
+
+    public void FlipRight()
+    {
+        var s = SceneObject.LocalScale;
+        if (s.X < 0f)
+        {
+            SceneObject.LocalScale = s with { X = -s.X };
+        }
+    }
+
+    private void BlockedByGravity(CollisionDirection direction)
+    {
+        jumpCurrentVelocity = 0f;
+        CollisionWithMap(direction);
+    }
+
     private void FollowWithCamera()
     {
         if (cameraTrack)
@@ -109,6 +463,8 @@ public partial class Sprite
     }
 
     private static bool IsGroundAt(Map m, float x, float y) => Map.IsGround(m.TileInCameraSpace(x, y, Map.MapLayers.Foreground));
+
+    private static bool IsLadderAt(Map m, float x, float y) => Map.IsLadder(m.TileInCameraSpace(x, y, Map.MapLayers.Foreground));
 
     private static bool HoldsUp(Map m, float x, float y)
     {

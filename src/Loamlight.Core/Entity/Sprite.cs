@@ -1,5 +1,8 @@
+using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Numerics;
+using Loamlight.Actors;
 using Loamlight.Control;
 using Loamlight.Entity.AStar;
 using Loamlight.Platform;
@@ -72,7 +75,7 @@ public partial class Sprite : Component
     public float collisionRectRight = 16f;
 
     /// <summary>The authored state-machine animation on the object, when its kind has one.</summary>
-    public Component? animator;
+    public IAuthoredAnimator? animator;
 
     public Dictionary<string, Animation> animations = [];
     public Animation? Animation;
@@ -145,6 +148,7 @@ public partial class Sprite : Component
     {
         map = Map.GetMap();
         game = Game.GetGame();
+        animator = SceneObject.GetComponent<IAuthoredAnimator>();
         spriteRenderer ??= SceneObject.GetComponent<SpriteRenderer>() ?? SceneObject.AddComponent<SpriteRenderer>();
         timeToLiveCount = timeToLive;
     }
@@ -254,6 +258,60 @@ public partial class Sprite : Component
         SceneObject.Destroy();
     }
 
+    /// <summary>The standard step: physics, tasks and path, light, health bar, collisions, animation, blink.</summary>
+    public void StandardUpdate()
+    {
+        ApplyGravity();
+        ApplyVelocityX();
+        ApplyVelocityY();
+        ApplyUpDownMovement();
+        ApplyLeftRightMovement();
+        CalculateSpritesTile();
+        DoTasks();
+        FollowPath();
+        ApplyLightingColor();
+        UpdateHitPointBar();
+        CheckForCollisons();
+        Animate();
+        DamageBlink();
+    }
+
+    public Sprite? SpawnSprite(string aName, float x, float y) => (game ?? Game.GetGame())?.SpawnSprite(aName, x, y, false);
+
+    /// <summary>Spawns an entity at the centre of a tile, awake.</summary>
+    public Sprite? SpawnSpriteAtTile(string aName, float aTileX, float aTileY)
+    {
+        var g = game ?? Game.GetGame();
+        var m = map ?? Map.GetMap();
+        if (g == null || m == null)
+        {
+            return null;
+        }
+
+        return g.SpawnSprite(aName, (m.tileWidth * aTileX) + (m.tileWidth / 2), (m.tileHeight * aTileY) + (m.tileHeight / 2), false);
+    }
+
+    /// <summary>Carries another entity: its object moves to this one's position and becomes a child.</summary>
+    public void AddChildSprite(Sprite aSprite)
+    {
+        aSprite.SceneObject.Position = SceneObject.Position;
+        aSprite.SceneObject.SetParent(SceneObject);
+    }
+
+    public void SetSize(float x, float y) => SceneObject.LocalScale = new Vector3(x, y, 0f);
+
+    public void SetColor(float r, float g, float b, float a) => SetColor(new Color(r, g, b, a));
+
+    public void SetColor(Color aColor)
+    {
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.color = aColor;
+        }
+    }
+
+    public Color GetColor() => spriteRenderer?.color ?? Color.White;
+
     /// <summary>Tints the image, and the images of entities carried as children, by the light at the entity's tile.</summary>
     public void ApplyLightingColor()
     {
@@ -285,6 +343,54 @@ public partial class Sprite : Component
         }
     }
 
+    /// <summary>Half opacity while hits are fresh; the lighting colour earlier in the step brings back full opacity.</summary>
+    public void DamageBlink()
+    {
+        hitCount -= 1;
+        if (hitCount >= 0)
+        {
+            if (spriteRenderer != null)
+            {
+                spriteRenderer.color.a = 0.5f;
+            }
+        }
+        else
+        {
+            hitCount = 0;
+        }
+    }
+
+    /// <summary>
+    /// Shows the share of health lost on a bar above the entity, made on the first step below full
+    /// health. Back at full health the bar keeps its last look.
+    /// </summary>
+    public void UpdateHitPointBar()
+    {
+        if (hitPoints >= maxHitPoints)
+        {
+            return;
+        }
+
+        if (hitPointBar == null)
+        {
+            hitPointBar = SceneObjectExtensions.SpawnChild(SceneObject, HitpointBar.TemplateName, 0, -15);
+            if (hitPointBar == null)
+            {
+                return;
+            }
+        }
+
+        var lost = Math.Clamp(1f - (hitPoints * 60f / ((maxHitPoints + 1) * 60f)), 0f, 1f);
+        var bar = hitPointBar.GetComponent<IAuthoredAnimator>();
+        if (bar != null)
+        {
+            bar.Play("start", lost);
+            bar.Evaluate(1f);
+        }
+    }
+
+    public void AddDrop(string aItemName, float aChance) => dropTable.Add(new DropData(aItemName, aChance));
+
     /// <summary>Rolls every row of the drop table on its own: an entity may drop several items or none.</summary>
     public void SpawnDrops()
     {
@@ -298,9 +404,24 @@ public partial class Sprite : Component
         }
     }
 
-    /// <summary>Throws one item into the world from this entity's tile.</summary>
+    /// <summary>Throws one item into the world from the centre of this entity's tile; gravity brings it down.</summary>
     public void SpawnDrop(string aItemName)
     {
-        // Drops lying in the world arrive with their entity kind.
+        var g = game ?? Game.GetGame();
+        if (g == null)
+        {
+            return;
+        }
+
+        var drop = new Drop();
+        new SceneObject(Sprites.Drop).AddComponent(drop);
+        drop.SetInventoryItemName(aItemName);
+        drop.MoveToTile(positionXTile, positionYTile);
+        drop.velocityX = Rng.Range(-5f, 5f);
+        drop.velocityY = Rng.Range(0f, 5f);
+        g.AddSprite(drop, false);
     }
+
+    /// <summary>A fair coin: true or false with equal chance.</summary>
+    public bool Chose() => Rng.Range(0, 2) == 1;
 }

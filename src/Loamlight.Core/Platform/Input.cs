@@ -55,6 +55,9 @@ public static class Input
 
     public static bool padConnected;
 
+    /// <summary>The device has a touch screen; the host sets it once at start.</summary>
+    public static bool touchSupported;
+
     public static int TouchCount => TouchList.Count;
 
     public static IReadOnlyList<Touch> Touches => TouchList;
