@@ -14,6 +14,8 @@ public static class Templates
     /// <summary>Registers a template; the factory builds a root object in the active scene. Its name is the path's last part.</summary>
     public static void Register(string path, Func<SceneObject> build) => Registry[path] = (path[(path.LastIndexOf('/') + 1)..], build);
 
+    public static void Remove(string path) => Registry.Remove(path);
+
     public static bool Exists(string path) => Registry.ContainsKey(path);
 
     /// <summary>A new copy of the template, or null when no template has that path.</summary>
