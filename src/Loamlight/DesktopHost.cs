@@ -27,6 +27,7 @@ internal sealed class DesktopHost : XnaGame
     private TimeSpan nextFrameDue;
     private int framesDrawn;
     private bool paused;
+    private bool shown;
     private bool resizing;
     private bool appliedVSync;
 
@@ -131,8 +132,14 @@ internal sealed class DesktopHost : XnaGame
 
     private bool UpdatePaused()
     {
+        // The window is still hidden during the very first tick; that is no pause.
         var hidden = WindowState.IsMinimisedOrHidden(Window.Handle);
-        if (hidden != paused)
+        if (!hidden)
+        {
+            shown = true;
+        }
+
+        if (shown && hidden != paused)
         {
             paused = hidden;
             if (paused)

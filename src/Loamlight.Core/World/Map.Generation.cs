@@ -23,7 +23,7 @@ public sealed partial class Map
 
     private static readonly (int Smoothness, int Depth)[] CavePasses = [(10, 25), (3, 20), (3, 25), (2, 25)];
 
-    // One pass's noise, sampled in parallel before the pass applies it in order.
+    // One pass's noise by column, sampled in parallel before the pass applies it.
     private float[] noiseRows = [];
 
     /// <summary>Makes a new world in one call: terrain, then features and biomes, in this order.</summary>
@@ -123,12 +123,15 @@ public sealed partial class Map
         var r2 = RandomFloat(0f, 1f);
         var samples = SampleNoise(r1, r2, 10f, 0);
         var deepStart = skyDepth + dirtDepth;
-        for (var y = 0; y < tileGridHeight; y++)
+        var height = tileGridHeight;
+
+        // Each cell depends only on its own sample, so the walk follows the grid's memory order.
+        for (var x = 0; x < tileGridWidth; x++)
         {
-            var row = (long)y * tileGridWidth;
-            for (var x = 0; x < tileGridWidth; x++)
+            var column = (long)x * height;
+            for (var y = 0; y < height; y++)
             {
-                var v = MathF.Ceiling(samples[row + x] * levels);
+                var v = MathF.Ceiling(samples[column + y] * levels);
                 if (v < 1f)
                 {
                     v = 1f;
@@ -225,12 +228,15 @@ public sealed partial class Map
         }
 
         var samples = SampleNoise(r1, r2, 2f * smoothness, y0);
-        for (var y = y0; y < tileGridHeight; y++)
+        var rows = tileGridHeight - y0;
+
+        // A cell's mineral depends only on that cell, so columns may be walked in memory order.
+        for (var x = 0; x < tileGridWidth; x++)
         {
-            var row = (long)(y - y0) * tileGridWidth;
-            for (var x = 0; x < tileGridWidth; x++)
+            var column = (long)x * rows;
+            for (var y = y0; y < tileGridHeight; y++)
             {
-                if ((int)MathF.Floor(samples[row + x] * 20f) > cutOff && GetMapTile(x, y, MapLayers.Foreground) != 0)
+                if ((int)MathF.Floor(samples[column + y - y0] * 20f) > cutOff && GetMapTile(x, y, MapLayers.Foreground) != 0)
                 {
                     SetMapTile(x, y, MapLayers.ForegroundAdornment, tile);
                     SetMapTile(x, y, MapLayers.BackgroundAdornment, tile);
@@ -259,12 +265,16 @@ public sealed partial class Map
         }
 
         var samples = SampleNoise(r1, r2, 2f * smoothness, y0);
-        for (var y = y0; y < tileGridHeight; y++)
+        var rows = tileGridHeight - y0;
+
+        // Carving order does not change the result: every carve re-picks the shadows of the cell and
+        // its four neighbours, so each shadow ends up matching the finished pass.
+        for (var x = 0; x < tileGridWidth; x++)
         {
-            var row = (long)(y - y0) * tileGridWidth;
-            for (var x = 0; x < tileGridWidth; x++)
+            var column = (long)x * rows;
+            for (var y = y0; y < tileGridHeight; y++)
             {
-                if ((int)MathF.Floor(samples[row + x] * 20f) > CaveCutOff)
+                if ((int)MathF.Floor(samples[column + y - y0] * 20f) > CaveCutOff)
                 {
                     CarveCave(x, y);
                 }
@@ -340,14 +350,13 @@ public sealed partial class Map
 
     /// <summary>
     /// N over rows <paramref name="y0"/>.. of the grid at offset (1000 r1, 1000 r2), one sample every
-    /// 1/<paramref name="divisor"/> units. Each value depends only on its cell, so sampling the rows in
-    /// parallel gives exactly what one thread would.
+    /// 1/<paramref name="divisor"/> units, column by column. Each value depends only on its cell, so
+    /// sampling the columns in parallel gives exactly what one thread would.
     /// </summary>
     private float[] SampleNoise(float r1, float r2, float divisor, int y0)
     {
-        var width = tileGridWidth;
         var rows = tileGridHeight - y0;
-        var needed = (long)width * rows;
+        var needed = (long)tileGridWidth * rows;
         if (noiseRows.LongLength < needed)
         {
             noiseRows = new float[needed];
@@ -356,14 +365,13 @@ public sealed partial class Map
         var samples = noiseRows;
         var originX = r1 * 1000f;
         var originY = r2 * 1000f;
-        System.Threading.Tasks.Parallel.For(0, rows, i =>
+        System.Threading.Tasks.Parallel.For(0, tileGridWidth, x =>
         {
-            var y = y0 + i;
-            var row = (long)i * width;
-            var sy = originY + (y / divisor);
-            for (var x = 0; x < width; x++)
+            var column = (long)x * rows;
+            var sx = originX + (x / divisor);
+            for (var i = 0; i < rows; i++)
             {
-                samples[row + x] = Noise.Sample(originX + (x / divisor), sy);
+                samples[column + i] = Noise.Sample(sx, originY + ((y0 + i) / divisor));
             }
         });
         return samples;
