@@ -63,6 +63,9 @@ internal sealed class DesktopHost : XnaGame
     {
         base.Initialize();
         engine = new Engine { FixedFrameTime = ScreenshotMode };
+
+        // A picture must not depend on how fast the machine relights: light once a frame, in step.
+        Loamlight.World.Map.lightingOnMainThread = ScreenshotMode;
         Input.Reset();
         engine.Scenes.LoadSceneNow(options.Scene);
         ApplyFrameRate();
