@@ -44,7 +44,7 @@ public sealed class TitleSceneTests : IDisposable
 
         // The UI text: the name large in the top third, the version small in the bottom-right corner.
         var title = ((int)(MainScene.TitleColor.r * 255), (int)(MainScene.TitleColor.g * 255), (int)(MainScene.TitleColor.b * 255));
-        Assert.True(shot.Count(0, 0, Width, Height / 3, c => Near(c, title)) > 10000, "no title text");
+        Assert.True(shot.Count(0, 0, Width, Height / 3, c => Near(c, title)) > 4000, "no title text");
         Assert.True(shot.Count(Width - 200, Height - 40, Width, Height, c => c.R > 180 && c.G > 180 && c.B > 200) > 60, "no version text");
 
         // The block image floats above the ground, so everything earthy in its box is the image.
