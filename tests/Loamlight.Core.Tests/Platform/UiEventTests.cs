@@ -140,7 +140,7 @@ public sealed class UiEventTests
     }
 
     [Fact]
-    public void AFingerTapPressesAButtonAndAToggleFlipsAndTellsItsListeners()
+    public void AFingerTapFlipsAToggleOnceAndTellsItsListeners()
     {
         var engine = UiFixture.NewEngine();
         var canvas = UiFixture.NewCanvas();
@@ -151,9 +151,11 @@ public sealed class UiEventTests
         var changes = new List<bool>();
         toggle.onValueChanged.Add(changes.Add);
 
+        // The host's system also turns the finger into mouse presses; the toggle must flip once a tap.
         void Tap(TouchPhase phase)
         {
             Input.SetTouches([new Touch { fingerId = 1, position = new Vector2(20f, 20f), phase = phase }]);
+            Input.SetMouse(new Vector2(20f, 20f), phase == TouchPhase.Began);
             engine.RunFrame(UiFixture.Frame);
         }
 
