@@ -143,6 +143,22 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void ACanvasKeptAcrossScenesStillDrawsAndTheOldScenesCanvasesDoNot()
+    {
+        var engine = UiFixture.NewEngine();
+        var kept = UiFixture.NewCanvas("kept");
+        UiFixture.Box(kept.SceneObject, "overlay", 0f, 0f, 10f, 10f);
+        engine.Scenes.KeepAcrossScenes(kept.SceneObject);
+        var old = UiFixture.NewCanvas("old");
+        UiFixture.Box(old.SceneObject, "panel", 0f, 0f, 10f, 10f);
+
+        engine.Scenes.LoadSceneNow("Test");
+        var canvases = new List<Canvas>();
+        Canvas.FindAll(canvases);
+        Assert.Equal([kept], canvases);
+    }
+
+    [Fact]
     public void TheRenderQueueGathersTheUiOverTheScreen()
     {
         var engine = UiFixture.NewEngine();
