@@ -8,9 +8,12 @@ public static class Scenes
 {
     public const string Main = "Main";
 
+    public const string Game = GameScene.Name;
+
     public static void RegisterAll()
     {
         TitleArt.Register();
         SceneManager.Register(Main, MainScene.Build);
+        SceneManager.Register(Game, GameScene.Build);
     }
 }
