@@ -12,6 +12,7 @@ public static class Scenes
 
     public static void RegisterAll()
     {
+        ArtRegistry.RegisterAll();
         TitleArt.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
