@@ -1,3 +1,5 @@
+using Loamlight.Platform.UI;
+
 namespace Loamlight.Control;
 
 /// <summary>The parts of the game screen the controller drives: panels, quick slots, the load message.</summary>
@@ -8,8 +10,13 @@ public sealed partial class Game
 
     public static readonly string[] MainPanels = ["PausePanel", "SavePanel", "CraftPanel", "ShopPanel", "InventoryPanel"];
 
+    /// <summary>Every quick slot back to its normal look: none selected.</summary>
     public void UnselectAllButtons()
     {
+        for (var i = 1; i <= 8; i++)
+        {
+            SceneObjectExtensions.SetButtonState("QuickSlot" + i, true);
+        }
     }
 
     public void ShowPanel(string aPanelName)
@@ -30,6 +37,15 @@ public sealed partial class Game
 
     public void SetLoadMessage(string aMessage)
     {
+        if (loadPanelText == null || loadPanelText.IsDestroyed)
+        {
+            loadPanelText = SceneObjectExtensions.FindSceneObject("LoadPanelText")?.GetComponent<Text>();
+        }
+
+        if (loadPanelText != null)
+        {
+            loadPanelText.text = LoadPrefix + aMessage;
+        }
     }
 
     /// <summary>The keys of the game screen, tested at the start of every fixed step.</summary>
