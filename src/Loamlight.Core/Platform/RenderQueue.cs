@@ -56,13 +56,29 @@ public sealed class RenderQueue
         uiQuads.Clear();
 
         engine.CollectComponents(components);
+
+        // Views first, so each camera has this frame's aspect; then whatever builds from the
+        // cameras does so (after every update of the frame), and only then are its meshes gathered.
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera camera)
+            {
+                views.Add(MakeView(camera, i));
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPreparesDraw preparer)
+            {
+                preparer.PrepareDraw();
+            }
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Camera camera:
-                    views.Add(MakeView(camera, i));
-                    break;
                 case MeshFilter { mesh: { } mesh } filter when mesh.indexCount > 0:
                     meshes.Add(new MeshDraw
                     {
