@@ -168,7 +168,13 @@ public sealed class MapLayer : Component
         var tiles = grid.map;
         var height = grid.tileGridHeight;
         var sky = layer == Map.MapLayers.Sky;
-        var blend = map!.lightingBlend;
+        // Each corner's three nested blends are one weighted sum of four samples.
+        var blend = Math.Clamp(map!.lightingBlend, 0f, 1f);
+        var keep = 1f - blend;
+        var wDiagonal = keep * keep * keep;
+        var wVertical = blend * keep * keep;
+        var wHorizontal = blend * keep;
+        var wSelf = blend;
         var skyRows = new SkyRows(this, y0, y1);
         var k = 0;
         for (var y = y0; y < y1; y++)
@@ -187,18 +193,7 @@ public sealed class MapLayer : Component
                     continue;
                 }
 
-                AddColorsSmooth(
-                    k,
-                    blend,
-                    GetLighting(x - 1, y - 1),
-                    GetLighting(x, y - 1),
-                    GetLighting(x + 1, y - 1),
-                    GetLighting(x - 1, y),
-                    GetLighting(x, y),
-                    GetLighting(x + 1, y),
-                    GetLighting(x - 1, y + 1),
-                    GetLighting(x, y + 1),
-                    GetLighting(x + 1, y + 1));
+                AddColorsSmooth(k, x, y, wDiagonal, wVertical, wHorizontal, wSelf);
                 if (tile != 0)
                 {
                     AddTriangles(k);
@@ -262,6 +257,40 @@ public sealed class MapLayer : Component
         colors[i + 2] = Color.Lerp(Color.Lerp(Color.Lerp(c3, c2, blend), c6, blend), c5, blend);
         colors[i + 3] = Color.Lerp(Color.Lerp(Color.Lerp(c1, c2, blend), c4, blend), c5, blend);
     }
+
+    // The smooth corners of cell (x, y) from the front buffer, with the blend's weights.
+    private void AddColorsSmooth(int k, int x, int y, float wDiagonal, float wVertical, float wHorizontal, float wSelf)
+    {
+        var c1 = Sample(x - 1, y - 1);
+        var c2 = Sample(x, y - 1);
+        var c3 = Sample(x + 1, y - 1);
+        var c4 = Sample(x - 1, y);
+        var c5 = Sample(x, y) * wSelf;
+        var c6 = Sample(x + 1, y);
+        var c7 = Sample(x - 1, y + 1);
+        var c8 = Sample(x, y + 1);
+        var c9 = Sample(x + 1, y + 1);
+        var i = 4 * k;
+        colors[i] = ToColor((c7 * wDiagonal) + (c8 * wVertical) + (c4 * wHorizontal) + c5);
+        colors[i + 1] = ToColor((c9 * wDiagonal) + (c8 * wVertical) + (c6 * wHorizontal) + c5);
+        colors[i + 2] = ToColor((c3 * wDiagonal) + (c2 * wVertical) + (c6 * wHorizontal) + c5);
+        colors[i + 3] = ToColor((c1 * wDiagonal) + (c2 * wVertical) + (c4 * wHorizontal) + c5);
+    }
+
+    private Vector4 Sample(int x, int y)
+    {
+        var light = grid.mapLighting;
+        if ((uint)x >= (uint)light.width || (uint)y >= (uint)light.height)
+        {
+            return new Vector4(0f, 0f, 0f, 1f);
+        }
+
+        var i = ((x * light.height) + y) * 4;
+        var c = light.rgba;
+        return new Vector4(c[i], c[i + 1], c[i + 2], c[i + 3]);
+    }
+
+    private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     public void AddTriangles(int k)
     {
