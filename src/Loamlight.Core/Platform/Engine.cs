@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Loamlight.Platform.UI;
 
 namespace Loamlight.Platform;
 
@@ -22,6 +23,7 @@ public sealed class Engine
         Time = new Time();
         Routines = new Routines(Time);
         Scenes = new SceneManager();
+        EventSystem = new EventSystem();
         Current = this;
     }
 
@@ -33,6 +35,9 @@ public sealed class Engine
     public Routines Routines { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The UI's pointer events, delivered at the start of every frame.</summary>
+    public EventSystem EventSystem { get; }
 
     /// <summary>When true, every frame advances exactly one fixed step of time, whatever the clock says.</summary>
     public bool FixedFrameTime { get; set; }
@@ -56,6 +61,9 @@ public sealed class Engine
         Time.deltaTime = elapsedSeconds;
         Time.time += elapsedSeconds;
         Time.frameCount++;
+
+        // The UI sees the pointer first, so a press on a button is known to everything this frame runs.
+        EventSystem.Process();
 
         accumulator += elapsedSeconds * Time.FixedStepsPerSecond;
         var steps = 0;

@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Loamlight.Art;
+using Loamlight.Platform.UI;
 
 namespace Loamlight.Platform;
 
@@ -48,6 +50,7 @@ public sealed class RenderQueue
     {
         ScreenWidth = Math.Max(1, screenWidth);
         ScreenHeight = Math.Max(1, screenHeight);
+        Screen.Set(ScreenWidth, ScreenHeight);
         views.Clear();
         meshes.Clear();
         sprites.Clear();
@@ -109,7 +112,13 @@ public sealed class RenderQueue
         }
 
         SpriteQuadCount = worldQuads.Count;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            AddWorldText(texts[i], worldQuads);
+        }
+
         texts.Clear();
+        UiRenderer.CollectAll(ScreenWidth, ScreenHeight, uiQuads);
     }
 
     /// <summary>The four corners of an image at its object's transform, pivot at the object's position.</summary>
@@ -136,6 +145,17 @@ public sealed class RenderQueue
             v1 = v1,
             color = renderer.color,
         };
+    }
+
+    /// <summary>World text at its object's position, one font pixel being <see cref="TextMesh.characterSize"/> units (times the object's scale).</summary>
+    public static void AddWorldText(TextMesh text, List<Quad> into)
+    {
+        var o = text.SceneObject;
+        var p = o.Position;
+        var pixel = text.characterSize * MathF.Abs(o.LossyScale.Y);
+        var shadow = PixelFont.ShadowColor;
+        shadow.a *= text.color.a;
+        PixelFont.Layout(text.text, p.X, p.Y, pixel, text.anchorX, text.anchorY, text.color, text.shadow, shadow, 0, into);
     }
 
     /// <summary>

@@ -1,0 +1,116 @@
+using System;
+using System.Collections.Generic;
+
+namespace Loamlight.Platform.UI;
+
+/// <summary>
+/// The root of a UI tree, drawn over the screen. Its children lay out in canvas units: the screen
+/// measured against a reference resolution, so a panel made for 1280 × 720 keeps its place and
+/// proportion on any window. The scale blends matching the width and matching the height (in log
+/// space, so halving one and doubling the other cancel out); the default matches the height, which
+/// suits a landscape game: the HUD keeps its size as a window gets wider and only gains room at the sides.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float referenceWidth = 1280f;
+
+    public float referenceHeight = 720f;
+
+    /// <summary>0 = match the width, 1 = match the height, between = a blend.</summary>
+    public float matchWidthOrHeight = 1f;
+
+    /// <summary>Canvases draw in ascending order; the highest takes pointer hits first.</summary>
+    public int sortingOrder;
+
+    /// <summary>Screen pixels per canvas unit on a screen of that size.</summary>
+    public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        var w = Math.Max(1, screenWidth) / Math.Max(1f, referenceWidth);
+        var h = Math.Max(1, screenHeight) / Math.Max(1f, referenceHeight);
+        var m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, ((1f - m) * MathF.Log2(w)) + (m * MathF.Log2(h)));
+    }
+
+    /// <summary>The canvas an object belongs to: the nearest one on it or among its ancestors.</summary>
+    public static Canvas? Of(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var canvas = p.GetComponent<Canvas>();
+            if (canvas != null)
+            {
+                return canvas;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The canvases of the running scene (and of the objects kept across scenes) that are active,
+    /// enabled and not inside another canvas, in drawing order: ascending sorting order, then scene order.
+    /// </summary>
+    public static void FindAll(List<Canvas> into)
+    {
+        into.Clear();
+        var engine = Engine.Current;
+        if (engine == null)
+        {
+            return;
+        }
+
+        var kept = engine.Scenes.KeptObjects;
+        for (var i = 0; i < kept.Count; i++)
+        {
+            Gather(kept[i], into);
+        }
+
+        var scene = engine.Scenes.ActiveScene;
+        if (scene != null)
+        {
+            for (var i = 0; i < scene.Roots.Count; i++)
+            {
+                Gather(scene.Roots[i], into);
+            }
+        }
+
+        // Insertion sort: stable, and the list is short and nearly always in order already.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].sortingOrder > c.sortingOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+
+            into[j + 1] = c;
+        }
+    }
+
+    private static void Gather(SceneObject o, List<Canvas> into)
+    {
+        if (!o.ActiveSelf || o.IsDestroying)
+        {
+            return;
+        }
+
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            if (canvas.enabled)
+            {
+                into.Add(canvas);
+            }
+
+            return;
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Gather(children[i], into);
+        }
+    }
+}

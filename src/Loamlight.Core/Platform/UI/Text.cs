@@ -1,0 +1,63 @@
+using System;
+using System.Collections.Generic;
+using Loamlight.Art;
+
+namespace Loamlight.Platform.UI;
+
+/// <summary>
+/// A text label in the pixel font, aligned in the object's rectangle. Lines break at line breaks and,
+/// when <see cref="wrap"/> is on, between words that would run past the rectangle's width.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+
+    /// <summary>Font pixels are this many canvas units (a whole number, so glyphs stay crisp).</summary>
+    public int fontScale = 2;
+
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+
+    public bool wrap = true;
+
+    /// <summary>A one-pixel dark copy behind the glyphs, down and to the right.</summary>
+    public bool shadow;
+
+    public Color shadowColor = PixelFont.ShadowColor;
+
+    /// <summary>Screen pixels per font pixel for a layout scale: whole, at least 1.</summary>
+    public int PixelSize(float pixelScale) => Math.Max(1, (int)MathF.Round(Math.Max(1, fontScale) * pixelScale));
+
+    public override void AddQuads(in UiElement element, List<Quad> into)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        var r = element.screenRect;
+        var pixel = PixelSize(element.pixelScale);
+        var (alignX, alignY) = Fractions(alignment);
+        var maxWidth = wrap ? (int)(r.width / pixel) : 0;
+
+        // The anchor point on whole pixels, so every glyph pixel covers whole screen pixels.
+        var x = MathF.Round(r.x + (r.width * alignX));
+        var y = MathF.Round(r.y + (r.height * alignY));
+        var c = Tinted(element);
+        var s = new Color(shadowColor.r, shadowColor.g, shadowColor.b, shadowColor.a * c.a);
+        PixelFont.Layout(text, x, y, pixel, alignX, alignY, c, shadow, s, maxWidth, into);
+    }
+
+    /// <summary>The alignment as fractions of the block from its left and bottom.</summary>
+    public static (float X, float Y) Fractions(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 1f),
+        TextAnchor.UpperCenter => (0.5f, 1f),
+        TextAnchor.UpperRight => (1f, 1f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 0f),
+        TextAnchor.LowerCenter => (0.5f, 0f),
+        _ => (1f, 0f),
+    };
+}
