@@ -359,6 +359,11 @@ public sealed partial class Game : Component
             return;
         }
 
+        if (drawDebugMapMode)
+        {
+            DrawMapToTexture();
+        }
+
         map?.CustomUpdate();
     }
 

@@ -64,7 +64,7 @@ public sealed class RenderQueue
         // cameras does so (after every update of the frame), and only then are its meshes gathered.
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Camera camera)
+            if (components[i] is Camera camera && SeesPartOfItsTarget(camera))
             {
                 views.Add(MakeView(camera, i));
             }
@@ -226,6 +226,11 @@ public sealed class RenderQueue
             sequence = sequence,
         };
     }
+
+    // A viewport wholly outside its target draws nothing (the overview's blocks past its grid of cells).
+    private static bool SeesPartOfItsTarget(Camera c) =>
+        c.viewportWidth > 0f && c.viewportHeight > 0f && c.viewportX < 1f && c.viewportY < 1f &&
+        c.viewportX + c.viewportWidth > 0f && c.viewportY + c.viewportHeight > 0f;
 
     private static int CompareViews(CameraView a, CameraView b)
     {
