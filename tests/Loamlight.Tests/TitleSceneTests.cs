@@ -43,8 +43,8 @@ public sealed class TitleSceneTests : IDisposable
         Assert.True(shot.Count(0, Height / 2, Width, Height, IsDirt) > 20000, "no dirt in the ground");
 
         // The block image floats above the ground, so everything earthy in its box is the image.
-        var cx = (int)((-11f * PixelsPerUnit) + (Width / 2));
-        var cy = (int)((Height / 2) - ((MainScene.SurfaceHeight(-11f) + 2.8f) * PixelsPerUnit));
+        var cx = (int)((MainScene.BlockX * PixelsPerUnit) + (Width / 2));
+        var cy = (int)((Height / 2) - ((MainScene.SurfaceHeight(MainScene.BlockX) + MainScene.BlockHeightAboveGround) * PixelsPerUnit));
         var box = (int)PixelsPerUnit;
         Assert.True(shot.Count(cx - box, cy - box, cx + box, cy + box, IsDirt) > 1500, "the floating block is missing");
         Assert.True(shot.Count(cx - box, cy - box, cx + box, cy, IsGrass) > 150, "the floating block has no grass top");

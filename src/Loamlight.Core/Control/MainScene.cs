@@ -16,6 +16,11 @@ public static class MainScene
 
     public const int GroundColumns = 80;
 
+    /// <summary>Where the floating block hangs, near enough the middle to stay in view in a square window.</summary>
+    public const float BlockX = -7f;
+
+    public const float BlockHeightAboveGround = 2.8f;
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -36,7 +41,7 @@ public static class MainScene
         if (blocks != null)
         {
             var block = new SceneObject("Title Block");
-            block.LocalPosition = new Vector3(-11f, SurfaceHeight(-11f) + 2.8f, 0f);
+            block.LocalPosition = new Vector3(BlockX, SurfaceHeight(BlockX) + BlockHeightAboveGround, 0f);
             block.LocalScale = new Vector3(2f, 2f, 1f);
             var sprite = block.AddComponent<SpriteRenderer>();
             sprite.image = TitleArt.Image(blocks, TitleArt.BlockCell);
