@@ -442,7 +442,7 @@ public sealed partial class Game : Component
     }
 
     /// <summary>Until generation lands a new world is the empty grid, made afresh.</summary>
-    private void GenerateWorld() => map?.Init();
+    private void GenerateWorld() => map?.Generate();
 
     private IEnumerator UpdateGuiWhenReady()
     {
