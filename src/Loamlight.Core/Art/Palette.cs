@@ -78,7 +78,7 @@ public static class Palette
     public static readonly Rgba[] Health = Ramp(0x3a0c16, 0x9a1a26, 0xd83a3a, 0xff7a6a);
     public static readonly Rgba[] Vigour = Ramp(0x0e3a1e, 0x1e7a32, 0x3cb44a, 0x8ae27a);
     public static readonly Rgba[] Frame = Ramp(0x100c16, 0x241c2a, 0x3c3244, 0x5c5064);
-    public static readonly Rgba[] Sky = Ramp(0xe9edf1, 0xf0f3f6, 0xf7f9fa, 0xffffff);
+    public static readonly Rgba[] Sky = Ramp(0xf0f3f6, 0xf5f7f9, 0xfafbfc, 0xffffff);
 
     /// <summary>The colour of shadow: a deep night blue rather than black.</summary>
     public static readonly Rgba Shade = Rgba.Hex(0x0a0818);

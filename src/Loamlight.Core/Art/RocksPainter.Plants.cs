@@ -131,10 +131,10 @@ public static partial class RocksPainter
             }
         }
 
-        var clumps = new (int X, int Y, float R)[12];
+        var clumps = new (int X, int Y, float R)[13];
         for (var i = 0; i < clumps.Length; i++)
         {
-            clumps[i] = (rng.Range(5, Cell - 5), rng.Range(5, Cell - 5), 4f + (2f * rng.Unit()));
+            clumps[i] = (rng.Range(4, Cell - 4), rng.Range(4, Cell - 4), 4.5f + (2f * rng.Unit()));
         }
 
         Array.Sort(clumps, (a, b) => (b.X + b.Y).CompareTo(a.X + a.Y));
@@ -153,7 +153,7 @@ public static partial class RocksPainter
                     }
 
                     var side = (dx + dy) / r;
-                    var c = d > r - 1f && side > 0.2f ? leaves[0] : side < -0.7f ? leaves[3] : side > 0.5f ? leaves[1] : leaves[2];
+                    var c = side < -0.6f ? leaves[3] : side > 0.45f ? leaves[1] : leaves[2];
                     cell.Set(x, y, c);
                 }
             }
