@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using System.Threading;
+using Loamlight.Art;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 
@@ -13,7 +14,6 @@ namespace Loamlight.Control;
 public sealed partial class Game
 {
     public const string MapImageName = "MapImage";
-    public const string MapRenderTexturePath = "Textures/MapRenderTexture";
 
     /// <summary>The overview always covers the default world, whatever the map's own size.</summary>
     public const int OverviewTilesWide = 700;
@@ -83,7 +83,7 @@ public sealed partial class Game
                 raw.texture = null;
             }
 
-            TextureStore.Remove(MapRenderTexturePath);
+            TextureStore.Remove(Textures.MapRenderTexture);
             pauseMainThread(1000);
             return;
         }
@@ -194,12 +194,12 @@ public sealed partial class Game
 
     private static RenderTexture LoadMapRenderTexture()
     {
-        if (TextureStore.Get(MapRenderTexturePath) is RenderTexture existing)
+        if (TextureStore.Get(Textures.MapRenderTexture) is RenderTexture existing)
         {
             return existing;
         }
 
-        var made = new RenderTexture(MapRenderTexturePath, MapRenderTextureWidth, MapRenderTextureHeight);
+        var made = new RenderTexture(Textures.MapRenderTexture, MapRenderTextureWidth, MapRenderTextureHeight);
         TextureStore.Add(made);
         return made;
     }

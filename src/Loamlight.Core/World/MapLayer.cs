@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Loamlight.Art;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -13,8 +14,6 @@ public sealed class MapLayer : Component
 {
     /// <summary>More cells than this would put vertex numbers past what 16-bit indices can name.</summary>
     public const int MaxCells16Bit = 16383;
-
-    public const string AtlasTexture = "Textures/rocks";
 
     private static readonly Color SkyBase = Color.FromBytes(0, 150, 255, 255);
 
@@ -64,7 +63,7 @@ public sealed class MapLayer : Component
         {
             filter = SceneObject.AddComponent<MeshFilter>();
             filter.sortingOrder = (int)layer;
-            filter.texture = TextureStore.Get(AtlasTexture);
+            filter.texture = TextureStore.Get(Textures.Rocks);
         }
 
         mesh = new Mesh { use32BitIndices = map?.debugMode32Bit ?? false };

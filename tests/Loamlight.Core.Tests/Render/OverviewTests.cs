@@ -120,7 +120,7 @@ public class OverviewTests
             Assert.Null(w.Game.mapRenderTexture);
             Assert.Null(w.MapImage.GetComponent<RawImage>()!.texture);
             Assert.Equal([1000], pauses);
-            Assert.False(TextureStore.Exists(Game.MapRenderTexturePath));
+            Assert.False(TextureStore.Exists(Loamlight.Art.Textures.MapRenderTexture));
         }
         finally
         {
