@@ -58,6 +58,12 @@ internal sealed class DesktopHost : XnaGame
     /// <summary>The exit code of the run (non-zero when the screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>
+    /// Pictures drawn before a screenshot is read: the window system may present the first ones at the
+    /// window's initial size, so a one-frame screenshot shows its frame redrawn once the window has its size.
+    /// </summary>
+    private const int ScreenshotSettleDraws = 3;
+
     private bool ScreenshotMode => options.Screenshot != null;
 
     protected override void Initialize()
@@ -113,6 +119,13 @@ internal sealed class DesktopHost : XnaGame
             return;
         }
 
+        if (ScreenshotMode && options.Frames > 0 && engine.Time.frameCount >= options.Frames)
+        {
+            // The last frame asked for has run; its picture is drawn again until the window has settled.
+            base.Update(gameTime);
+            return;
+        }
+
         input.Poll(GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || ScreenshotMode);
         director?.BeforeFrame(engine.Time.frameCount + 1);
         engine.RunFrame(elapsed);
@@ -127,7 +140,7 @@ internal sealed class DesktopHost : XnaGame
         renderer!.Draw(queue);
         framesDrawn++;
 
-        if (options.Frames > 0 && framesDrawn >= options.Frames)
+        if (options.Frames > 0 && framesDrawn >= options.Frames && (!ScreenshotMode || (engine.Time.frameCount >= options.Frames && framesDrawn >= ScreenshotSettleDraws)))
         {
             if (options.Screenshot != null)
             {

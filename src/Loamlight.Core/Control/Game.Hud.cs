@@ -1,5 +1,6 @@
 using System;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
 
 namespace Loamlight.Control;
 
@@ -11,8 +12,13 @@ public sealed partial class Game
 
     public static readonly string[] MainPanels = ["PausePanel", "SavePanel", "CraftPanel", "ShopPanel", "InventoryPanel"];
 
+    /// <summary>Every quick slot back to its normal look: none selected.</summary>
     public void UnselectAllButtons()
     {
+        for (var i = 1; i <= 8; i++)
+        {
+            SceneObjectExtensions.SetButtonState("QuickSlot" + i, true);
+        }
     }
 
     public void ShowPanel(string aPanelName)
@@ -33,6 +39,15 @@ public sealed partial class Game
 
     public void SetLoadMessage(string aMessage)
     {
+        if (loadPanelText == null || loadPanelText.IsDestroyed)
+        {
+            loadPanelText = SceneObjectExtensions.FindSceneObject("LoadPanelText")?.GetComponent<Text>();
+        }
+
+        if (loadPanelText != null)
+        {
+            loadPanelText.text = LoadPrefix + aMessage;
+        }
     }
 
     /// <summary>The keys of the game screen, tested at the start of every fixed step.</summary>

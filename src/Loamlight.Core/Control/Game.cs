@@ -5,6 +5,7 @@ using Loamlight.Actors;
 using Loamlight.Entity;
 using Loamlight.Items;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
 using Loamlight.World;
 
 namespace Loamlight.Control;
@@ -41,6 +42,9 @@ public sealed partial class Game : Component
     public int mapSavedCameraY;
     public float savedCameraSize = 150f;
     public int playerXp;
+
+    /// <summary>The load panel's label, found on first use and kept.</summary>
+    public Text? loadPanelText;
 
     public static Game? theGame;
 

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Loamlight.Art;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
 
 namespace Loamlight.Control;
 
@@ -47,6 +48,25 @@ public static class MainScene
             sprite.image = TitleArt.Image(blocks, TitleArt.BlockCell);
             block.AddComponent<FloatGently>();
         }
+
+        BuildMenu();
+    }
+
+    /// <summary>The menu over the title: for now the one button that opens the world.</summary>
+    private static void BuildMenu()
+    {
+        var menu = new SceneObject("Menu");
+        menu.AddComponent(new Canvas());
+
+        var frame = GameScene.Box("ContinueButton", menu, new Vector2(260f, 72f));
+        var rect = frame.GetComponent<RectTransform>()!;
+        rect.SetAnchoredBox(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(260f, 72f));
+        var button = new Button();
+        frame.AddComponent(button);
+        button.onClick.Add(static () => Engine.Current?.Scenes.LoadScene(Scenes.Game));
+
+        var caption = new SceneObject("ContinueButtonText", frame);
+        caption.AddComponent(new Text { text = "Play", fontScale = 4, alignment = TextAnchor.MiddleCenter, wrap = false, color = GameScene.TextColor, shadow = true, raycastTarget = false });
     }
 
     /// <summary>Height of the ground's surface in whole units at x: a gentle roll of two waves.</summary>
