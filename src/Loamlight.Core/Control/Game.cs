@@ -363,6 +363,11 @@ public sealed partial class Game : Component
             return;
         }
 
+        if (drawDebugMapMode)
+        {
+            DrawMapToTexture();
+        }
+
         map?.CustomUpdate();
     }
 
