@@ -5,6 +5,7 @@ using Loamlight.Actors;
 using Loamlight.Entity;
 using Loamlight.Items;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
 using Loamlight.World;
 
 namespace Loamlight.Control;
@@ -41,6 +42,9 @@ public sealed partial class Game : Component
     public int mapSavedCameraY;
     public float savedCameraSize = 150f;
     public int playerXp;
+
+    /// <summary>The load panel's label, found on first use and kept.</summary>
+    public Text? loadPanelText;
 
     public static Game? theGame;
 
@@ -359,6 +363,11 @@ public sealed partial class Game : Component
             return;
         }
 
+        if (drawDebugMapMode)
+        {
+            DrawMapToTexture();
+        }
+
         map?.CustomUpdate();
     }
 
@@ -436,8 +445,8 @@ public sealed partial class Game : Component
         return negative ? "-" + plain : plain;
     }
 
-    /// <summary>Until generation lands a new world is the empty grid, made afresh.</summary>
-    private void GenerateWorld() => map?.Init();
+    /// <summary>A new world from an empty grid: terrain, features, biomes and their managers.</summary>
+    private void GenerateWorld() => map?.Generate();
 
     private IEnumerator UpdateGuiWhenReady()
     {

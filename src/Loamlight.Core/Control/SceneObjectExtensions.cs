@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
 
 namespace Loamlight.Control;
 
@@ -82,6 +83,59 @@ public static class SceneObjectExtensions
         o.SetActive(false);
     }
 
+    /// <summary>Sets the button's interactable flag; false is the greyed look that marks a selection.</summary>
+    public static void SetButtonState(string aName, bool aState)
+    {
+        var button = Find<Button>(aName, "SetButtonState()", "Button");
+        if (button != null)
+        {
+            button.interactable = aState;
+        }
+    }
+
+    public static bool GetButtonState(string aName) => Find<Button>(aName, "GetButtonState()", "Button")?.interactable ?? false;
+
+    public static void ToggleSceneObject(string aName, bool aState)
+    {
+        var toggle = Find<Toggle>(aName, "ToggleSceneObject()", "Toggle");
+        if (toggle != null)
+        {
+            toggle.isOn = aState;
+        }
+    }
+
+    public static bool GetSceneObjectToggleState(string aName) => Find<Toggle>(aName, "GetSceneObjectToggleState()", "Toggle")?.isOn ?? false;
+
+    /// <summary>Sets the label on the object itself.</summary>
+    public static void SetSceneObjectText(string aName, string aText)
+    {
+        var text = Find<Text>(aName, "SetSceneObjectText()", "Text");
+        if (text != null)
+        {
+            text.text = aText;
+        }
+    }
+
+    /// <summary>Sets the first label on the object or below it: a button's caption sits on a child.</summary>
+    public static void SetButtonText(string aName, string aText)
+    {
+        var o = FindSceneObject(aName);
+        if (o == null)
+        {
+            Log.Line("SetButtonObjectText() Object not found: " + aName);
+            return;
+        }
+
+        var text = o.GetComponentInChildren<Text>();
+        if (text == null)
+        {
+            Log.Line("SetButtonObjectText() Text component not found: " + aName);
+            return;
+        }
+
+        text.text = aText;
+    }
+
     public static SceneObject? SpawnChild(SceneObject aParent, string aPath) => SpawnChild(aParent, aPath, 0, 0);
 
     /// <summary>Copies the template "Sprites/" + path under the parent, offset by (−x, −y) from it in scene space.</summary>
@@ -105,5 +159,24 @@ public static class SceneObjectExtensions
         var p = aParent.Position;
         copy.Position = new Vector3(p.X - x, p.Y - y, p.Z);
         return copy;
+    }
+
+    private static T? Find<T>(string aName, string operation, string widget)
+        where T : Component
+    {
+        var o = FindSceneObject(aName);
+        if (o == null)
+        {
+            Log.Line(operation + " Object not found: " + aName);
+            return null;
+        }
+
+        var component = o.GetComponent<T>();
+        if (component == null)
+        {
+            Log.Line(operation + " " + widget + " component not found: " + aName);
+        }
+
+        return component;
     }
 }

@@ -9,11 +9,14 @@ public static class Scenes
 {
     public const string Main = "Main";
 
+    public const string Game = GameScene.Name;
+
     public static void RegisterAll()
     {
         ArtRegistry.RegisterAll();
         TitleArt.Register();
         HitpointBar.Register();
         SceneManager.Register(Main, MainScene.Build);
+        SceneManager.Register(Game, GameScene.Build);
     }
 }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using System.Numerics;
 using Loamlight.Actors;
 using Loamlight.Control;
@@ -154,16 +153,12 @@ public partial class Sprite : Component
     }
 
     /// <summary>Writes the kind's own state into the saved world; the base keeps nothing.</summary>
-    /// <remarks>Takes the plain stream writer until the saved world file brings its own writer.</remarks>
-    public virtual void Save(BinaryWriter writer)
+    public virtual void Save(WorldFileWriter writer)
     {
     }
 
-    /// <summary>Reads back what <see cref="Save"/> wrote.</summary>
-    /// <remarks>Takes the plain stream reader until the saved world file brings its own reader.</remarks>
-    public virtual void Load(BinaryReader reader)
-    {
-    }
+    /// <summary>Reads back what <see cref="Save"/> wrote; false when the data is cut short or malformed.</summary>
+    public virtual bool Load(WorldFileReader reader) => true;
 
     /// <summary>One fixed step of the entity, called by the controller while it is awake.</summary>
     public virtual void CustomUpdate()

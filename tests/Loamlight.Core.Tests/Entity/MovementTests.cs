@@ -98,25 +98,16 @@ public sealed class MovementTests
         Assert.Equal(0f, s.jumpCurrentVelocity);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AFallEndsWithTheBoxOnePixelAboveTheGroundStillFreeToWalk(bool placedByMoveToGround)
+    [Fact]
+    public void AFallEndsWithTheBoxOnePixelAboveTheGroundStillFreeToWalk()
     {
         var w = new EntityWorld(Open(5, 6, "#####"));
         var s = w.Make<Walker>(80f, 40f);
         s.jumpCount = 1;
 
-        if (placedByMoveToGround)
-        {
-            s.MoveToGround();
-        }
-        else
-        {
-            s.Steps(60);
-            Assert.Equal(0, s.jumpCount);
-            Assert.Contains(Dir.DOWN, s.blocked);
-        }
+        s.Steps(60);
+        Assert.Equal(0, s.jumpCount);
+        Assert.Contains(Dir.DOWN, s.blocked);
 
         // The ground's top surface is at y 192.
         Assert.Equal(191f, s.positionY + s.collisionRectBottom);
@@ -153,11 +144,6 @@ public sealed class MovementTests
         s.Move(0f, 1f);
         Assert.Equal((143f, 143f), (s.positionY, s.targetY));
         Assert.Equal(-143f, s.SceneObject.Position.Y);
-
-        s.targetX = 200f;
-        s.MoveWithNoTargetUpdate(2f, 3f);
-        Assert.Equal((114f, 200f, 140f, 140f), (s.positionX, s.targetX, s.positionY, s.targetY));
-        Assert.Equal(new Vector3(114f, -140f, 4f), s.SceneObject.Position);
     }
 
     [Fact]

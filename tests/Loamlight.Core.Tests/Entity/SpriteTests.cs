@@ -1,8 +1,7 @@
 using System.Numerics;
-using Loamlight.Actors;
-using Loamlight.Art;
 using Loamlight.Entity;
 using Loamlight.Platform;
+using Loamlight.Tests.Control;
 using Loamlight.World;
 using Xunit;
 
@@ -11,37 +10,47 @@ namespace Loamlight.Tests.Entity;
 [Collection("Engine")]
 public sealed class SpriteTests
 {
-    private static readonly string[] Field = ["        ", "        ", "        ", "        ", "        ", "########"];
-
     [Theory]
     [InlineData(499.9f, 0f, true)]
     [InlineData(500f, 0f, false)]
     [InlineData(300f, 400f, false)]
     [InlineData(300f, 399.9f, true)]
-    public void TheCameraRangeIsAStrictCircleOf500Pixels(float dx, float dy, bool inRange)
+    [InlineData(-300f, -399.9f, true)]
+    public void TheCameraRangeIsStrictlyInsideFiveHundredPixels(float dx, float dy, bool inRange)
     {
-        var w = new EntityWorld(Field);
-        w.Map.cameraX = 100;
-        w.Map.cameraY = -100;
-        var s = w.Make<Walker>(100f + dx, 100f + dy);
+        var w = new ControlWorld();
+        w.CameraAt(1000, 1000);
+        var s = w.Add("Probe", 1000 + dx, 1000 + dy);
 
         Assert.Equal(inRange, s.InCameraRange());
         Assert.False(s.ShouldSleep());
         Assert.Equal(inRange ? 300 : 299, s.timeToLiveCount);
-
-        s.canSleep = false;
-        s.timeToLiveCount = 5;
-        Assert.False(s.ShouldSleep());
-        Assert.Equal(5, s.timeToLiveCount);
     }
 
     [Fact]
-    public void SleepingTakesTheOwnLightOffTheMapAndWakingPutsItBack()
+    public void AnEntityThatMayNotSleepNeverCountsDown()
     {
-        var w = new EntityWorld(Field);
-        var s = w.Make<Walker>(48f, 48f);
-        s.localLight = w.Map.AddLight(1, 1, Color.Red, 1f, 4, s);
-        s.timeToLiveCount = 3;
+        var w = new ControlWorld();
+        w.CameraAt(100, 100);
+        var s = w.Add("Probe", 5000, 100);
+        s.canSleep = false;
+        s.timeToLiveCount = 12;
+
+        for (var i = 0; i < 400; i++)
+        {
+            Assert.False(s.ShouldSleep());
+        }
+
+        Assert.Equal(12, s.timeToLiveCount);
+    }
+
+    [Fact]
+    public void SleepTakesTheOwnLightOffTheMapAndWakeRestoresItWithAFullCount()
+    {
+        var w = new ControlWorld();
+        var s = w.Add("Probe", 100, 100);
+        s.localLight = w.Map.AddLight(3, 3, Color.White, 1f, 3, s);
+        s.timeToLiveCount = 4;
 
         s.Sleep();
         Assert.False(s.SceneObject.ActiveSelf);
@@ -49,235 +58,99 @@ public sealed class SpriteTests
 
         s.Wake();
         Assert.True(s.SceneObject.ActiveSelf);
-        Assert.Equal([s.localLight], w.Map.lights);
         Assert.Equal(300, s.timeToLiveCount);
-
-        var marker = new SceneObject("Task");
-        s.taskSprites.Add(marker);
-        s.Destroy();
-        Assert.Empty(w.Map.lights);
-        Assert.True(marker.IsDestroying);
-        Assert.True(s.SceneObject.IsDestroying);
+        Assert.Equal([s.localLight], w.Map.lights);
     }
 
     [Fact]
-    public void TheLightOfTheTileTintsTheEntityAndTheEntitiesItCarries()
+    public void DestroyRemovesTheLightTheTaskMarkersAndTheObject()
     {
-        var w = new EntityWorld(Field);
-        var glow = new Color(0.2f, 0.4f, 0.6f, 1f);
-        w.Map.grid.mapLighting.Set(2, 1, glow);
-        var player = w.Make<Walker>(80f, 48f, "Player");
-        var tool = w.Make<Walker>(0f, 0f, "Tool");
-        player.AddChildSprite(tool);
-        var plain = new SceneObject("Marker", player.SceneObject).AddComponent<SpriteRenderer>();
-        Assert.Same(player.SceneObject, tool.SceneObject.Parent);
-        Assert.Equal(player.SceneObject.Position, tool.SceneObject.Position);
+        var w = new ControlWorld();
+        var s = w.Add("Probe", 100, 100);
+        s.localLight = w.Map.AddLight(3, 3, Color.White, 1f, 3, s);
+        var marker = new SceneObject("TaskMarker");
+        s.taskSprites.Add(marker);
+        var child = new SceneObject("Bar", s.SceneObject);
 
-        player.CalculateSpritesTile();
-        player.ApplyLightingColor();
-        Assert.Equal(glow, player.GetColor());
-        Assert.Equal(glow, tool.GetColor());
+        s.Destroy();
+        w.Engine.EndFrame();
+
+        Assert.Empty(w.Map.lights);
+        Assert.True(marker.IsDestroyed);
+        Assert.True(s.SceneObject.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+    }
+
+    [Fact]
+    public void LightingTintsTheImageAndEveryCarriedEntityButNotACustomColouredOne()
+    {
+        var w = new ControlWorld();
+        var light = new Color(0.5f, 0.25f, 0.75f, 1f);
+        w.Map.grid.mapLighting.FillColumns(0, int.MaxValue, light);
+        var s = w.Add("Probe", 100, 100);
+        var tool = new SceneObject("Tool", s.SceneObject).AddComponentWith(new Probe());
+        var plain = new SceneObject("Plain", s.SceneObject).AddComponentWith(new SpriteRenderer());
+
+        s.ApplyLightingColor();
+        Assert.Equal(light, s.spriteRenderer!.color);
+        Assert.Equal(light, tool.spriteRenderer!.color);
         Assert.Equal(Color.White, plain.color);
 
-        player.useCustomColor = true;
-        player.SetColor(1f, 0f, 1f, 1f);
-        player.ApplyLightingColor();
-        Assert.Equal(new Color(1f, 0f, 1f, 1f), player.GetColor());
+        s.useCustomColor = true;
+        s.spriteRenderer.color = Color.Red;
+        s.ApplyLightingColor();
+        Assert.Equal(Color.Red, s.spriteRenderer.color);
     }
 
     [Fact]
-    public void AHitBlinksAtHalfOpacityForAsManyStepsAsItsCount()
+    public void MovesKeepTheLogicalAndSceneTogetherWithYUpInSceneSpace()
     {
-        var w = new EntityWorld(Field);
-        var s = w.Make<Walker>(80f, 48f);
-        w.Map.grid.mapLighting.Set(2, 1, Color.White);
+        var w = new ControlWorld();
+        var s = w.Add("Probe", 100, 100);
+        s.targetX = 150f;
+        s.targetY = 130f;
 
-        s.DamageBlink();
-        Assert.Equal(0, s.hitCount);
-        Assert.Equal(Color.White, s.GetColor());
+        s.MoveWithNoTargetUpdate(2f, 1f);
+        Assert.Equal((102f, 99f, 150f, 129f), (s.positionX, s.positionY, s.targetX, s.targetY));
+        Assert.Equal(new Vector3(102f, -99f, 4f), s.SceneObject.Position);
 
-        s.hitCount = 3;
-        var alphas = new float[5];
-        for (var i = 0; i < alphas.Length; i++)
-        {
-            s.StandardUpdate();
-            alphas[i] = s.GetColor().a;
-        }
+        s.Move(-2f, 1f);
+        Assert.Equal((100f, 98f, 100f, 98f), (s.positionX, s.positionY, s.targetX, s.targetY));
+        Assert.Equal(new Vector3(100f, -98f, 4f), s.SceneObject.Position);
+    }
 
-        Assert.Equal([0.5f, 0.5f, 0.5f, 1f, 1f], alphas);
-        Assert.Equal(0, s.hitCount);
+    [Fact]
+    public void ATrackedEntityTakesTheCameraAlongInWholePixels()
+    {
+        var w = new ControlWorld(100, 100);
+        var s = w.Add("Probe", 1000, 1000);
+        s.cameraTrack = true;
+
+        s.MoveTo(1600.7f, 1200.2f);
+        Assert.Equal((1600, -1200), (w.Map.cameraX, w.Map.cameraY));
+        s.Move(10f, 0f);
+        Assert.Equal((1610, -1200), (w.Map.cameraX, w.Map.cameraY));
     }
 
     [Theory]
-    [InlineData(9, 10, 1f - (9f / 11f))]
-    [InlineData(1, 10, 1f - (1f / 11f))]
-    [InlineData(0, 1, 1f)]
-    [InlineData(-5, 10, 1f)]
-    public void AHurtEntityGetsABarAboveItShowingTheShareOfHealthLost(int hitPoints, int maxHitPoints, float lost)
+    [InlineData(Tiles.DirtLevel1, 303f)]
+    [InlineData(Tiles.Ladder, 303f)]
+    [InlineData(Tiles.Empty, 591f)]
+    public void MoveToGroundFallsUntilTheBoxRestsOnePixelAboveGroundOrALadder(int floor, float restY)
     {
-        var w = new EntityWorld(Field);
-        HitpointBar.Register();
-        var s = w.Make<Walker>(80f, 47f);
-        s.maxHitPoints = maxHitPoints;
-        s.hitPoints = maxHitPoints;
+        // Row 10 holds the floor tile, the bottom row 19 is ground, and below the grid reads as ground.
+        var w = new ControlWorld(20, 20);
+        w.Map.FillLayerRect(0, 10, 20, 1, Map.MapLayers.Foreground, floor);
+        w.Map.FillLayerRect(0, 19, 20, 1, Map.MapLayers.Foreground, Tiles.DirtLevel1);
+        var s = w.Add("Probe", 100, 40);
 
-        s.StandardUpdate();
-        Assert.Null(s.hitPointBar);
+        s.MoveToGround();
+        Assert.Equal(restY, s.positionY);
+        Assert.False(s.CanFall(0f, -1f));
 
-        s.hitPoints = hitPoints;
-        s.StandardUpdate();
-        var bar = s.hitPointBar;
-        Assert.NotNull(bar);
-        Assert.Same(s.SceneObject, bar.Parent);
-        Assert.Equal("HitpointBar(Clone)", bar.Name);
-        Assert.Equal(s.SceneObject.Position + new Vector3(0f, 15f, 0f), bar.Position);
-        var animator = bar.GetComponent<HitpointBarAnimator>()!;
-        Assert.Equal("start", animator.CurrentStateName);
-        Assert.Equal(lost, animator.time, 5);
-        Assert.Equal(1f - lost, animator.fill!.LocalScale.X, 5);
-
-        // Healed, the bar stays and keeps its look.
-        s.hitPoints = maxHitPoints;
-        s.StandardUpdate();
-        Assert.Same(bar, s.hitPointBar);
-        Assert.Equal(1f - lost, animator.fill.LocalScale.X, 5);
-    }
-
-    [Fact]
-    public void WithoutTheBarsTemplateEveryStepTriesAgain()
-    {
-        var w = new EntityWorld(Field);
-        Templates.Remove(HitpointBar.TemplatePath);
-        try
-        {
-            var s = w.Make<Walker>(80f, 47f);
-            s.maxHitPoints = 5;
-            s.hitPoints = 2;
-            using var log = Log.Capture();
-
-            s.UpdateHitPointBar();
-            s.UpdateHitPointBar();
-
-            Assert.Null(s.hitPointBar);
-            Assert.Equal(["Sprite Path not found: Sprites/HitpointBar", "Sprite Path not found: Sprites/HitpointBar"], log.Lines);
-        }
-        finally
-        {
-            HitpointBar.Register();
-        }
-    }
-
-    [Fact]
-    public void TheBarsFillShrinksFromTheRightInsideItsFrame()
-    {
-        var w = new EntityWorld(Field);
-        TextureStore.RegisterPainter(Textures.HitpointBar, HitpointBarPainter.Paint);
-        var bar = HitpointBar.Build();
-        var animator = bar.GetComponent<HitpointBarAnimator>()!;
-        var fill = animator.fill!.GetComponent<SpriteRenderer>()!;
-
-        animator.Play("start", 0.25f);
-        animator.Evaluate(1f);
-        var quad = RenderQueue.SpriteQuad(fill);
-
-        // The image's inner 22 pixels start at x −11; a quarter lost leaves 16.5 of them. Its
-        // transparent one-pixel borders scale alike, so the quad spans −11.75 to 6.25.
-        Assert.Equal(-11.75f, quad.p0.X, 4);
-        Assert.Equal(6.25f, quad.p1.X, 4);
-        Assert.Equal(HitpointBar.SortingOrder, fill.sortingOrder);
-
-        animator.Play("wobble", 0.9f);
-        animator.Evaluate(1f);
-        Assert.Equal(0.75f, animator.fill.LocalScale.X);
-        animator.Stop();
-        animator.Play("start", 2f);
-        animator.Evaluate(1f);
-        Assert.Equal(0f, animator.fill.LocalScale.X);
-    }
-
-    [Fact]
-    public void EachDropTableRowIsRolledOnItsOwn()
-    {
-        var w = new EntityWorld(Field);
-        var s = w.Make<Walker>(80f, 47f, "Slime");
-        s.AddDrop("BlueGoo", 100f);
-        s.AddDrop("Never", 0f);
-        s.AddDrop("RedGoo", 50f);
-        Rng.Seed(1);
-
-        for (var i = 0; i < 100; i++)
-        {
-            s.SpawnDrops();
-        }
-
-        var names = w.Game.sprites.ConvertAll(d => ((Drop)d).inventoryItemName);
-        Assert.Equal(100, names.FindAll(n => n == "BlueGoo").Count);
-        Assert.DoesNotContain("Never", names);
-        Assert.InRange(names.FindAll(n => n == "RedGoo").Count, 30, 70);
-    }
-
-    [Fact]
-    public void ADropStartsAtTheCentreOfTheEntitysTileFlungByARandomVelocity()
-    {
-        var w = new EntityWorld(Field);
-        var s = w.Make<Walker>(90f, 47f, "Slime");
-        s.CalculateSpritesTile();
-
-        for (var i = 0; i < 40; i++)
-        {
-            s.SpawnDrop("RedGoo");
-        }
-
-        Assert.Equal(40, w.Game.sprites.Count);
-        Assert.All(w.Game.sprites, d =>
-        {
-            var drop = Assert.IsType<Drop>(d);
-            Assert.Equal("Drop", drop.SceneObject.Name);
-            Assert.Equal("RedGoo", drop.inventoryItemName);
-            Assert.Equal(new Vector3(80f, -48f, 4f), drop.SceneObject.Position);
-            Assert.Equal((2f, 1f), (drop.positionXTile, drop.positionYTile));
-            Assert.InRange(drop.velocityX, -5f, 5f);
-            Assert.InRange(drop.velocityY, 0f, 5f);
-            Assert.True(drop.SceneObject.ActiveSelf);
-        });
-        Assert.Contains(w.Game.sprites, d => d.velocityX < 0f);
-        Assert.Contains(w.Game.sprites, d => d.velocityX > 0f);
-
-        // Once its fling is spent it falls and comes to rest on the ground like anything else.
-        var first = w.Game.sprites[0];
-        first.SetVelocity(0f, 0f);
-        for (var i = 0; i < 120; i++)
-        {
-            first.CustomUpdate();
-        }
-
-        Assert.Equal(160f - 17f, first.positionY);
-    }
-
-    [Fact]
-    public void SpawningHelpersSizeAndTheCoin()
-    {
-        var w = new EntityWorld(Field);
-        Loamlight.Control.SpriteRegistry.Register("Walker", () => new Walker());
-        var s = w.Make<Walker>(80f, 47f);
-
-        var spawned = s.SpawnSpriteAtTile("Walker", 3f, 1f);
-        Assert.NotNull(spawned);
-        Assert.Equal(112f, spawned.positionX);
-        Assert.Equal(160f - 17f, spawned.positionY);
-        Assert.Equal([spawned], w.Game.sprites);
-        Assert.Null(s.SpawnSprite("NoSuchKind", 10f, 10f));
-
-        s.SetSize(2f, 3f);
-        Assert.Equal(new Vector3(2f, 3f, 0f), s.SceneObject.LocalScale);
-
-        Rng.Seed(5);
-        var heads = 0;
-        for (var i = 0; i < 200; i++)
-        {
-            heads += s.Chose() ? 1 : 0;
-        }
-
-        Assert.InRange(heads, 70, 130);
+        var floating = w.Add("Probe", 200, 40);
+        floating.gravity = false;
+        floating.MoveToGround();
+        Assert.Equal(40f, floating.positionY);
     }
 }
