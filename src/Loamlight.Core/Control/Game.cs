@@ -119,7 +119,7 @@ public sealed partial class Game : Component
         UnselectAllButtons();
         HidePanels();
         InitStarterItem();
-        GenerateWorld();
+        map?.Generate();
         SpawnPlayer();
         SpawnMangers();
         SceneObjectExtensions.HideSceneObject("LoadPanel");
@@ -439,9 +439,6 @@ public sealed partial class Game : Component
 
         return negative ? "-" + plain : plain;
     }
-
-    /// <summary>Until generation lands a new world is the empty grid, made afresh.</summary>
-    private void GenerateWorld() => map?.Init();
 
     private IEnumerator UpdateGuiWhenReady()
     {
