@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.IO;
 using Loamlight.Control;
 using Loamlight.Entity.AStar;
 using Loamlight.Platform;
@@ -150,14 +149,12 @@ public partial class Sprite : Component
     }
 
     /// <summary>Writes the kind's own state into the saved world; the base keeps nothing.</summary>
-    /// <remarks>Takes the plain stream writer until the saved world file brings its own writer.</remarks>
-    public virtual void Save(BinaryWriter writer)
+    public virtual void Save(WorldFileWriter writer)
     {
     }
 
     /// <summary>Reads back what <see cref="Save"/> wrote.</summary>
-    /// <remarks>Takes the plain stream reader until the saved world file brings its own reader.</remarks>
-    public virtual void Load(BinaryReader reader)
+    public virtual void Load(WorldFileReader reader)
     {
     }
 
