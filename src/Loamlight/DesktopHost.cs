@@ -23,6 +23,7 @@ internal sealed class DesktopHost : XnaGame
     private readonly Stopwatch clock = new();
     private Engine engine = null!;
     private Renderer? renderer;
+    private ViewDirector? director;
     private TimeSpan lastFrame;
     private TimeSpan nextFrameDue;
     private int framesDrawn;
@@ -73,7 +74,19 @@ internal sealed class DesktopHost : XnaGame
         // A picture must not depend on how fast the machine relights: light once a frame, in step.
         Loamlight.World.Map.lightingOnMainThread = ScreenshotMode;
         Input.Reset();
+        if (options.View.Any)
+        {
+            director = new ViewDirector(options.View, engine);
+        }
+
         engine.Scenes.LoadSceneNow(options.Scene);
+        if (director?.Error is { } error)
+        {
+            Console.Error.WriteLine("loamlight: " + error);
+            ExitCode = 2;
+            Exit();
+        }
+
         ApplyFrameRate();
         clock.Start();
         lastFrame = clock.Elapsed;
@@ -114,6 +127,7 @@ internal sealed class DesktopHost : XnaGame
         }
 
         input.Poll(GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || ScreenshotMode);
+        director?.BeforeFrame(engine.Time.frameCount + 1);
         engine.RunFrame(elapsed);
         ApplyFrameRate();
         base.Update(gameTime);

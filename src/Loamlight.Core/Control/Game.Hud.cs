@@ -1,3 +1,5 @@
+using System;
+using Loamlight.Platform;
 using Loamlight.Platform.UI;
 
 namespace Loamlight.Control;
@@ -51,5 +53,27 @@ public sealed partial class Game
     /// <summary>The keys of the game screen, tested at the start of every fixed step.</summary>
     public void HandleKeyDown()
     {
+        if (Input.GetKeyDown(Key.M))
+        {
+            DrawMapToTextureInit();
+        }
+
+        if (Input.GetKeyDown(Key.Q))
+        {
+            MapButton();
+        }
+
+        if (Camera.Main is { } cam)
+        {
+            if (Input.GetKeyDown(Key.Equals))
+            {
+                cam.orthographicSize = Math.Min(cam.orthographicSize + 20f, 1000f);
+            }
+
+            if (Input.GetKeyDown(Key.Minus))
+            {
+                cam.orthographicSize = Math.Max(cam.orthographicSize - 20f, 10f);
+            }
+        }
     }
 }

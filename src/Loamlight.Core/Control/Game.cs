@@ -119,7 +119,7 @@ public sealed partial class Game : Component
         UnselectAllButtons();
         HidePanels();
         InitStarterItem();
-        map?.Generate();
+        GenerateWorld();
         SpawnPlayer();
         SpawnMangers();
         SceneObjectExtensions.HideSceneObject("LoadPanel");
@@ -363,6 +363,11 @@ public sealed partial class Game : Component
             return;
         }
 
+        if (drawDebugMapMode)
+        {
+            DrawMapToTexture();
+        }
+
         map?.CustomUpdate();
     }
 
@@ -439,6 +444,9 @@ public sealed partial class Game : Component
 
         return negative ? "-" + plain : plain;
     }
+
+    /// <summary>A new world from an empty grid: terrain, features, biomes and their managers.</summary>
+    private void GenerateWorld() => map?.Generate();
 
     private IEnumerator UpdateGuiWhenReady()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
+using Loamlight.Render;
 using Loamlight.World;
 
 namespace Loamlight.Control;
@@ -26,6 +27,8 @@ public static class GameScene
         _ = scene;
         var cameraObject = new SceneObject("Main Camera") { LocalPosition = new Vector3(0f, 0f, -10f) };
         cameraObject.AddComponent(new Camera { orthographicSize = CameraSize, backgroundColor = Color.Black, isMain = true });
+        cameraObject.AddComponent(new PinchZoom());
+        cameraObject.AddComponent(new Camera2d());
 
         var mapObject = new SceneObject("Map");
         var map = new Map { lightingOn = true };
@@ -46,6 +49,7 @@ public static class GameScene
     {
         var hud = new SceneObject("HUD");
         hud.AddComponent(new Canvas());
+        Game.BuildMapImage(hud);
 
         var loadPanel = new SceneObject("LoadPanel", hud);
         loadPanel.AddComponent(new Image { color = new Color(0.02f, 0.02f, 0.05f, 1f) });

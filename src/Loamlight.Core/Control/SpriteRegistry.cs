@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Loamlight.Actors;
 using Loamlight.Entity;
 using Loamlight.Platform;
 using Loamlight.World;
@@ -15,6 +16,10 @@ public static class SpriteRegistry
     private static readonly Dictionary<string, Func<Component>> Factories = new(StringComparer.Ordinal)
     {
         [nameof(Sprite)] = () => new Sprite(),
+        [Sprites.GreenBiomeManager] = () => new GreenBiomeManager(),
+        [Sprites.BlueBiomeManager] = () => new BlueBiomeManager(),
+        [Sprites.PurpleBiomeManager] = () => new PurpleBiomeManager(),
+        [Sprites.CryptManager] = () => new CryptManager(),
 
         // Components of the world that are not entities: known by name, refused as entities.
         [nameof(Game)] = () => new Game(),

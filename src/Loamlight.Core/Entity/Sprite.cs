@@ -153,10 +153,8 @@ public partial class Sprite : Component
     {
     }
 
-    /// <summary>Reads back what <see cref="Save"/> wrote.</summary>
-    public virtual void Load(WorldFileReader reader)
-    {
-    }
+    /// <summary>Reads back what <see cref="Save"/> wrote; false when the data is cut short or malformed.</summary>
+    public virtual bool Load(WorldFileReader reader) => true;
 
     /// <summary>One fixed step of the entity, called by the controller while it is awake.</summary>
     public virtual void CustomUpdate()

@@ -13,7 +13,7 @@ namespace Loamlight.World;
 /// Cells are (x, y) with y growing downward; map pixels are 32 per cell with y downward; scene space
 /// has y upward (scene y = − map-pixel y). Float coordinates become cells by truncation toward zero.
 /// </summary>
-public sealed partial class Map : Component
+public sealed partial class Map : Component, IPreparesDraw
 {
     public const int LayerCount = (int)MapLayers.LayersCount;
 
@@ -134,8 +134,7 @@ public sealed partial class Map : Component
 
     public override void LateFrame()
     {
-        // Late, so zoom and camera moves of this frame are in; the meshes are built for the view
-        // that is about to be drawn.
+        // Late, so zoom and camera moves of this frame are in.
         var cam = cameraMain;
         if (cam != null && !cam.IsDestroyed)
         {
@@ -147,7 +146,17 @@ public sealed partial class Map : Component
         {
             RunLightingPass();
         }
+    }
 
+    /// <summary>
+    /// Rebuilds every layer's mesh when the frame is drawn, not in the late update: a camera moved
+    /// by another late hook (the overview moves it there, block by block) must draw its own tiles
+    /// rather than the window of the camera before it moved.
+    /// </summary>
+    public void PrepareDraw() => UpdateLayerMeshes();
+
+    public void UpdateLayerMeshes()
+    {
         for (var i = 0; i < layers.Length; i++)
         {
             layers[i]?.UpdateMesh(tileWidth, tileHeight, tileGridWidth, tileGridHeight);
