@@ -18,5 +18,6 @@ public static class Scenes
         HitpointBar.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
+        SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);
     }
 }

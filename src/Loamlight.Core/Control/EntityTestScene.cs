@@ -1,0 +1,174 @@
+using System.Numerics;
+using Loamlight.Entity;
+using Loamlight.Platform;
+using Loamlight.World;
+
+namespace Loamlight.Control;
+
+/// <summary>
+/// "EntityTest": a small hand-built patch of world for looking at entities as they are drawn. A
+/// hurt slime falls with its health bar, a turned and mirrored explorer swings a pickaxe, a hurt
+/// slime blinks, another walks, and one stands on a ladder. The controller keeps the registry but
+/// is never started; a stepper runs its entity pass every fixed step.
+/// </summary>
+public static class EntityTestScene
+{
+    public const string Name = "EntityTest";
+
+    /// <summary>Half the view's height in map pixels: close enough to see single pixels of the art.</summary>
+    public const float CameraSize = 100f;
+
+    public const int Width = 30;
+    public const int Height = 20;
+
+    /// <summary>The row whose top is the floor everything stands on.</summary>
+    public const int FloorRow = 13;
+
+    public static readonly Vector2 CameraCentre = new(480f, 360f);
+
+    /// <summary>Where the hurt slime falls, in map pixels; its health is 3 of 10.</summary>
+    public const float FallingX = 400f;
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var cameraObject = new SceneObject("Main Camera") { LocalPosition = new Vector3(CameraCentre.X, -CameraCentre.Y, -10f) };
+        cameraObject.AddComponent(new Camera { orthographicSize = CameraSize, backgroundColor = Color.Black, isMain = true });
+
+        var mapObject = new SceneObject("Map");
+        var map = new Map { tileGridWidth = Width, tileGridHeight = Height, lightingOn = true };
+        mapObject.AddComponent(map);
+        for (var i = 0; i < Map.LayerCount; i++)
+        {
+            var layer = (Map.MapLayers)i;
+            new SceneObject(layer.ToString(), mapObject).AddComponent(new MapLayer { layer = layer });
+        }
+
+        DrawWorld(map);
+        map.cameraX = (int)CameraCentre.X;
+        map.cameraY = (int)-CameraCentre.Y;
+
+        // Registered components get no hooks while disabled: the registry without the start of a world.
+        var game = new Game { map = map, enabled = false };
+        new SceneObject("Game").AddComponent(game);
+        new SceneObject("Stepper").AddComponent(new Stepper { game = game });
+
+        var falling = Add<Slime>(game, "Slime", FallingX, 270f, row: 0);
+        falling.maxHitPoints = 10;
+        falling.hitPoints = 3;
+
+        var explorer = Add<Explorer>(game, "Player", 470f, 360f, row: 0);
+        explorer.MoveToGround();
+        explorer.FlipLeft();
+        explorer.SceneObject.LocalRotation = 20f;
+        var tool = new Tool();
+        new SceneObject("Tool").AddComponent(tool);
+        explorer.AddChildSprite(tool);
+        tool.SceneObject.LocalPosition = new Vector3(8f, -2f, 0f);
+        explorer.itemSprite = tool.SceneObject;
+        explorer.StartItemAnimation();
+
+        var blinking = Add<Slime>(game, "Slime", 560f, 360f, row: 2);
+        blinking.MoveToGround();
+        blinking.maxHitPoints = 10;
+        blinking.hitPoints = 8;
+        blinking.hitCount = 1000;
+
+        var walker = Add<Slime>(game, "Slime", 368f, 360f, row: 4);
+        walker.MoveToGround();
+        walker.speed = 0.5f;
+        walker.MoveTargetTo(440f, walker.positionY);
+
+        var climber = Add<Slime>(game, "Slime", 624f, 250f, row: 1);
+        climber.MoveToGround();
+    }
+
+    /// <summary>Sky above a floor of dirt, a step of wall on the left and a short ladder on the right.</summary>
+    private static void DrawWorld(Map map)
+    {
+        map.FillLayerWithTile(Map.MapLayers.Sky, Tiles.Sky);
+        map.FillLayerRect(0, FloorRow, Width, Height - FloorRow, Map.MapLayers.Foreground, Tiles.DirtLevel1);
+        map.FillLayerRect(0, FloorRow, Width, Height - FloorRow, Map.MapLayers.Background, Tiles.DirtLevel1);
+        map.FillLayerRect(0, FloorRow - 2, 11, 2, Map.MapLayers.Foreground, Tiles.DirtLevel2);
+        map.FillLayerRect(19, FloorRow - 3, 1, 3, Map.MapLayers.Foreground, Tiles.Ladder);
+    }
+
+    private static T Add<T>(Game game, string name, float x, float y, int row)
+        where T : SceneSprite, new()
+    {
+        var s = new T { sheetRow = row };
+        new SceneObject(name).AddComponent(s);
+        s.MoveTo(x, y);
+        s.Build();
+        game.AddSprite(s, false);
+        return s;
+    }
+
+    /// <summary>Runs the controller's entity pass every fixed step, as the world's loop does.</summary>
+    private sealed class Stepper : Component
+    {
+        public Game? game;
+
+        public override void FixedStep() => game?.UpdateSprites();
+    }
+
+    private abstract class SceneSprite : Sprite
+    {
+        public int sheetRow;
+
+        public abstract void Build();
+
+        public override void CustomUpdate()
+        {
+            StandardUpdate();
+            PlayAnimation(IsMoveing() ? "move" : "idle");
+        }
+    }
+
+    private sealed class Slime : SceneSprite
+    {
+        public override void Build()
+        {
+            var idle = new SpriteAnimation("idle");
+            idle.AddFrameFromTexture("mobs", 0f, sheetRow * 32f, 32f, 32f, 0.5f, 0.5f);
+            var move = new SpriteAnimation("move");
+            move.AddFrameStripFromTexture("mobs", 0f, sheetRow * 32f, 32f, 32f, 2);
+            move.SetRate(6);
+            AddAnimation(idle);
+            AddAnimation(move);
+        }
+    }
+
+    private sealed class Explorer : SceneSprite
+    {
+        public override void Build()
+        {
+            var idle = new SpriteAnimation("idle");
+            idle.AddFrameFromTexture("player", 0f, 0f, 32f, 32f, 0.5f, 0.5f);
+            AddAnimation(idle);
+        }
+
+        public override void CustomUpdate()
+        {
+            base.CustomUpdate();
+            (itemSprite?.GetComponent<Sprite>())?.Animate();
+        }
+    }
+
+    /// <summary>A pickaxe held at the lower part of its handle, swinging down and back without end.</summary>
+    private sealed class Tool : Sprite
+    {
+        public override void Init()
+        {
+            base.Init();
+            gravity = false;
+            var frame = new SpriteAnimation("run");
+            frame.AddFrameFromTexture("Weapons", 0f, 0f, 16f, 16f, 0.3f, 0.3f);
+            AddAnimation(frame);
+            var swing = new SpriteAnimationMovement("run");
+            swing.AddRotate(-4f, 300f);
+            swing.AddRotate(4f, 300f);
+            AddMovement(swing);
+        }
+    }
+}

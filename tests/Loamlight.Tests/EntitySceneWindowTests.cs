@@ -1,0 +1,66 @@
+using System;
+using System.IO;
+using Loamlight.Control;
+using Xunit;
+
+namespace Loamlight.WindowTests;
+
+/// <summary>The entity test scene as drawn by the real executable: images, their tint and the health bar.</summary>
+public sealed class EntitySceneWindowTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const float PixelsPerUnit = Height / (2f * EntityTestScene.CameraSize);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-entity-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void TheFallingSlimesBarShowsTheShareOfHealthLeftAboveIt()
+    {
+        var file = Path.Combine(folder, "entities.png");
+        var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--scene", EntityTestScene.Name, "--screenshot", file, "--frames", "20");
+        Assert.True(exit == 0, "exit " + exit + ": " + errors);
+        Assert.Contains("Screenshot saved", output, StringComparison.Ordinal);
+        var shot = new Screenshot(File.ReadAllBytes(file));
+
+        // The bar is 24 units wide around the slime's column; find its row by its colours.
+        var cx = (int)(((EntityTestScene.FallingX - EntityTestScene.CameraCentre.X) * PixelsPerUnit) + (Width / 2));
+        var half = (int)(14 * PixelsPerUnit);
+        var (row, best) = (-1, 0);
+        for (var y = 0; y < Height; y++)
+        {
+            var n = shot.Count(cx - half, y, cx + half, y + 1, c => IsGreen(c) || IsRed(c));
+            if (n > best)
+            {
+                (row, best) = (y, n);
+            }
+        }
+
+        Assert.True(best > 60, "no health bar over the falling slime (best row has " + best + " bar pixels)");
+        var green = shot.Count(cx - half, row, cx + half, row + 1, IsGreen);
+        var red = shot.Count(cx - half, row, cx + half, row + 1, IsRed);
+
+        // 3 of 10 hit points: the fill keeps 3 / 11 of the bar, the rest shows red.
+        var share = green / (float)(green + red);
+        Assert.True(Math.Abs(share - (3f / 11f)) < 0.04f, "green share " + share + " (" + green + " green, " + red + " red)");
+        var greenLeftOfRed = shot.Count(cx - half, row, cx - half + (int)(8 * PixelsPerUnit), row + 1, IsGreen) > 0;
+        Assert.True(greenLeftOfRed, "the fill should shrink from the right");
+
+        // The slime itself hangs below its bar, drawn in full colour by daylight.
+        Assert.True(shot.Count(cx - half, row + 20, cx + half, row + 120, IsSlimeBlue) > 1500, "no blue slime under the bar");
+    }
+
+    private static bool IsGreen((int R, int G, int B) c) => c.G > 140 && c.R < 130 && c.B < 130;
+
+    private static bool IsRed((int R, int G, int B) c) => c.R > 140 && c.G < 90 && c.B < 90;
+
+    private static bool IsSlimeBlue((int R, int G, int B) c) => c.B > 150 && c.R < 140 && c.B > c.G + 20;
+}
