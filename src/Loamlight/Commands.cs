@@ -13,5 +13,8 @@ internal static class Commands
 
     public static readonly Dictionary<string, Command> Table = new(StringComparer.Ordinal)
     {
+        ["generate"] = new("make a new world without a window and save it: --out FILE [--seed N] [--stats]", GenerateCommand.Run),
+        ["art"] = new("write every painted texture as a PNG: --out DIR", ArtCommand.Run),
+        ["map"] = new("draw a saved world as one picture: --world FILE --out PNG [--scale N] [--unlit]", MapCommand.Run),
     };
 }

@@ -27,6 +27,7 @@ internal sealed class DesktopHost : XnaGame
     private TimeSpan nextFrameDue;
     private int framesDrawn;
     private bool paused;
+    private bool shown;
     private bool resizing;
     private bool appliedVSync;
 
@@ -62,6 +63,9 @@ internal sealed class DesktopHost : XnaGame
     {
         base.Initialize();
         engine = new Engine { FixedFrameTime = ScreenshotMode };
+
+        // A picture must not depend on how fast the machine relights: light once a frame, in step.
+        Loamlight.World.Map.lightingOnMainThread = ScreenshotMode;
         Input.Reset();
         engine.Scenes.LoadSceneNow(options.Scene);
         ApplyFrameRate();
@@ -131,8 +135,14 @@ internal sealed class DesktopHost : XnaGame
 
     private bool UpdatePaused()
     {
+        // The window is still hidden during the very first tick; that is no pause.
         var hidden = WindowState.IsMinimisedOrHidden(Window.Handle);
-        if (hidden != paused)
+        if (!hidden)
+        {
+            shown = true;
+        }
+
+        if (shown && hidden != paused)
         {
             paused = hidden;
             if (paused)

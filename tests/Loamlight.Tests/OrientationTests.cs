@@ -8,9 +8,10 @@ using Xunit;
 namespace Loamlight.WindowTests;
 
 /// <summary>
-/// Draws a 2 × 2 texture with a different colour in each corner on a mesh, as an image, mirrored, and
+/// Runs the window in this process (once: the window library does not start twice in one process)
+/// on a small screen with a scene built here. Draws a 2 × 2 texture with a different colour in each corner on a mesh, as an image, mirrored, and
 /// through a render texture, then reads the screen back: a flipped row order, v axis or target shows
-/// up as swapped corners.
+/// up as swapped corners. A second screen camera clears only its own viewport.
 /// </summary>
 [Collection("Window")]
 public sealed class OrientationTests
@@ -27,23 +28,33 @@ public sealed class OrientationTests
     private static readonly (int R, int G, int B) BottomRight = (240, 220, 40);
 
     [WindowFact]
-    public void CornersLandWhereTheTextureHasThem()
+    public void CornersLandWhereTheTextureHasThemAndViewportsKeepToTheirRectangle()
     {
         SceneManager.Register(SceneName, BuildScene);
-        var file = Path.Combine(Path.GetTempPath(), "loamlight-orientation-" + Environment.ProcessId + ".png");
-        var options = Options.Parse(["--scene", SceneName, "--size", Size + "x" + Size, "--screenshot", file, "--frames", "3", "--data-dir", Path.GetTempPath()], out var error);
-        Assert.Null(error);
-        Assert.Equal(0, Program.Play(options!));
-
-        var shot = new Screenshot(File.ReadAllBytes(file));
-        File.Delete(file);
-        Assert.Equal(Size, shot.Width);
+        var shot = Run(SceneName);
 
         // Each item is 2 × 2 units (64 × 64 pixels); sample the centre of each of its quarters.
         AssertCorners(shot, new Vector2(-2f, 2f), mirrored: false, "mesh");
         AssertCorners(shot, new Vector2(2f, 2f), mirrored: false, "image");
         AssertCorners(shot, new Vector2(2f, -2f), mirrored: true, "mirrored image");
         AssertCorners(shot, new Vector2(-2f, -2f), mirrored: false, "render texture");
+
+        // The corner camera's viewport: an eighth of the width at the middle, a quarter of the height from the bottom.
+        shot.AssertColour(Size / 2, Size - 8, (255, 0, 255), "inside the viewport");
+        shot.AssertColour(Size / 2, (Size * 3 / 4) - 8, (0, 0, 0), "above the viewport");
+        shot.AssertColour((Size * 7 / 16) - 8, Size - 8, (0, 0, 0), "left of the viewport");
+    }
+
+    private static Screenshot Run(string scene)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "loamlight-window-test-" + Environment.ProcessId + ".png");
+        var options = Options.Parse(["--scene", scene, "--size", Size + "x" + Size, "--screenshot", file, "--frames", "3", "--data-dir", Path.GetTempPath()], out var error);
+        Assert.Null(error);
+        Assert.Equal(0, Program.Play(options!));
+        var shot = new Screenshot(File.ReadAllBytes(file));
+        File.Delete(file);
+        Assert.Equal((Size, Size), (shot.Width, shot.Height));
+        return shot;
     }
 
     private static void AssertCorners(Screenshot shot, Vector2 centre, bool mirrored, string what)
@@ -89,6 +100,15 @@ public sealed class OrientationTests
         targetCamera.depth = -1;
         AddQuadMesh(texture, new Vector2(100f, 0f));
         AddImage(new TextureImage(target, 0, 0, 64, 64, 0.5f, 0.5f, 32f), new Vector2(-2f, -2f), 1f);
+
+        // A camera over empty space that only clears its own small rectangle of the screen.
+        var corner = new SceneObject("Corner Camera") { LocalPosition = new Vector3(500f, 0f, 0f) }.AddComponent<Camera>();
+        corner.depth = 1;
+        corner.backgroundColor = new Color(1f, 0f, 1f, 1f);
+        corner.viewportX = 7f / 16f;
+        corner.viewportY = 0f;
+        corner.viewportWidth = 1f / 8f;
+        corner.viewportHeight = 0.25f;
     }
 
     private static void AddQuadMesh(Texture texture, Vector2 centre)

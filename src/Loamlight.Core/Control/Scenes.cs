@@ -10,6 +10,7 @@ public static class Scenes
 
     public static void RegisterAll()
     {
+        ArtRegistry.RegisterAll();
         TitleArt.Register();
         SceneManager.Register(Main, MainScene.Build);
     }

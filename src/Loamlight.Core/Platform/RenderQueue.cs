@@ -16,13 +16,16 @@ public sealed class RenderQueue
 {
     private static readonly Comparison<CameraView> ByTargetThenDepth = CompareViews;
     private static readonly Comparison<MeshDraw> MeshOrder = (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence);
-    private static readonly Comparison<SpriteEntry> SpriteOrder = (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence);
 
     private readonly List<Component> components = new(1024);
     private readonly List<CameraView> views = [];
     private readonly List<MeshDraw> meshes = [];
-    private readonly List<SpriteEntry> sprites = [];
     private readonly List<TextMesh> texts = [];
+
+    // Images sort on one key, sorting order then scene order, so the sort is stable and needs no comparer.
+    private long[] spriteKeys = new long[256];
+    private SpriteRenderer[] spriteList = new SpriteRenderer[256];
+    private int spriteCount;
     private readonly List<Quad> worldQuads = [];
     private readonly List<Quad> uiQuads = [];
 
@@ -53,7 +56,7 @@ public sealed class RenderQueue
         Screen.Set(ScreenWidth, ScreenHeight);
         views.Clear();
         meshes.Clear();
-        sprites.Clear();
+        spriteCount = 0;
         texts.Clear();
         worldQuads.Clear();
         uiQuads.Clear();
@@ -77,7 +80,7 @@ public sealed class RenderQueue
                     });
                     break;
                 case SpriteRenderer { image: not null } sprite:
-                    sprites.Add(new SpriteEntry { renderer = sprite, sortingOrder = sprite.sortingOrder, sequence = i });
+                    AddSprite(sprite, i);
                     break;
                 case TextMesh text when text.text.Length > 0:
                     texts.Add(text);
@@ -88,12 +91,13 @@ public sealed class RenderQueue
         components.Clear();
         SortIfNeeded(views, ByTargetThenDepth);
         SortIfNeeded(meshes, MeshOrder);
-        SortIfNeeded(sprites, SpriteOrder);
-
-        for (var i = 0; i < sprites.Count; i++)
+        SortSprites();
+        for (var i = 0; i < spriteCount; i++)
         {
-            worldQuads.Add(SpriteQuad(sprites[i].renderer));
+            worldQuads.Add(SpriteQuad(spriteList[i]));
         }
+
+        Array.Clear(spriteList, 0, spriteCount);
 
         SpriteQuadCount = worldQuads.Count;
         for (var i = 0; i < texts.Count; i++)
@@ -236,10 +240,28 @@ public sealed class RenderQueue
         }
     }
 
-    private struct SpriteEntry
+    private void AddSprite(SpriteRenderer sprite, int sequence)
     {
-        public SpriteRenderer renderer;
-        public int sortingOrder;
-        public int sequence;
+        if (spriteCount == spriteKeys.Length)
+        {
+            Array.Resize(ref spriteKeys, spriteCount * 2);
+            Array.Resize(ref spriteList, spriteCount * 2);
+        }
+
+        spriteKeys[spriteCount] = ((long)sprite.sortingOrder << 32) | (uint)sequence;
+        spriteList[spriteCount] = sprite;
+        spriteCount++;
+    }
+
+    private void SortSprites()
+    {
+        for (var i = 1; i < spriteCount; i++)
+        {
+            if (spriteKeys[i - 1] > spriteKeys[i])
+            {
+                Array.Sort(spriteKeys, spriteList, 0, spriteCount);
+                return;
+            }
+        }
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Threading;
+using Loamlight.Items;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -336,6 +337,15 @@ public sealed partial class Map : Component
 
     /// <summary>Atlas row 2, columns 16–30; the yellow gem in column 31 is not one.</summary>
     public static bool IsMineral(int t) => t > 0 && t / 32 == 29 && t % 32 is >= 16 and <= 30;
+
+    /// <summary>Whether the tile is the bench a recipe needs; a recipe without a bench is satisfied anywhere.</summary>
+    public static bool IsCraftingBenchType(int t, InventoryItem.CraftingBenchTypes type) => type switch
+    {
+        InventoryItem.CraftingBenchTypes.NONE => true,
+        InventoryItem.CraftingBenchTypes.WORKBENCH => t == Tiles.Workbench,
+        InventoryItem.CraftingBenchTypes.FORGE => t == Tiles.Forge,
+        _ => false,
+    };
 
     // ---- Atlas indices -----------------------------------------------------------------------
 

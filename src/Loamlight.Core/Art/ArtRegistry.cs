@@ -1,0 +1,29 @@
+using System;
+using System.Collections.Generic;
+using Loamlight.Platform;
+
+namespace Loamlight.Art;
+
+/// <summary>Every texture the game paints in code, registered with the texture store at start-up.</summary>
+public static class ArtRegistry
+{
+    /// <summary>Each painted texture's path and painter, in a fixed order.</summary>
+    public static readonly IReadOnlyList<(string Path, Func<Texture> Paint)> Painters =
+    [
+        (Textures.Rocks, RocksPainter.Paint),
+        (Textures.Player, PlayerPainter.Paint),
+        (Textures.Mobs, MobsPainter.Paint),
+        (Textures.Weapons, WeaponsPainter.Paint),
+        (Textures.Drops, DropsPainter.Paint),
+        (Textures.HitpointBar, HitpointBarPainter.Paint),
+    ];
+
+    /// <summary>Registers every painter; each texture is painted on first use and then kept.</summary>
+    public static void RegisterAll()
+    {
+        foreach (var (path, paint) in Painters)
+        {
+            TextureStore.RegisterPainter(path, paint);
+        }
+    }
+}

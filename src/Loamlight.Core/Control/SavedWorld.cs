@@ -1,0 +1,110 @@
+using System.Collections.Generic;
+using Loamlight.World;
+
+namespace Loamlight.Control;
+
+/// <summary>
+/// A world as the world file holds it, in plain fields: what the writer writes and what the reader
+/// fills, section by section. The tile grid has the map's own layout, (x · height + y) · 8 + layer.
+/// </summary>
+public sealed class SavedWorld
+{
+    public int version = WorldFile.Version;
+    public int timeOfDay;
+    public int playerXp;
+    public int tileWidth = 32;
+    public int tileHeight = 32;
+    public int tileTextureWidth = 32;
+    public int tileTextureHeight = 32;
+    public int tileTexturePaddingX = 1;
+    public int tileTexturePaddingY = 1;
+    public int tileGridWidth;
+    public int tileGridHeight;
+
+    /// <summary>Tile (x, y, l) at (x · tileGridHeight + y) · 8 + l; empty until the map section is read.</summary>
+    public ushort[] map = [];
+
+    public List<LightRecord> lights = [];
+    public List<ItemRecord> inventory = [];
+    public List<EntityRecord> spritesSleeping = [];
+    public List<EntityRecord> sprites = [];
+
+    /// <summary>
+    /// The map's part of a world: time of day, header, tiles (the map's own array, not a copy) and
+    /// every light, read under the list's lock.
+    /// </summary>
+    public static SavedWorld FromMap(Map map)
+    {
+        var world = new SavedWorld
+        {
+            timeOfDay = map.GetTimeOfDay(),
+            tileWidth = map.tileWidth,
+            tileHeight = map.tileHeight,
+            tileTextureWidth = map.tileTextureWidth,
+            tileTextureHeight = map.tileTextureHeight,
+            tileTexturePaddingX = map.tileTexturePaddingX,
+            tileTexturePaddingY = map.tileTexturePaddingY,
+        };
+        var grid = map.grid;
+        world.tileGridWidth = grid.tileGridWidth;
+        world.tileGridHeight = grid.tileGridHeight;
+        world.map = grid.map;
+
+        var list = map.lights;
+        lock (list)
+        {
+            foreach (var light in list)
+            {
+                world.lights.Add(new LightRecord
+                {
+                    positionX = light.positionX,
+                    positionY = light.positionY,
+                    red = light.color.r,
+                    green = light.color.g,
+                    blue = light.color.b,
+                    intensity = light.intensity,
+                    range = light.range,
+                    owned = light.owner != null,
+                });
+            }
+        }
+
+        return world;
+    }
+
+    /// <summary>A light as stored: no alpha, and only whether it had an owner.</summary>
+    public sealed class LightRecord
+    {
+        public float positionX;
+        public float positionY;
+        public float red = 1f;
+        public float green = 1f;
+        public float blue = 1f;
+        public float intensity = 1f;
+        public int range = 3;
+        public bool owned;
+    }
+
+    /// <summary>One occupied inventory slot; tile is 0 for an item that lists no tiles.</summary>
+    public sealed class ItemRecord
+    {
+        public string slot = "";
+        public string name = "";
+        public int tile;
+        public int count;
+    }
+
+    /// <summary>
+    /// One entity: its kind name, position in map pixels, whether it comes back on load, its owner id,
+    /// and the bytes its kind's Save wrote (present only when it comes back).
+    /// </summary>
+    public sealed class EntityRecord
+    {
+        public string kind = "";
+        public float positionX;
+        public float positionY;
+        public bool spawnOnLevelLoad = true;
+        public int ownerID;
+        public byte[] data = [];
+    }
+}

@@ -1,0 +1,29 @@
+using System.Collections.Generic;
+
+namespace Loamlight.Control;
+
+/// <summary>
+/// Which entity kinds store data of their own in the world file, and how to read past it: one reader
+/// per kind name, registered by the kind. A kind with no reader stores nothing.
+/// </summary>
+public static class WorldFilePayloads
+{
+    /// <summary>Reads one entity's data, returning false when it is cut short or malformed.</summary>
+    public delegate bool PayloadReader(WorldFileReader reader);
+
+    private static readonly object Gate = new();
+    private static volatile Dictionary<string, PayloadReader> readers = [];
+
+    /// <summary>Registers (or replaces) the reader of a kind's data.</summary>
+    public static void Register(string kind, PayloadReader reader)
+    {
+        lock (Gate)
+        {
+            readers = new Dictionary<string, PayloadReader>(readers) { [kind] = reader };
+        }
+    }
+
+    /// <summary>The reader of a kind's data, or none when the kind stores nothing.</summary>
+    public static PayloadReader? Find(string kind) =>
+        readers.TryGetValue(kind, out var reader) ? reader : null;
+}

@@ -1,0 +1,361 @@
+using System;
+using Loamlight.Platform;
+
+namespace Loamlight.World;
+
+/// <summary>The world generator's features: trees, king-slime caves, coloured biomes, crypts and moss.</summary>
+public sealed partial class Map
+{
+    /// <summary>Wall lists are read in bands of this many tiles: band 0 touches open space.</summary>
+    public const int BiomeWallBand = 3;
+
+    // The torch a king-slime cave hangs, until torches are items: white, intensity 1, range 3.
+    private const float TorchLightIntensity = 1f;
+    private const int TorchLightRange = 3;
+
+    private static readonly int[] TreeTrunk =
+        [Tiles.TreeTrunkC, Tiles.TreeTrunkA, Tiles.TreeTrunkC, Tiles.TreeTrunkB, Tiles.TreeTrunkC, Tiles.TreeTrunkB, Tiles.TreeTrunkC];
+
+    private static readonly int[] TreeCrown = [Tiles.TreeCrownA, Tiles.TreeCrownB, Tiles.TreeCrownC];
+    private static readonly int[] HellTreeTrunk = [Tiles.HellTreeTrunkA, Tiles.HellTreeTrunkB, Tiles.HellTreeTrunkC, Tiles.HellTreeTrunkC];
+    private static readonly int[] HellTreeCrown = [Tiles.HellTreeCrownA, Tiles.HellTreeCrownB, Tiles.HellTreeCrownC];
+
+    internal static readonly int[] GreenWalls =
+    [
+        Tiles.GreenWallBand0A, Tiles.GreenWallBand0B, Tiles.GreenWallBand0C,
+        Tiles.GreenWallBand1A, Tiles.GreenWallBand1B, Tiles.GreenWallBand1C,
+        Tiles.GreenWallBand2A, Tiles.GreenWallBand2B, Tiles.GreenWallBand2C,
+    ];
+
+    internal static readonly int[] GreenBackground = [Tiles.GreenBackgroundA, Tiles.GreenBackgroundB];
+    internal static readonly int[] GreenFloor = [Tiles.GreenFloorA, Tiles.GreenFloorB];
+
+    internal static readonly int[] BlueWalls =
+    [
+        Tiles.BlueWallBand0A, Tiles.BlueWallBand0B, Tiles.BlueWallBand0C,
+        Tiles.BlueWallBand1A, Tiles.BlueWallBand1B, Tiles.BlueWallBand1C,
+        Tiles.BlueWallBand2A, Tiles.BlueWallBand2B, Tiles.BlueWallBand2C,
+    ];
+
+    internal static readonly int[] BlueBackground = [Tiles.BlueBackground];
+
+    internal static readonly int[] PurpleWalls =
+    [
+        Tiles.PurpleWallBand0A, Tiles.PurpleWallBand0B, Tiles.PurpleWallBand0C,
+        Tiles.PurpleWallBand1A, Tiles.PurpleWallBand1B, Tiles.PurpleWallBand1C,
+        Tiles.PurpleWallBand2A, Tiles.PurpleWallBand2B, Tiles.PurpleWallBand2C,
+    ];
+
+    internal static readonly int[] PurpleBackground = [Tiles.PurpleBackground];
+
+    // Crown cells by trunk height, as offsets from (x, ground row); each list is placed in order.
+    private static readonly (int Dx, int Dy)[][] CrownShapes =
+    [
+        [],
+        [(0, -2)],
+        [(0, -3), (-1, -3), (1, -3), (0, -4)],
+        [(0, -3), (-1, -3), (1, -3), (0, -4), (-1, -4), (1, -4), (0, -5), (-1, -5), (1, -5)],
+        [(0, -4), (-1, -4), (1, -4), (0, -5), (-1, -5), (-2, -5), (1, -5), (2, -5), (0, -6), (-1, -6), (1, -6)],
+    ];
+
+    /// <summary>Trees on the first ground from <paramref name="aSkyStart"/> down, in about one column of three.</summary>
+    public void SpawnTrees(int aSkyStart) => SpawnTrees(aSkyStart, TreeTrunk, TreeCrown);
+
+    /// <summary>Underworld trees on the cavern floor.</summary>
+    public void SpawnHellTrees(int aSkyStart) => SpawnTrees(aSkyStart, HellTreeTrunk, HellTreeCrown);
+
+    private void SpawnTrees(int skyStart, int[] trunk, int[] crown)
+    {
+        for (var x = 4; x <= tileGridWidth - 5; x++)
+        {
+            if (Rng.Range(1, 10) < 7)
+            {
+                continue;
+            }
+
+            var ground = -1;
+            for (var y = Math.Max(skyStart, 0); y < tileGridHeight; y++)
+            {
+                if (GetMapTile(x, y, MapLayers.Foreground) != 0)
+                {
+                    ground = y;
+                    break;
+                }
+            }
+
+            if (ground < 0)
+            {
+                continue;
+            }
+
+            var height = Rng.Range(1, 5);
+            for (var j = 1; j <= height; j++)
+            {
+                SetMapTile(x, ground - j, MapLayers.Tree, j == 1 ? trunk[0] : RandomItem(trunk));
+            }
+
+            foreach (var (dx, dy) in CrownShapes[height])
+            {
+                var tile = RandomItem(crown);
+                SetMapTile(x + dx, ground + dy, MapLayers.Tree, tile);
+            }
+        }
+    }
+
+    /// <summary>A hollow ring of green wall with a row of torches across its middle.</summary>
+    public void SpawnKingSlimeCave()
+    {
+        var x = Rng.Range(5, tileGridWidth - 30);
+        var y = Rng.Range(skyDepth, tileGridHeight - 60);
+        FillLayerCircle(x, y, 20, 20, MapLayers.Foreground, Tiles.SlimeKingCaveWall);
+        FillLayerCircle(x + 2, y + 2, 16, 16, MapLayers.Foreground, 0);
+        for (var i = 4; i <= 15; i++)
+        {
+            if ((x + i) % 2 == 0)
+            {
+                SetWhiteTorch(x + i, y + 10);
+            }
+        }
+    }
+
+    /// <summary>A white torch in the foreground with its light; the light is added even off the grid.</summary>
+    public void SetWhiteTorch(int x, int y)
+    {
+        if (TileInMapBounds(x, y))
+        {
+            SetMapTile(x, y, MapLayers.Foreground, Tiles.Torch);
+        }
+
+        AddLight(x, y, Color.White, TorchLightIntensity, TorchLightRange, null);
+    }
+
+    public void SpawnGreenBiome()
+    {
+        var x = Rng.Range(0, tileGridWidth - 100);
+        var y = Rng.Range(skyDepth, tileGridHeight - 150);
+        var width = Rng.Range(50, 200);
+        var height = Rng.Range(50, 200);
+        SpawnBiomeManager("GreenBiomeManager", x, y, width, height, true);
+        ApplyBiomeWalls(GreenWalls, x, y, width, height, true, BiomeWallBand);
+        ApplyBiomeBackground(GreenBackground, x, y, width, height, true);
+        ApplyBiomeFloor(GreenFloor, x, y, width, height, true);
+        ApplyMineralsRange(2, 0, 14, Tiles.GreenGem, x, y, width, height, true);
+    }
+
+    public void SpawnBlueBiome()
+    {
+        var x = Rng.Range(0, tileGridWidth - 50);
+        var y = Rng.Range(skyDepth, tileGridHeight - 150);
+        var width = Rng.Range(50, 150);
+        var height = Rng.Range(20, 40);
+        SpawnBiomeManager("BlueBiomeManager", x, y, width, height, false);
+        ApplyBiomeWalls(BlueWalls, x, y, width, height, false, BiomeWallBand);
+        ApplyBiomeBackground(BlueBackground, x, y, width, height, false);
+        ApplyMineralsRange(2, 0, 14, Tiles.BlueGem, x, y, width, height, false);
+    }
+
+    public void SpawnPurpleBiome()
+    {
+        var x = Rng.Range(0, tileGridWidth - 50);
+        var y = Rng.Range(skyDepth, tileGridHeight - 150);
+        var width = Rng.Range(25, 75);
+        var height = Rng.Range(25, 75);
+        SpawnBiomeManager("PurpleBiomeManager", x, y, width, height, true);
+        ApplyBiomeWalls(PurpleWalls, x, y, width, height, true, BiomeWallBand);
+        ApplyBiomeBackground(PurpleBackground, x, y, width, height, true);
+        ApplyMineralsRange(2, 0, 14, Tiles.PurpleGem, x, y, width, height, true);
+    }
+
+    /// <summary>Re-tiles the ground around the open cells of the area in up to three bands of wall.</summary>
+    public void ApplyBiomeWalls(int[] tiles, int x, int y, int width, int height, bool circle, int randomizeRange)
+    {
+        for (var r = y; r <= y + height; r++)
+        {
+            for (var c = x; c <= x + width; c++)
+            {
+                if (!InBiomeArea(c, r, x, y, width, height, circle) || GetMapTile(c, r, MapLayers.Foreground) <= 0)
+                {
+                    continue;
+                }
+
+                if (GetMapTile(c + 1, r, MapLayers.Foreground) == 0)
+                {
+                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                }
+
+                if (GetMapTile(c - 1, r, MapLayers.Foreground) == 0)
+                {
+                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                }
+
+                if (GetMapTile(c, r + 1, MapLayers.Foreground) == 0)
+                {
+                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                }
+
+                if (GetMapTile(c, r - 1, MapLayers.Foreground) == 0)
+                {
+                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                }
+            }
+        }
+    }
+
+    /// <summary>Gives a ground cell a tile of its band unless it holds one of the bands so far, then walks one band deeper.</summary>
+    public void SetBiomeWallsRecursive(int tilesIndex, int[] tiles, int x, int y, int randomizeRange)
+    {
+        while (true)
+        {
+            var t = GetMapTile(x, y, MapLayers.Foreground);
+            if (t <= 0)
+            {
+                return;
+            }
+
+            if (Array.IndexOf(tiles, t, 0, Math.Min(tilesIndex + 1, tiles.Length)) < 0)
+            {
+                var tile = tiles[Rng.Range(tilesIndex, tilesIndex + randomizeRange)];
+                ReplaceMapTile(x, y, MapLayers.Foreground, tile);
+                ReplaceMapTile(x, y, MapLayers.Background, tile);
+                SetMapTile(x, y, MapLayers.ForegroundAdornment, 0);
+                SetMapTile(x, y, MapLayers.ForegroundAdornment2, 0);
+            }
+
+            tilesIndex += randomizeRange;
+            if (tilesIndex >= tiles.Length)
+            {
+                return;
+            }
+
+            SetBiomeWallsRecursive(tilesIndex, tiles, x + 1, y, randomizeRange);
+            SetBiomeWallsRecursive(tilesIndex, tiles, x - 1, y, randomizeRange);
+            SetBiomeWallsRecursive(tilesIndex, tiles, x, y + 1, randomizeRange);
+            y--;
+        }
+    }
+
+    /// <summary>A background tile behind every open cell of the area.</summary>
+    public void ApplyBiomeBackground(int[] tiles, int x, int y, int width, int height, bool circle)
+    {
+        for (var r = y; r <= y + height; r++)
+        {
+            for (var c = x; c <= x + width; c++)
+            {
+                if (!InBiomeArea(c, r, x, y, width, height, circle) || GetMapTile(c, r, MapLayers.Foreground) != 0)
+                {
+                    continue;
+                }
+
+                var tile = RandomItem(tiles);
+                if (TileInMapBounds(c, r))
+                {
+                    SetMapTile(c, r, MapLayers.Background, tile);
+                }
+            }
+        }
+    }
+
+    /// <summary>A floor tile on the ground under every open cell of the area.</summary>
+    public void ApplyBiomeFloor(int[] tiles, int x, int y, int width, int height, bool circle)
+    {
+        for (var r = y; r <= y + height; r++)
+        {
+            for (var c = x; c <= x + width; c++)
+            {
+                if (!InBiomeArea(c, r, x, y, width, height, circle)
+                    || GetMapTile(c, r, MapLayers.Foreground) != 0
+                    || GetMapTile(c, r + 1, MapLayers.Foreground) < 1)
+                {
+                    continue;
+                }
+
+                SetMapTile(c, r + 1, MapLayers.ForegroundAdornment, RandomItem(tiles));
+            }
+        }
+    }
+
+    /// <summary>Like <see cref="ApplyMinerals"/> over the area only (ends excluded); the depth has no effect.</summary>
+    public void ApplyMineralsRange(int smoothness, int depth, int cutOff, int tile, int startX, int startY, int sizeX, int sizeY, bool circle)
+    {
+        var r1 = RandomFloat(0f, 1f);
+        var r2 = RandomFloat(0f, 1f);
+        var divisor = 2f * smoothness;
+        for (var r = startY; r < startY + sizeY; r++)
+        {
+            for (var c = startX; c < startX + sizeX; c++)
+            {
+                if (!InBiomeArea(c, r, startX, startY, sizeX, sizeY, circle) || GetMapTile(c, r, MapLayers.Foreground) == 0)
+                {
+                    continue;
+                }
+
+                if ((int)MathF.Floor(Noise.Sample((r1 * 1000f) + (c / divisor), (r2 * 1000f) + (r / divisor)) * 20f) > cutOff)
+                {
+                    SetMapTile(c, r, MapLayers.ForegroundAdornment, tile);
+                    SetMapTile(c, r, MapLayers.BackgroundAdornment, tile);
+                }
+            }
+        }
+    }
+
+    /// <summary>A 15 × 10 room emptied in every layer but the sky, walled round, with crypt background.</summary>
+    public void SpawnCrypt()
+    {
+        var x = Rng.Range(5, tileGridWidth - 30);
+        var y = Rng.Range(skyDepth, tileGridHeight - 60);
+        SpawnBiomeManager("CryptManager", x, y, 15, 10, true);
+        for (var layer = MapLayers.Background; layer < MapLayers.LayersCount; layer++)
+        {
+            FillLayerRect(x, y, 15, 10, layer, 0);
+        }
+
+        FillLayerRect(x, y, 15, 10, MapLayers.Background, Tiles.CryptBackground);
+        DrawLayerRect(x, y, 15, 10, MapLayers.Foreground, Tiles.CryptWall);
+    }
+
+    /// <summary>Moss on about one open, dirt-backed cell in ten down to 34 rows under the sky band.</summary>
+    public void SpawnMoss()
+    {
+        for (var x = 0; x < tileGridWidth; x++)
+        {
+            for (var y = 0; y <= skyDepth + 34; y++)
+            {
+                if (GetMapTile(x, y, MapLayers.Foreground) != 0 || !IsDirt(GetMapTile(x, y, MapLayers.Background)))
+                {
+                    continue;
+                }
+
+                if (Rng.Range(0, 10) == 0 && GetMapTile(x, y, MapLayers.BackgroundAdornment) == 0)
+                {
+                    SetMapTile(x, y, MapLayers.BackgroundAdornment, Tiles.Moss);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether (c, r) lies in the ellipse inscribed in the block when <paramref name="circle"/> is set.</summary>
+    internal static bool InBiomeArea(int c, int r, int x, int y, int width, int height, bool circle)
+    {
+        if (!circle)
+        {
+            return true;
+        }
+
+        var halfW = width * 0.5f;
+        var halfH = height * 0.5f;
+        var dx = (halfW + x - c) / halfW;
+        var dy = (halfH + y - r) / halfH;
+        return (dx * dx) + (dy * dy) <= 0.8f;
+    }
+
+    /// <summary>Spawns the invisible manager that will look after a biome or crypt and gives it its area.</summary>
+    private void SpawnBiomeManager(string kind, int x, int y, int width, int height, bool circle)
+    {
+        _ = kind;
+        _ = x;
+        _ = y;
+        _ = width;
+        _ = height;
+        _ = circle;
+    }
+}

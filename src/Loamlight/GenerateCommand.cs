@@ -1,0 +1,161 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using System.Reflection;
+using Loamlight.Control;
+using Loamlight.Platform;
+using Loamlight.World;
+
+namespace Loamlight.Desktop;
+
+/// <summary>
+/// "loamlight generate --out FILE [--seed N] [--stats]": makes a new world without a window, the way a
+/// new game does, and saves it as a world file. The same seed always gives the same bytes.
+/// </summary>
+internal static class GenerateCommand
+{
+    public const string Usage = "usage: loamlight generate --out FILE [--seed N] [--stats]";
+
+    public static int Run(string[] args)
+    {
+        string? output = null;
+        int? seed = null;
+        var stats = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length:
+                    output = args[++i];
+                    break;
+                case "--seed" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+                    {
+                        return Fail("--seed needs a whole number, not \"" + args[i] + "\"");
+                    }
+
+                    seed = n;
+                    break;
+                case "--stats":
+                    stats = true;
+                    break;
+                case "--help":
+                    Console.Out.WriteLine(Usage);
+                    return 0;
+                default:
+                    return Fail(args[i] is "--out" or "--seed" ? args[i] + " needs a value" : "unknown option \"" + args[i] + "\"");
+            }
+        }
+
+        if (string.IsNullOrEmpty(output))
+        {
+            return Fail("--out FILE is required: where to write the world");
+        }
+
+        if (seed is { } s)
+        {
+            Rng.Seed(s);
+        }
+
+        var clock = Stopwatch.StartNew();
+        var map = NewWorld();
+        var milliseconds = clock.Elapsed.TotalMilliseconds;
+
+        var failure = WorldFile.Save(output, SavedWorld.FromMap(map));
+        if (failure != null)
+        {
+            return Fail(failure);
+        }
+
+        if (stats)
+        {
+            PrintStats(map, milliseconds);
+        }
+
+        return 0;
+    }
+
+    /// <summary>A generated world on a map that lives in no scene and runs no lighting worker.</summary>
+    private static Map NewWorld()
+    {
+        var holder = new SceneObject("Map");
+        var map = new Map { useLightingWorker = false };
+        holder.AddComponent(map);
+        map.Generate();
+        return map;
+    }
+
+    private static void PrintStats(Map map, double milliseconds)
+    {
+        var lines = new List<(string Name, string Value)>
+        {
+            ("generation time ms", milliseconds.ToString("F0", CultureInfo.InvariantCulture)),
+            ("cave share", CaveShare(map).ToString("F3", CultureInfo.InvariantCulture)),
+            ("lights", map.lights.Count.ToString(CultureInfo.InvariantCulture)),
+        };
+
+        var counts = new SortedDictionary<int, int>();
+        foreach (var tile in map.map)
+        {
+            if (tile != 0)
+            {
+                counts[tile] = counts.GetValueOrDefault(tile) + 1;
+            }
+        }
+
+        var names = TileNames();
+        foreach (var (tile, count) in counts)
+        {
+            // The second tile of a ground pair has no name of its own.
+            var name = names.TryGetValue(tile, out var known) ? known
+                : names.TryGetValue(tile - 1, out var first) ? first + "+1" : "unnamed";
+            lines.Add(("tile " + tile.ToString(CultureInfo.InvariantCulture) + " " + name, count.ToString(CultureInfo.InvariantCulture)));
+        }
+
+        foreach (var (name, value) in lines)
+        {
+            Console.Out.WriteLine(name + ": " + value);
+        }
+    }
+
+    /// <summary>The open share of the foreground between the hills and the underworld (rows 155 to 449).</summary>
+    private static double CaveShare(Map map)
+    {
+        var first = Math.Min(map.skyDepth + 5, map.tileGridHeight);
+        var last = Math.Min(map.hellDepth, map.tileGridHeight);
+        var open = 0;
+        var cells = 0;
+        for (var y = first; y < last; y++)
+        {
+            for (var x = 0; x < map.tileGridWidth; x++)
+            {
+                cells++;
+                open += map.GetMapTile(x, y, Map.MapLayers.Foreground) == 0 ? 1 : 0;
+            }
+        }
+
+        return cells == 0 ? 0 : open / (double)cells;
+    }
+
+    /// <summary>Each tile index by its first name in the tile catalogue.</summary>
+    private static Dictionary<int, string> TileNames()
+    {
+        var names = new Dictionary<int, string>();
+        foreach (var field in typeof(Tiles).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(int)))
+        {
+            names.TryAdd((int)field.GetRawConstantValue()!, field.Name);
+        }
+
+        return names;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("loamlight generate: " + message);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+}

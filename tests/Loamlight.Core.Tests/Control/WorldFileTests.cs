@@ -1,0 +1,308 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Text;
+using Loamlight.Control;
+using Xunit;
+
+namespace Loamlight.Tests.Control;
+
+[Collection("Engine")]
+public class WorldFileTests
+{
+    public WorldFileTests()
+    {
+        // A kind with data of its own: an int32 and a bool.
+        WorldFilePayloads.Register("TestArea", r => r.TryReadInt32(out _) && r.TryReadBool(out _));
+    }
+
+    /// <summary>A 2 × 1 world with one record in every list.</summary>
+    internal static SavedWorld TinyWorld()
+    {
+        var world = new SavedWorld { timeOfDay = 1234, playerXp = 7, tileGridWidth = 2, tileGridHeight = 1, map = new ushort[16] };
+        ushort[] cell0 = [994, 0, 0, 0, 0, 960, 944, 0];
+        ushort[] cell1 = [994, 961, 977, 0, 0, 0, 0, 0];
+        cell0.CopyTo(world.map, 0);
+        cell1.CopyTo(world.map, 8);
+        world.lights.Add(new SavedWorld.LightRecord { positionX = 1.5f, positionY = 0f, red = 1f, green = 0.5f, blue = 0f, intensity = 1f, range = 3, owned = false });
+        world.inventory.Add(new SavedWorld.ItemRecord { slot = "QuickSlot1", name = "Torch", tile = 424, count = 5 });
+        world.spritesSleeping.Add(new SavedWorld.EntityRecord { kind = "Effect", positionX = 64f, positionY = 96f, spawnOnLevelLoad = false, ownerID = 0 });
+        world.sprites.Add(new SavedWorld.EntityRecord { kind = "TestArea", spawnOnLevelLoad = true, ownerID = 42, data = [5, 0, 0, 0, 1] });
+        return world;
+    }
+
+    internal static byte[] Bytes(SavedWorld world)
+    {
+        using var stream = new MemoryStream();
+        WorldFile.Write(stream, world);
+        return stream.ToArray();
+    }
+
+    private static byte[] Text(string s) => [(byte)s.Length, .. Encoding.ASCII.GetBytes(s)];
+
+    [Fact]
+    public void TinyWorldIsWrittenByteForByte()
+    {
+        byte[] expected =
+        [
+            0x1A, 0, 0, 0, 0xD2, 0x04, 0, 0, .. Text("PLAYER"), 7, 0, 0, 0, .. Text("MAP"),
+            32, 0, 0, 0, 32, 0, 0, 0, 32, 0, 0, 0, 32, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 2, 0, 0, 0, 1, 0, 0, 0,
+
+            // Layer by layer, row by row, column by column.
+            0xE2, 0x03, 0xE2, 0x03, // sky
+            0, 0, 0xC1, 0x03, // background
+            0, 0, 0xD1, 0x03, // shadow
+            0, 0, 0, 0, 0, 0, 0, 0, // tree, background adornment
+            0xC0, 0x03, 0, 0, // foreground
+            0xB0, 0x03, 0, 0, // foreground adornment
+            0, 0, 0, 0,
+
+            .. Text("LIGHTS"), 1, 0, 0, 0,
+            0, 0, 0xC0, 0x3F, 0, 0, 0, 0, 0, 0, 0x80, 0x3F, 0, 0, 0, 0x3F, 0, 0, 0, 0, 0, 0, 0x80, 0x3F, 3, 0, 0, 0, 0,
+            .. Text("INVENTORY"), 1, 0, 0, 0, .. Text("QuickSlot1"), .. Text("Torch"), 0xA8, 0x01, 0, 0, 5, 0, 0, 0,
+            .. Text("SPRITES SLEEPING"), 1, 0, 0, 0, .. Text("Effect"), 0, 0, 0x80, 0x42, 0, 0, 0xC0, 0x42, 0, 0, 0, 0, 0,
+            .. Text("SPRITES ACTIVE"), 1, 0, 0, 0, .. Text("TestArea"), 0, 0, 0, 0, 0, 0, 0, 0, 1, 42, 0, 0, 0, 5, 0, 0, 0, 1,
+        ];
+
+        Assert.Equal(expected, Bytes(TinyWorld()));
+    }
+
+    [Fact]
+    public void DefaultWorldHasItsHeaderTilesAndLightsWhereTheyBelong()
+    {
+        var world = new SavedWorld { timeOfDay = 5, tileGridWidth = 700, tileGridHeight = 500, map = new ushort[700 * 500 * 8] };
+        world.map[0] = 994; // (0, 0) sky: the first tile in the file
+        world.map[(((1 * 500) + 0) * 8) + 0] = 0x0102; // (1, 0) sky: the second
+        world.map[(((699 * 500) + 499) * 8) + 7] = 0xABCD; // the last tile of the last layer
+        var bytes = Bytes(world);
+
+        Assert.Equal(new byte[] { 0x1A, 0, 0, 0, 5, 0, 0, 0, 6, 0x50, 0x4C, 0x41, 0x59, 0x45, 0x52 }, bytes[..15]);
+        Assert.Equal(new byte[] { 0xE2, 0x03, 0x02, 0x01 }, bytes[55..59]);
+        Assert.Equal(new byte[] { 0xCD, 0xAB }, bytes[5_600_053..5_600_055]);
+        Assert.Equal(Text("LIGHTS"), bytes[5_600_055..5_600_062]);
+        Assert.Equal(5_600_055 + (7 + 4) + (10 + 4) + (17 + 4) + (15 + 4), bytes.Length);
+    }
+
+    [Fact]
+    public void WhatIsWrittenReadsBackTheSame()
+    {
+        var world = TinyWorld();
+        world.tileGridWidth = 3;
+        world.tileGridHeight = 2;
+        world.map = Enumerable.Range(0, 48).Select(i => (ushort)(i * 1361)).ToArray();
+        world.lights.Add(new SavedWorld.LightRecord { positionX = -3f, positionY = 2.25f, red = 0.1f, green = 0.2f, blue = 0.3f, intensity = 2.5f, range = 9, owned = true });
+
+        var result = WorldFile.Read(Bytes(world));
+
+        Assert.True(result.Complete, result.failure);
+        Assert.Equal(WorldFileSection.End, result.stoppedAt);
+        Assert.Empty(result.notes);
+        Assert.Equal(Bytes(world), Bytes(result.world));
+        Assert.Equal(world.map, result.world.map);
+        Assert.Equal(42, result.world.sprites[0].ownerID);
+        Assert.Equal(new byte[] { 5, 0, 0, 0, 1 }, result.world.sprites[0].data);
+        Assert.False(result.world.spritesSleeping[0].spawnOnLevelLoad);
+        Assert.Equal(9, result.world.lights[1].range);
+        Assert.True(result.world.lights[1].owned);
+        Assert.Equal("Torch", result.world.inventory[0].name);
+    }
+
+    [Fact]
+    public void EmptyWorldStillWritesEveryLabelWithACountOfZero()
+    {
+        var world = new SavedWorld { tileGridWidth = 1, tileGridHeight = 1, map = new ushort[8] };
+        var bytes = Bytes(world);
+        byte[] tail = [.. Text("LIGHTS"), 0, 0, 0, 0, .. Text("INVENTORY"), 0, 0, 0, 0, .. Text("SPRITES SLEEPING"), 0, 0, 0, 0, .. Text("SPRITES ACTIVE"), 0, 0, 0, 0];
+        Assert.Equal(tail, bytes[^tail.Length..]);
+        Assert.True(WorldFile.Read(bytes).Complete);
+    }
+
+    [Fact]
+    public void WrongLabelsAreNotedAndReadingGoesOn()
+    {
+        var bytes = Bytes(TinyWorld());
+        foreach (var label in new[] { "PLAYER", "MAP", "LIGHTS", "INVENTORY", "SPRITES SLEEPING", "SPRITES ACTIVE" })
+        {
+            var at = IndexOf(bytes, Text(label));
+            bytes[at + 1] = (byte)'X';
+        }
+
+        var result = WorldFile.Read(bytes);
+
+        Assert.True(result.Complete, result.failure);
+        Assert.Equal(
+            [
+                "LOAD GAME PLAYER SECTION NOT FOUND", "LOAD GAME MAP SECTION NOT FOUND", "LOAD GAME LIGHTS SECTION NOT FOUND",
+                "LOAD GAME INVENTORY SECTION NOT FOUND", "LOAD GAME SPRITES SLEEPING SECTION NOT FOUND", "LOAD GAME SPRITES ACTIVE SECTION NOT FOUND",
+            ],
+            result.notes);
+        Assert.Single(result.world.sprites);
+    }
+
+    [Theory]
+    [InlineData(25, WorldFileSection.Version)]
+    [InlineData(27, WorldFileSection.Version)]
+    public void AnotherVersionIsNotRead(int version, WorldFileSection stop)
+    {
+        var bytes = Bytes(TinyWorld());
+        bytes[0] = (byte)version;
+        var result = WorldFile.Read(bytes);
+        Assert.False(result.Complete);
+        Assert.Equal(stop, result.stoppedAt);
+        Assert.Empty(result.world.map);
+    }
+
+    [Fact]
+    public void FileCutInsideTheEntitiesKeepsEverythingBefore()
+    {
+        var bytes = Bytes(TinyWorld());
+        var result = WorldFile.Read(bytes[..^3]);
+
+        Assert.False(result.Complete);
+        Assert.Equal(WorldFileSection.SpritesActive, result.stoppedAt);
+        Assert.Equal(16, result.world.map.Length);
+        Assert.Single(result.world.lights);
+        Assert.Single(result.world.inventory);
+        Assert.Single(result.world.spritesSleeping);
+        Assert.Empty(result.world.sprites);
+    }
+
+    [Theory]
+    [InlineData(0, 500, WorldFileSection.Map)] // no columns
+    [InlineData(700, -1, WorldFileSection.Map)]
+    [InlineData(2000, 1001, WorldFileSection.Map)] // more cells than any world may have
+    [InlineData(46341, 46341, WorldFileSection.Map)] // a product that overflows 32 bits
+    [InlineData(2000, 1000, WorldFileSection.Map)] // allowed, but its 32 MB of tiles are not in the file
+    public void ImpossibleGridsAreRefusedBeforeAnythingIsAllocated(int width, int height, WorldFileSection stop)
+    {
+        var bytes = Bytes(TinyWorld());
+        BitConverter.GetBytes(width).CopyTo(bytes, 47);
+        BitConverter.GetBytes(height).CopyTo(bytes, 51);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = WorldFile.Read(bytes);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(result.Complete);
+        Assert.Equal(stop, result.stoppedAt);
+        Assert.InRange(allocated, 0, 16 * 1024);
+    }
+
+    [Theory]
+    [InlineData(23, 0)] // tile width
+    [InlineData(35, 1025)] // atlas cell height
+    [InlineData(39, 0)] // padding x
+    [InlineData(43, 16)] // padding y: half the atlas cell
+    public void MapNumbersOutsideSaneBoundsAreRefused(int offset, int value)
+    {
+        var bytes = Bytes(TinyWorld());
+        BitConverter.GetBytes(value).CopyTo(bytes, offset);
+        var result = WorldFile.Read(bytes);
+        Assert.False(result.Complete);
+        Assert.Equal(WorldFileSection.Map, result.stoppedAt);
+    }
+
+    [Theory]
+    [InlineData("LIGHTS", WorldFileSection.Lights)]
+    [InlineData("INVENTORY", WorldFileSection.Inventory)]
+    [InlineData("SPRITES SLEEPING", WorldFileSection.SpritesSleeping)]
+    [InlineData("SPRITES ACTIVE", WorldFileSection.SpritesActive)]
+    public void CountsLargerThanTheRestOfTheFileAreRefused(string label, WorldFileSection stop)
+    {
+        var bytes = Bytes(TinyWorld());
+        var countAt = IndexOf(bytes, Text(label)) + label.Length + 1;
+        BitConverter.GetBytes(uint.MaxValue).CopyTo(bytes, countAt);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = WorldFile.Read(bytes);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(result.Complete);
+        Assert.Equal(stop, result.stoppedAt);
+        Assert.InRange(allocated, 0, 16 * 1024);
+    }
+
+    [Fact]
+    public void TruncatedAndMutatedFilesNeverThrowNorAllocateBeyondTheirSize()
+    {
+        var world = TinyWorld();
+        world.tileGridWidth = 6;
+        world.tileGridHeight = 4;
+        world.map = Enumerable.Range(0, 6 * 4 * 8).Select(i => (ushort)(i * 977)).ToArray();
+        world.sprites.Add(new SavedWorld.EntityRecord { kind = "Slime", positionX = 3f, positionY = 4f });
+        var original = Bytes(world);
+
+        for (var length = 0; length < original.Length; length++)
+        {
+            var result = ReadBounded(original[..length]);
+            Assert.False(result.Complete, $"a file cut at {length} bytes read as complete");
+        }
+
+        var random = new Random(20261222);
+        byte[] loud = [0x00, 0x01, 0x7F, 0x80, 0xFF];
+        for (var round = 0; round < 6000; round++)
+        {
+            var bytes = (byte[])original.Clone();
+            var changes = random.Next(1, 5);
+            for (var c = 0; c < changes; c++)
+            {
+                var at = random.Next(bytes.Length);
+                bytes[at] = random.Next(2) == 0 ? loud[random.Next(loud.Length)] : (byte)random.Next(256);
+            }
+
+            if (random.Next(4) == 0)
+            {
+                bytes = bytes[..random.Next(bytes.Length)];
+            }
+
+            ReadBounded(bytes);
+        }
+    }
+
+    [Fact]
+    public void SavingReplacesTheOldFileOnlyWhenTheNewOneIsComplete()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "loamlight-worldfile-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "World1");
+        try
+        {
+            Assert.Null(WorldFile.Save(path, TinyWorld()));
+            Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
+
+            // The temporary name is taken by a folder, so the new file cannot be made.
+            Directory.CreateDirectory(path + ".saving");
+            var changed = TinyWorld();
+            changed.playerXp = 99;
+            Assert.NotNull(WorldFile.Save(path, changed));
+            Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
+            Directory.Delete(path + ".saving");
+
+            Assert.Null(WorldFile.Save(path, changed));
+            Assert.Equal(99, WorldFile.ReadFile(path).world.playerXp);
+            Assert.Equal(["World1"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void MissingFileIsAFailure()
+    {
+        var result = WorldFile.ReadFile(Path.Combine(Path.GetTempPath(), "loamlight-no-such-world-" + Guid.NewGuid().ToString("N")));
+        Assert.False(result.Complete);
+        Assert.Equal(WorldFileSection.Version, result.stoppedAt);
+    }
+
+    private static WorldFileReadResult ReadBounded(byte[] bytes)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = WorldFile.Read(bytes);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, 8 * 1024 + (8L * bytes.Length));
+        return result;
+    }
+
+    private static int IndexOf(byte[] haystack, byte[] needle) => haystack.AsSpan().IndexOf(needle);
+}
