@@ -148,10 +148,10 @@ public static class WorldFile
         try
         {
             // A band of columns at a time keeps both the grid's and the file's side in cache.
-            const int Band = 16;
-            for (var x0 = 0; x0 < width; x0 += Band)
+            const int band = 16;
+            for (var x0 = 0; x0 < width; x0 += band)
             {
-                var x1 = Math.Min(width, x0 + Band);
+                var x1 = Math.Min(width, x0 + band);
                 for (var y = 0; y < height; y++)
                 {
                     for (var x = x0; x < x1; x++)
