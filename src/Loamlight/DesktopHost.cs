@@ -28,6 +28,7 @@ internal sealed class DesktopHost : XnaGame
     private int framesDrawn;
     private bool paused;
     private bool shown;
+    private bool updatedSinceDraw;
     private bool resizing;
     private bool appliedVSync;
 
@@ -84,6 +85,14 @@ internal sealed class DesktopHost : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        // The framework updates once more before its first draw; one engine frame per drawn frame
+        // keeps "N frames" meaning N pictures.
+        if (updatedSinceDraw)
+        {
+            return;
+        }
+
+        updatedSinceDraw = true;
         var now = clock.Elapsed;
         var elapsed = (now - lastFrame).TotalSeconds;
         lastFrame = now;
@@ -93,6 +102,7 @@ internal sealed class DesktopHost : XnaGame
             // In the background the game stands still and leaves the processor alone.
             Thread.Sleep(50);
             lastFrame = clock.Elapsed;
+            updatedSinceDraw = false;
             SuppressDraw();
             return;
         }
@@ -105,6 +115,7 @@ internal sealed class DesktopHost : XnaGame
 
     protected override void Draw(GameTime gameTime)
     {
+        updatedSinceDraw = false;
         var pp = GraphicsDevice.PresentationParameters;
         queue.Collect(engine, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer!.Draw(queue);

@@ -11,7 +11,8 @@ namespace Loamlight.WindowTests;
 /// Runs the window in this process (once: the window library does not start twice in one process)
 /// on a small screen with a scene built here. Draws a 2 × 2 texture with a different colour in each corner on a mesh, as an image, mirrored, and
 /// through a render texture, then reads the screen back: a flipped row order, v axis or target shows
-/// up as swapped corners. A second screen camera clears only its own viewport.
+/// up as swapped corners. The render texture is filmed in the first frame only, so it must also keep
+/// its contents; and a second screen camera clears only its own viewport.
 /// </summary>
 [Collection("Window")]
 public sealed class OrientationTests
@@ -98,7 +99,8 @@ public sealed class OrientationTests
         targetCamera.orthographicSize = 1f;
         targetCamera.targetTexture = target;
         targetCamera.depth = -1;
-        AddQuadMesh(texture, new Vector2(100f, 0f));
+        var filmed = AddQuadMesh(texture, new Vector2(100f, 0f));
+        filming.AddComponent(new FilmOnce { filmed = filmed });
         AddImage(new TextureImage(target, 0, 0, 64, 64, 0.5f, 0.5f, 32f), new Vector2(-2f, -2f), 1f);
 
         // A camera over empty space that only clears its own small rectangle of the screen.
@@ -111,7 +113,7 @@ public sealed class OrientationTests
         corner.viewportHeight = 0.25f;
     }
 
-    private static void AddQuadMesh(Texture texture, Vector2 centre)
+    private static SceneObject AddQuadMesh(Texture texture, Vector2 centre)
     {
         var o = new SceneObject("Mesh");
         o.LocalPosition = new Vector3(centre, 0f);
@@ -128,6 +130,7 @@ public sealed class OrientationTests
         var filter = o.AddComponent<MeshFilter>();
         filter.mesh = mesh;
         filter.texture = texture;
+        return o;
     }
 
     private static void AddImage(TextureImage image, Vector2 centre, float scaleX)
@@ -136,6 +139,21 @@ public sealed class OrientationTests
         o.LocalPosition = new Vector3(centre, 0f);
         o.LocalScale = new Vector3(scaleX, 1f, 1f);
         o.AddComponent<SpriteRenderer>().image = image;
+    }
+
+    /// <summary>Films the first frame only, then stops clearing: the target must keep that picture.</summary>
+    private sealed class FilmOnce : Component
+    {
+        public SceneObject filmed = null!;
+
+        public override void LateFrame()
+        {
+            if (Engine.Current!.Time.frameCount >= 2)
+            {
+                filmed.SetActive(false);
+                SceneObject.GetComponent<Camera>()!.clear = false;
+            }
+        }
     }
 
     private static void Paint(Texture texture, int x, int y, (int R, int G, int B) c) =>
