@@ -12,7 +12,8 @@ namespace Loamlight.WindowTests;
 /// on a small screen with a scene built here. Draws a 2 × 2 texture with a different colour in each corner on a mesh, as an image, mirrored, and
 /// through a render texture, then reads the screen back: a flipped row order, v axis or target shows
 /// up as swapped corners. The render texture is filmed in the first frame only, so it must also keep
-/// its contents; and a second screen camera clears only its own viewport.
+/// its contents; a texture repainted after the first frame must show its new pixels; and a second
+/// screen camera clears only its own viewport.
 /// </summary>
 [Collection("Window")]
 public sealed class OrientationTests
@@ -39,6 +40,9 @@ public sealed class OrientationTests
         AssertCorners(shot, new Vector2(2f, 2f), mirrored: false, "image");
         AssertCorners(shot, new Vector2(2f, -2f), mirrored: true, "mirrored image");
         AssertCorners(shot, new Vector2(-2f, -2f), mirrored: false, "render texture");
+
+        // Repainted after the first frame: the new pixels must reach the screen.
+        shot.AssertColour(Px(0f), Py(3f), (0, 200, 220), "repainted texture");
 
         // The corner camera's viewport: an eighth of the width at the middle, a quarter of the height from the bottom.
         shot.AssertColour(Size / 2, Size - 8, (255, 0, 255), "inside the viewport");
@@ -103,6 +107,11 @@ public sealed class OrientationTests
         filming.AddComponent(new FilmOnce { filmed = filmed });
         AddImage(new TextureImage(target, 0, 0, 64, 64, 0.5f, 0.5f, 32f), new Vector2(-2f, -2f), 1f);
 
+        var swatch = new Texture("Textures/OrientationSwatch", 1, 1);
+        Paint(swatch, 0, 0, (200, 0, 0));
+        AddImage(new TextureImage(swatch, 0, 0, 1, 1, 0.5f, 0.5f, 1f), new Vector2(0f, 3f), 1f);
+        filming.AddComponent(new Repaint { texture = swatch });
+
         // A camera over empty space that only clears its own small rectangle of the screen.
         var corner = new SceneObject("Corner Camera") { LocalPosition = new Vector3(500f, 0f, 0f) }.AddComponent<Camera>();
         corner.depth = 1;
@@ -152,6 +161,20 @@ public sealed class OrientationTests
             {
                 filmed.SetActive(false);
                 SceneObject.GetComponent<Camera>()!.clear = false;
+            }
+        }
+    }
+
+    private sealed class Repaint : Component
+    {
+        public Texture texture = null!;
+
+        public override void LateFrame()
+        {
+            if (Engine.Current!.Time.frameCount == 2)
+            {
+                Paint(texture, 0, 0, (0, 200, 220));
+                texture.MarkChanged();
             }
         }
     }
