@@ -23,6 +23,7 @@ internal sealed class DesktopHost : XnaGame
     private readonly Stopwatch clock = new();
     private Engine engine = null!;
     private Renderer? renderer;
+    private ViewDirector? director;
     private TimeSpan lastFrame;
     private TimeSpan nextFrameDue;
     private int framesDrawn;
@@ -58,14 +59,35 @@ internal sealed class DesktopHost : XnaGame
     /// <summary>The exit code of the run (non-zero when the screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>
+    /// Pictures drawn before a screenshot is read: the window system may present the first ones at the
+    /// window's initial size, so a one-frame screenshot shows its frame redrawn once the window has its size.
+    /// </summary>
+    private const int ScreenshotSettleDraws = 3;
+
     private bool ScreenshotMode => options.Screenshot != null;
 
     protected override void Initialize()
     {
         base.Initialize();
         engine = new Engine { FixedFrameTime = ScreenshotMode };
+
+        // A picture must not depend on how fast the machine relights: light once a frame, in step.
+        Loamlight.World.Map.lightingOnMainThread = ScreenshotMode;
         Input.Reset();
+        if (options.View.Any)
+        {
+            director = new ViewDirector(options.View, engine);
+        }
+
         engine.Scenes.LoadSceneNow(options.Scene);
+        if (director?.Error is { } error)
+        {
+            Console.Error.WriteLine("loamlight: " + error);
+            ExitCode = 2;
+            Exit();
+        }
+
         ApplyFrameRate();
         clock.Start();
         lastFrame = clock.Elapsed;
@@ -107,7 +129,15 @@ internal sealed class DesktopHost : XnaGame
             return;
         }
 
+        if (ScreenshotMode && options.Frames > 0 && engine.Time.frameCount >= options.Frames)
+        {
+            // The last frame asked for has run; its picture is drawn again until the window has settled.
+            base.Update(gameTime);
+            return;
+        }
+
         input.Poll(GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || ScreenshotMode);
+        director?.BeforeFrame(engine.Time.frameCount + 1);
         engine.RunFrame(elapsed);
         ApplyFrameRate();
         base.Update(gameTime);
@@ -121,7 +151,7 @@ internal sealed class DesktopHost : XnaGame
         renderer!.Draw(queue);
         framesDrawn++;
 
-        if (options.Frames > 0 && framesDrawn >= options.Frames)
+        if (options.Frames > 0 && framesDrawn >= options.Frames && (!ScreenshotMode || (engine.Time.frameCount >= options.Frames && framesDrawn >= ScreenshotSettleDraws)))
         {
             if (options.Screenshot != null)
             {

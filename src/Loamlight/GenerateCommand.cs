@@ -19,6 +19,8 @@ internal static class GenerateCommand
 {
     public const string Usage = "usage: loamlight generate --out FILE [--seed N] [--stats]";
 
+    private const string SceneName = "Generate";
+
     public static int Run(string[] args)
     {
         string? output = null;
@@ -61,10 +63,10 @@ internal static class GenerateCommand
         }
 
         var clock = Stopwatch.StartNew();
-        var map = NewWorld();
+        var game = NewWorld();
         var milliseconds = clock.Elapsed.TotalMilliseconds;
 
-        var failure = WorldFile.Save(output, SavedWorld.FromMap(map));
+        var failure = game.WriteSavedWorld(output);
         if (failure != null)
         {
             return Fail(failure);
@@ -72,29 +74,42 @@ internal static class GenerateCommand
 
         if (stats)
         {
-            PrintStats(map, milliseconds);
+            PrintStats(game, milliseconds);
         }
 
         return 0;
     }
 
-    /// <summary>A generated world on a map that lives in no scene and runs no lighting worker.</summary>
-    private static Map NewWorld()
+    /// <summary>
+    /// A new world as a new game makes it, in a scene of its own with no window and no lighting
+    /// worker: starter items, the generated map, then the player and the world-wide managers.
+    /// </summary>
+    private static Game NewWorld()
     {
-        var holder = new SceneObject("Map");
+        SceneManager.Register(SceneName, static _ => { });
+        var engine = new Engine();
+        engine.Scenes.LoadSceneNow(SceneName);
         var map = new Map { useLightingWorker = false };
-        holder.AddComponent(map);
+        new SceneObject("Map").AddComponent(map);
+        var game = new Game { map = map };
+        new SceneObject("Game").AddComponent(game);
+
+        game.InitStarterItem();
         map.Generate();
-        return map;
+        game.SpawnPlayer();
+        game.SpawnMangers();
+        return game;
     }
 
-    private static void PrintStats(Map map, double milliseconds)
+    private static void PrintStats(Game game, double milliseconds)
     {
+        var map = game.map!;
         var lines = new List<(string Name, string Value)>
         {
             ("generation time ms", milliseconds.ToString("F0", CultureInfo.InvariantCulture)),
             ("cave share", CaveShare(map).ToString("F3", CultureInfo.InvariantCulture)),
             ("lights", map.lights.Count.ToString(CultureInfo.InvariantCulture)),
+            ("entities", (game.sprites.Count + game.spritesSleeping.Count).ToString(CultureInfo.InvariantCulture)),
         };
 
         var counts = new SortedDictionary<int, int>();

@@ -24,6 +24,11 @@ internal sealed class Options
     public int Frames;
     public bool Help;
 
+    /// <summary>Where and how to look at the game scene; any of these implies <c>--scene Game</c>.</summary>
+    public ViewOptions View = new();
+
+    private bool sceneGiven;
+
     /// <summary>One command-line option: its name, the name of its value (null for a switch), help, and how it applies.</summary>
     /// <param name="Apply">Stores the value; returns an error message, or null when the value is good.</param>
     public sealed record Option(string Name, string? Value, string Help, Func<Options, string, string?> Apply);
@@ -31,12 +36,18 @@ internal sealed class Options
     // Later options go in this table, one line each; the parser and the usage text follow it.
     public static readonly Option[] Table =
     [
-        new("--scene", "NAME", "start in this scene (default \"Main\")", static (o, v) => { o.Scene = v; return null; }),
+        new("--scene", "NAME", "start in this scene (default \"Main\")", static (o, v) => { o.Scene = v; o.sceneGiven = true; return null; }),
         new("--data-dir", "DIR", "keep saved worlds, preferences and the log in DIR", static (o, v) => { o.DataDir = v; return null; }),
         new("--size", "WxH", "window size in pixels (default 1280x720)", static (o, v) => ParseSize(o, v)),
         new("--seed", "N", "seed the random source, so a run can be repeated", static (o, v) => ParseInt(v, int.MinValue, int.MaxValue, out var n) ? Set(() => o.Seed = n) : "--seed needs a whole number, not \"" + v + "\""),
         new("--screenshot", "FILE.png", "after the last frame, save the picture as a PNG and exit", static (o, v) => { o.Screenshot = v; return null; }),
         new("--frames", "N", "run N frames, then exit (each exactly 1/60 s with --screenshot)", static (o, v) => ParseInt(v, 1, 10_000_000, out var n) ? Set(() => o.Frames = n) : "--frames needs a number from 1 to 10000000, not \"" + v + "\""),
+        new("--camera", "TX,TY", "centre the camera on this tile (column, row from the top)", static (o, v) => o.View.ParseCamera(v)),
+        new("--zoom", "SIZE", "camera size: half the view's height in world pixels (150 in play)", static (o, v) => o.View.ParseZoom(v)),
+        new("--time-of-day", "T", "set the day cycle, 0 to 43200 (36000 noon, 14000 night)", static (o, v) => o.View.ParseTimeOfDay(v)),
+        new("--lighting", "smooth|fast", "blend light across cell corners, or one colour per cell", static (o, v) => o.View.ParseLighting(v)),
+        new("--set", "Type.field=value", "set a public switch of the scene's objects before they start (repeatable)", static (o, v) => o.View.ParseSet(v)),
+        new("--press", "KEY@FRAME", "press a key at that frame, once the world is ready (repeatable)", static (o, v) => o.View.ParsePress(v)),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];
 
@@ -101,6 +112,17 @@ internal sealed class Options
             }
         }
 
+        if (options.View.Any)
+        {
+            if (options.sceneGiven && options.Scene != ViewOptions.GameScene)
+            {
+                error = "--camera, --zoom, --time-of-day, --lighting, --set and --press look at the scene \"" + ViewOptions.GameScene + "\", not \"" + options.Scene + "\"";
+                return null;
+            }
+
+            options.Scene = ViewOptions.GameScene;
+        }
+
         if (options.Screenshot != null && options.Frames == 0)
         {
             options.Frames = 1;
@@ -121,7 +143,7 @@ internal sealed class Options
         foreach (var option in Table)
         {
             var left = option.Value == null ? option.Name : option.Name + " " + option.Value;
-            text.Append("  ").Append(left.PadRight(24)).AppendLine(option.Help);
+            text.Append("  ").Append(left.PadRight(28)).AppendLine(option.Help);
         }
 
         if (Commands.Table.Count > 0)
@@ -130,7 +152,7 @@ internal sealed class Options
             text.AppendLine("Commands:");
             foreach (var (name, command) in Commands.Table)
             {
-                text.Append("  ").Append(name.PadRight(24)).AppendLine(command.Help);
+                text.Append("  ").Append(name.PadRight(28)).AppendLine(command.Help);
             }
         }
 
@@ -156,7 +178,7 @@ internal sealed class Options
         return null;
     }
 
-    private static bool ParseInt(string text, int min, int max, out int value) =>
+    internal static bool ParseInt(string text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
     private static string? ParseSize(Options o, string v)

@@ -17,7 +17,7 @@ public static class Palette
     public static readonly Rgba[] DeepStone = Ramp(0x161a2c, 0x252c45, 0x374260, 0x4e5b7a, 0x6d7a94);
 
     // The underworld: dark red rock under grey ash, lit from inside by embers.
-    public static readonly Rgba[] HellRock = Ramp(0x1c0c16, 0x36121f, 0x551b25, 0x76292a, 0x95453a);
+    public static readonly Rgba[] HellRock = Ramp(0x170a12, 0x2e111a, 0x481a22, 0x652628, 0x853d34);
     public static readonly Rgba[] Ash = Ramp(0x1a1419, 0x2f262b, 0x463b3e, 0x5f5253, 0x7c6e6a);
     public static readonly Rgba[] Ember = Ramp(0x8a2414, 0xd0521f, 0xf39a3a, 0xffd98a);
 
@@ -78,7 +78,7 @@ public static class Palette
     public static readonly Rgba[] Health = Ramp(0x3a0c16, 0x9a1a26, 0xd83a3a, 0xff7a6a);
     public static readonly Rgba[] Vigour = Ramp(0x0e3a1e, 0x1e7a32, 0x3cb44a, 0x8ae27a);
     public static readonly Rgba[] Frame = Ramp(0x100c16, 0x241c2a, 0x3c3244, 0x5c5064);
-    public static readonly Rgba[] Sky = Ramp(0xe9edf1, 0xf0f3f6, 0xf7f9fa, 0xffffff);
+    public static readonly Rgba[] Sky = Ramp(0xf0f3f6, 0xf5f7f9, 0xfafbfc, 0xffffff);
 
     /// <summary>The colour of shadow: a deep night blue rather than black.</summary>
     public static readonly Rgba Shade = Rgba.Hex(0x0a0818);

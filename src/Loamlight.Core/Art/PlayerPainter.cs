@@ -25,11 +25,11 @@ public static class PlayerPainter
         "....orsSSSSSSSo...",
         ".....ossssssso....",
         "....ooCCCCCCCoo...",
-        "...oyoWCCCCCCCco..",
-        "...oyoWWCCCCCCco..",
-        "...oyoWCCCCSSCco..",
-        "...oyoWCCCCSLCco..",
-        "...ooBBBBBGBBBBo..",
+        "...oyoWCCcWCCCco..",
+        "...oyoWCCcWCCCco..",
+        "...oyoWCCcWCCCco..",
+        "...oyoWCCcSLCCco..",
+        "...ooBBBBsSBGBBo..",
     ];
 
     private static readonly string[] Standing =

@@ -38,22 +38,25 @@ public static partial class RocksPainter
         }
     }
 
-    /// <summary>A vein of rounded nuggets across the cell, each with a rim, shading and a glint.</summary>
+    /// <summary>Rounded nuggets scattered through the cell, each with a rim, shading and a glint.</summary>
     private static void PaintOre(PixelCanvas cell, ref ArtRandom rng, Rgba[] ramp)
     {
-        var count = rng.Range(5, 8);
-        var angle = rng.Unit() * MathF.PI;
-        for (var i = 0; i < count; i++)
+        // One nugget in each part of a loose 3 × 3 grid, a few left out, so the specks spread evenly.
+        for (var i = 0; i < 9; i++)
         {
-            var along = ((i / (float)(count - 1)) - 0.5f) * 18f;
-            var cx = 16 + (MathF.Cos(angle) * along) + rng.Range(-3, 4);
-            var cy = 16 + (MathF.Sin(angle) * along) + rng.Range(-3, 4);
-            var r = 2.2f + (1.6f * rng.Unit());
+            if (rng.Chance(0.25f))
+            {
+                continue;
+            }
+
+            var r = 2.8f + (1.4f * rng.Unit());
             var w = (int)MathF.Ceiling(r * 2) + 1;
             var mask = new bool[w, w];
             PixelCanvas.MaskEllipse(mask, w / 2f, w / 2f, r, r * (0.75f + (0.25f * rng.Unit())));
-            var x = Math.Clamp((int)(cx - (w / 2f)), 2, Cell - 2 - w);
-            var y = Math.Clamp((int)(cy - (w / 2f)), 2, Cell - 2 - w);
+            var cx = 6 + ((i % 3) * 10) + rng.Range(-2, 3);
+            var cy = 6 + ((i / 3) * 10) + rng.Range(-2, 3);
+            var x = Math.Clamp(cx - (w / 2), 2, Cell - 2 - w);
+            var y = Math.Clamp(cy - (w / 2), 2, Cell - 2 - w);
             cell.ShadeMask(mask, x, y, ramp);
             cell.Set(x + (w / 2) - 1, y + (w / 2) - 1, ramp[^1]);
         }
@@ -64,8 +67,8 @@ public static partial class RocksPainter
     {
         for (var i = 0; i < shards; i++)
         {
-            var w = rng.Range(6, 10);
-            var h = rng.Range(5, 8);
+            var w = rng.Range(8, 12);
+            var h = rng.Range(7, 10);
             var mask = new bool[w, h];
             var lean = rng.Range(0, 2);
             for (var y = 0; y < h; y++)
@@ -79,8 +82,8 @@ public static partial class RocksPainter
                 }
             }
 
-            var px = 3 + ((i % 2) * 13) + rng.Range(0, 5);
-            var py = 3 + ((i / 2) * 13) + rng.Range(0, 5);
+            var px = 3 + ((i % 2) * 14) + rng.Range(0, 3);
+            var py = 3 + ((i / 2) * 14) + rng.Range(0, 3);
             cell.ShadeMask(mask, px, py, Palette.Flint);
             cell.Set(px + (w / 2), py + h - 3, Palette.Flint[3]);
         }
@@ -90,12 +93,9 @@ public static partial class RocksPainter
     private static void PaintGems(PixelCanvas cell, ref ArtRandom rng, Rgba[] ramp)
     {
         var baseY = 25 + rng.Range(0, 3);
-        Crystal(cell, 13 + rng.Range(-1, 2), baseY, 8, 17 + rng.Range(0, 3), ramp);
-        Crystal(cell, 6 + rng.Range(0, 2), baseY + 1, 6, 10 + rng.Range(0, 3), ramp);
-        if (rng.Chance(0.6f))
-        {
-            Crystal(cell, 21 + rng.Range(0, 2), baseY + 1, 5, 8 + rng.Range(0, 3), ramp);
-        }
+        Crystal(cell, 12 + rng.Range(-1, 2), baseY, 10, 20 + rng.Range(0, 3), ramp);
+        Crystal(cell, 5 + rng.Range(0, 2), baseY + 1, 7, 12 + rng.Range(0, 3), ramp);
+        Crystal(cell, 21 + rng.Range(0, 2), baseY + 1, 6, 9 + rng.Range(0, 4), ramp);
 
         var sx = 12 + rng.Range(0, 3);
         var sy = baseY - 13;

@@ -142,7 +142,7 @@ public static partial class RocksPainter
                 var w = Math.Clamp((border - 1) / 6f, 0f, 1f);
                 var shared = Broad(family, x, y);
                 var n = shared + ((Broad(own, x, y) - shared) * w);
-                cell.Set(x, y, n < 0.36f ? ramp[1] : n > 0.66f ? ramp[3] : ramp[2]);
+                cell.Set(x, y, n < 0.33f ? ramp[1] : n > 0.68f ? ramp[3] : ramp[2]);
             }
         }
 
@@ -178,7 +178,7 @@ public static partial class RocksPainter
         switch (kind)
         {
             case Detail.Pebbles:
-                Pebble(cell, ref rng, [ramp[0], ramp[1], ramp[3], ramp[4]], 1.6f, 2.8f);
+                Pebble(cell, ref rng, [ramp[0], ramp[2], ramp[3], ramp[4]], 1.6f, 2.8f);
                 break;
             case Detail.Stones:
                 var stone = ground.Ramp == Palette.HellRock ? Palette.Ash : ground.Ramp == Palette.Stone ? Palette.Stone[1..] : Palette.Stone;
@@ -188,7 +188,7 @@ public static partial class RocksPainter
                 Root(cell, ref rng, ramp);
                 break;
             case Detail.Cracks:
-                Crack(cell, ref rng, ramp[0], ramp[4], 5, 10);
+                Crack(cell, ref rng, ramp[0], ramp[3], 5, 10);
                 break;
             case Detail.Embers:
                 var x = rng.Range(4, Cell - 5);
@@ -207,7 +207,11 @@ public static partial class RocksPainter
         }
     }
 
-    /// <summary>A small rounded stone lit from the top left, kept three pixels inside the cell.</summary>
+    /// <summary>
+    /// A small stone set in the ground, kept three pixels inside the cell: lit on its upper left,
+    /// shaded on its lower right, and casting a one-pixel shadow below and to the right.
+    /// </summary>
+    /// <param name="ramp">Shadow, shaded side, body, lit side.</param>
     private static void Pebble(PixelCanvas cell, ref ArtRandom rng, Rgba[] ramp, float minRadius, float maxRadius)
     {
         var rx = minRadius + ((maxRadius - minRadius) * rng.Unit());
@@ -216,7 +220,27 @@ public static partial class RocksPainter
         var h = (int)MathF.Ceiling(ry * 2) + 1;
         var mask = new bool[w, h];
         PixelCanvas.MaskEllipse(mask, w / 2f, h / 2f, rx, ry);
-        cell.ShadeMask(mask, rng.Range(3, Cell - 3 - w), rng.Range(3, Cell - 3 - h), ramp);
+        bool In(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && mask[i, j];
+        var x0 = rng.Range(3, Cell - 4 - w);
+        var y0 = rng.Range(3, Cell - 4 - h);
+        for (var j = 0; j <= h; j++)
+        {
+            for (var i = 0; i <= w; i++)
+            {
+                if (!In(i, j))
+                {
+                    if (In(i - 1, j - 1) || In(i, j - 1))
+                    {
+                        cell.Set(x0 + i, y0 + j, ramp[0]);
+                    }
+
+                    continue;
+                }
+
+                var c = !In(i + 1, j) || !In(i, j + 1) ? ramp[1] : !In(i - 1, j) || !In(i, j - 1) ? ramp[3] : ramp[2];
+                cell.Set(x0 + i, y0 + j, c);
+            }
+        }
     }
 
     /// <summary>A thin root wandering downward, darker at its start.</summary>
@@ -299,12 +323,12 @@ public static partial class RocksPainter
     /// <summary>Even darkening of a background wall seen through a dug-out cell.</summary>
     internal const byte ShadowAlpha = 140;
 
-    private const byte ShadowEdgeAlpha = 220;
+    private const byte ShadowEdgeAlpha = 235;
 
     private static void PaintShadow(PixelCanvas cell, (bool Top, bool Bottom, bool Left, bool Right) sides)
     {
         // Light comes from the top left, so overhangs above throw a deeper band than ground to the right.
-        static float Band(int distance, int width) => distance >= width ? 0f : MathF.Pow(1f - (distance / (float)width), 1.6f);
+        static float Band(int distance, int width) => distance >= width ? 0f : MathF.Pow(1f - (distance / (float)width), 1.4f);
         for (var y = 0; y < Cell; y++)
         {
             for (var x = 0; x < Cell; x++)
@@ -312,22 +336,22 @@ public static partial class RocksPainter
                 var band = 0f;
                 if (sides.Top)
                 {
-                    band = MathF.Max(band, Band(y, 11));
+                    band = MathF.Max(band, Band(y, 13));
                 }
 
                 if (sides.Left)
                 {
-                    band = MathF.Max(band, Band(x, 9));
+                    band = MathF.Max(band, Band(x, 11));
                 }
 
                 if (sides.Bottom)
                 {
-                    band = MathF.Max(band, 0.8f * Band(Cell - 1 - y, 7));
+                    band = MathF.Max(band, 0.8f * Band(Cell - 1 - y, 9));
                 }
 
                 if (sides.Right)
                 {
-                    band = MathF.Max(band, 0.8f * Band(Cell - 1 - x, 7));
+                    band = MathF.Max(band, 0.8f * Band(Cell - 1 - x, 9));
                 }
 
                 var alpha = ShadowAlpha + ((ShadowEdgeAlpha - ShadowAlpha) * band);

@@ -50,6 +50,24 @@ public static class MainScene
         }
 
         BuildTitleCanvas();
+        BuildMenu();
+    }
+
+    /// <summary>The menu over the title: for now the one button that opens the world.</summary>
+    private static void BuildMenu()
+    {
+        var menu = new SceneObject("Menu");
+        menu.AddComponent(new Canvas());
+
+        var frame = GameScene.Box("ContinueButton", menu, new Vector2(260f, 72f));
+        var rect = frame.GetComponent<RectTransform>()!;
+        rect.SetAnchoredBox(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(260f, 72f));
+        var button = new Button();
+        frame.AddComponent(button);
+        button.onClick.Add(static () => Engine.Current?.Scenes.LoadScene(Scenes.Game));
+
+        var caption = new SceneObject("ContinueButtonText", frame);
+        caption.AddComponent(new Text { text = "Play", fontScale = 4, alignment = TextAnchor.MiddleCenter, wrap = false, color = GameScene.TextColor, shadow = true, raycastTarget = false });
     }
 
     /// <summary>The game's name across the top, a line under it, and the version in the corner.</summary>

@@ -8,10 +8,13 @@ public static class Scenes
 {
     public const string Main = "Main";
 
+    public const string Game = GameScene.Name;
+
     public static void RegisterAll()
     {
         ArtRegistry.RegisterAll();
         TitleArt.Register();
         SceneManager.Register(Main, MainScene.Build);
+        SceneManager.Register(Game, GameScene.Build);
     }
 }

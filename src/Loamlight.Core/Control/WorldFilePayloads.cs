@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Loamlight.Actors;
 
 namespace Loamlight.Control;
 
@@ -12,7 +13,13 @@ public static class WorldFilePayloads
     public delegate bool PayloadReader(WorldFileReader reader);
 
     private static readonly object Gate = new();
-    private static volatile Dictionary<string, PayloadReader> readers = [];
+    private static volatile Dictionary<string, PayloadReader> readers = new()
+    {
+        [Sprites.GreenBiomeManager] = BiomeManager.ReadArea,
+        [Sprites.BlueBiomeManager] = BiomeManager.ReadArea,
+        [Sprites.PurpleBiomeManager] = BiomeManager.ReadArea,
+        [Sprites.CryptManager] = BiomeManager.ReadArea,
+    };
 
     /// <summary>Registers (or replaces) the reader of a kind's data.</summary>
     public static void Register(string kind, PayloadReader reader)

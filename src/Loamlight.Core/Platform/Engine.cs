@@ -42,6 +42,9 @@ public sealed class Engine
     /// <summary>When true, every frame advances exactly one fixed step of time, whatever the clock says.</summary>
     public bool FixedFrameTime { get; set; }
 
+    /// <summary>Fires in every frame once its fixed steps are done, before the frame hooks (the host's view options use it).</summary>
+    public event Action? FixedStepsDone;
+
     /// <summary>Fixed steps run in the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 
@@ -90,6 +93,7 @@ public sealed class Engine
         }
 
         LastFrameSteps = steps;
+        FixedStepsDone?.Invoke();
         RunPhase(Hook.Frame);
         Routines.ResumeAll();
         RunPhase(Hook.LateFrame);

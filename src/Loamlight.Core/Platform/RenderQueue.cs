@@ -62,13 +62,29 @@ public sealed class RenderQueue
         uiQuads.Clear();
 
         engine.CollectComponents(components);
+
+        // Views first, so each camera has this frame's aspect; then whatever builds from the
+        // cameras does so (after every update of the frame), and only then are its meshes gathered.
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera camera && SeesPartOfItsTarget(camera))
+            {
+                views.Add(MakeView(camera, i));
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPreparesDraw preparer)
+            {
+                preparer.PrepareDraw();
+            }
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Camera camera:
-                    views.Add(MakeView(camera, i));
-                    break;
                 case MeshFilter { mesh: { } mesh } filter when mesh.indexCount > 0:
                     meshes.Add(new MeshDraw
                     {
@@ -214,6 +230,11 @@ public sealed class RenderQueue
             sequence = sequence,
         };
     }
+
+    // A viewport wholly outside its target draws nothing (the overview's blocks past its grid of cells).
+    private static bool SeesPartOfItsTarget(Camera c) =>
+        c.viewportWidth > 0f && c.viewportHeight > 0f && c.viewportX < 1f && c.viewportY < 1f &&
+        c.viewportX + c.viewportWidth > 0f && c.viewportY + c.viewportHeight > 0f;
 
     private static int CompareViews(CameraView a, CameraView b)
     {

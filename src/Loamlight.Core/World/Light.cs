@@ -1,3 +1,4 @@
+using Loamlight.Entity;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -15,13 +16,13 @@ public sealed class Light
     public int range = 3;
 
     /// <summary>The entity that carries the light and moves it with itself; none for placed torches.</summary>
-    public Component? owner;
+    public Sprite? owner;
 
     public Light()
     {
     }
 
-    public Light(float x, float y, Color colour, float intensity, int range, Component? owner)
+    public Light(float x, float y, Color colour, float intensity, int range, Sprite? owner)
     {
         positionX = x;
         positionY = y;

@@ -1,4 +1,6 @@
 using System;
+using Loamlight.Actors;
+using Loamlight.Control;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -349,13 +351,11 @@ public sealed partial class Map
     }
 
     /// <summary>Spawns the invisible manager that will look after a biome or crypt and gives it its area.</summary>
-    private void SpawnBiomeManager(string kind, int x, int y, int width, int height, bool circle)
+    private static void SpawnBiomeManager(string kind, int x, int y, int width, int height, bool circle)
     {
-        _ = kind;
-        _ = x;
-        _ = y;
-        _ = width;
-        _ = height;
-        _ = circle;
+        if (Game.GetGame()?.SpawnSprite(kind, 0f, 0f, false) is BiomeManager manager)
+        {
+            manager.SetSize(x, y, width, height, circle);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.Threading;
+using Loamlight.Entity;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -25,7 +26,7 @@ public sealed partial class Map
     }
 
     /// <summary>Adds a light at a cell (placed torches have no owner) and returns it.</summary>
-    public Light AddLight(int x, int y, Color colour, float intensity, int range, Component? owner)
+    public Light AddLight(int x, int y, Color colour, float intensity, int range, Sprite? owner)
     {
         var light = new Light(x, y, colour, intensity, range, owner);
         AddLight(light);

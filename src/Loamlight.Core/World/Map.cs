@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Threading;
+using Loamlight.Items;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -12,7 +13,7 @@ namespace Loamlight.World;
 /// Cells are (x, y) with y growing downward; map pixels are 32 per cell with y downward; scene space
 /// has y upward (scene y = − map-pixel y). Float coordinates become cells by truncation toward zero.
 /// </summary>
-public sealed partial class Map : Component
+public sealed partial class Map : Component, IPreparesDraw
 {
     public const int LayerCount = (int)MapLayers.LayersCount;
 
@@ -133,8 +134,7 @@ public sealed partial class Map : Component
 
     public override void LateFrame()
     {
-        // Late, so zoom and camera moves of this frame are in; the meshes are built for the view
-        // that is about to be drawn.
+        // Late, so zoom and camera moves of this frame are in.
         var cam = cameraMain;
         if (cam != null && !cam.IsDestroyed)
         {
@@ -146,7 +146,17 @@ public sealed partial class Map : Component
         {
             RunLightingPass();
         }
+    }
 
+    /// <summary>
+    /// Rebuilds every layer's mesh when the frame is drawn, not in the late update: a camera moved
+    /// by another late hook (the overview moves it there, block by block) must draw its own tiles
+    /// rather than the window of the camera before it moved.
+    /// </summary>
+    public void PrepareDraw() => UpdateLayerMeshes();
+
+    public void UpdateLayerMeshes()
+    {
         for (var i = 0; i < layers.Length; i++)
         {
             layers[i]?.UpdateMesh(tileWidth, tileHeight, tileGridWidth, tileGridHeight);
@@ -336,6 +346,15 @@ public sealed partial class Map : Component
 
     /// <summary>Atlas row 2, columns 16–30; the yellow gem in column 31 is not one.</summary>
     public static bool IsMineral(int t) => t > 0 && t / 32 == 29 && t % 32 is >= 16 and <= 30;
+
+    /// <summary>Whether the tile is the bench a recipe needs; a recipe without a bench is satisfied anywhere.</summary>
+    public static bool IsCraftingBenchType(int t, InventoryItem.CraftingBenchTypes type) => type switch
+    {
+        InventoryItem.CraftingBenchTypes.NONE => true,
+        InventoryItem.CraftingBenchTypes.WORKBENCH => t == Tiles.Workbench,
+        InventoryItem.CraftingBenchTypes.FORGE => t == Tiles.Forge,
+        _ => false,
+    };
 
     // ---- Atlas indices -----------------------------------------------------------------------
 

@@ -1,3 +1,4 @@
+using Loamlight.Entity;
 using Loamlight.Platform;
 using Loamlight.World;
 using Xunit;
@@ -206,10 +207,10 @@ public class LightingTests
     {
         var map = TestMaps.Open(6, 6);
         var torch = map.AddLight(3, 4, Color.White, 1f, 3, null);
-        var carrier = new SceneObject("Slime").AddComponent<Carrier>();
+        var carrier = new SceneObject("Slime").AddComponent<Sprite>();
         var carried = map.AddLight(3, 4, Color.White, 1f, 3, carrier);
         var goneObject = new SceneObject("Gone");
-        var orphan = map.AddLight(3, 4, Color.White, 1f, 3, goneObject.AddComponent<Carrier>());
+        var orphan = map.AddLight(3, 4, Color.White, 1f, 3, goneObject.AddComponent<Sprite>());
         goneObject.Destroy();
         var elsewhere = map.AddLight(3, 5, Color.White, 1f, 3, null);
         _ = torch;
@@ -269,10 +270,6 @@ public class LightingTests
         {
             Map.lightingOnMainThread = false;
         }
-    }
-
-    private sealed class Carrier : Component
-    {
     }
 
     private sealed class ColourComparer : System.Collections.Generic.IEqualityComparer<(float, float, float)>

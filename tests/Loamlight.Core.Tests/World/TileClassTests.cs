@@ -1,3 +1,4 @@
+using Loamlight.Items;
 using Loamlight.World;
 using Xunit;
 
@@ -41,6 +42,17 @@ public class TileClassTests
         Assert.Equal(tile == 0, Map.IsEmpty(tile));
         Assert.Equal(tile > 0, Map.IsNotEmpty(tile));
     }
+
+    [Theory]
+    [InlineData(0, InventoryItem.CraftingBenchTypes.NONE, true)]
+    [InlineData(Tiles.Ladder, InventoryItem.CraftingBenchTypes.NONE, true)]
+    [InlineData(Tiles.Workbench, InventoryItem.CraftingBenchTypes.WORKBENCH, true)]
+    [InlineData(Tiles.Forge, InventoryItem.CraftingBenchTypes.WORKBENCH, false)]
+    [InlineData(Tiles.Forge, InventoryItem.CraftingBenchTypes.FORGE, true)]
+    [InlineData(Tiles.Workbench, InventoryItem.CraftingBenchTypes.FORGE, false)]
+    [InlineData(0, InventoryItem.CraftingBenchTypes.FORGE, false)]
+    public void BenchTestsMatchTheirTiles(int tile, InventoryItem.CraftingBenchTypes type, bool expected) =>
+        Assert.Equal(expected, Map.IsCraftingBenchType(tile, type));
 
     [Fact]
     public void EveryDirtPairTileIsGroundAndDirt()

@@ -1,0 +1,6 @@
+namespace Loamlight.Actors;
+
+/// <summary>Looks after the blue biome's flat rectangle: white slimes.</summary>
+public class BlueBiomeManager : BiomeManager
+{
+}

@@ -1,0 +1,79 @@
+using System;
+using Loamlight.Platform;
+using Loamlight.Platform.UI;
+
+namespace Loamlight.Control;
+
+/// <summary>The parts of the game screen the controller drives: panels, quick slots, the load message.</summary>
+public sealed partial class Game
+{
+    /// <summary>A shrug over the word Loading, spaced out over six lines.</summary>
+    public const string LoadPrefix = "\\_(\u30c4)_/ \n \n Loading \n \n \n";
+
+    public static readonly string[] MainPanels = ["PausePanel", "SavePanel", "CraftPanel", "ShopPanel", "InventoryPanel"];
+
+    /// <summary>Every quick slot back to its normal look: none selected.</summary>
+    public void UnselectAllButtons()
+    {
+        for (var i = 1; i <= 8; i++)
+        {
+            SceneObjectExtensions.SetButtonState("QuickSlot" + i, true);
+        }
+    }
+
+    public void ShowPanel(string aPanelName)
+    {
+        SceneObjectExtensions.ShowSceneObject(aPanelName);
+        inventory.UpdateGUI();
+    }
+
+    public void HidePanel(string aPanelName) => SceneObjectExtensions.HideSceneObject(aPanelName);
+
+    public void HidePanels()
+    {
+        foreach (var panel in MainPanels)
+        {
+            SceneObjectExtensions.HideSceneObject(panel);
+        }
+    }
+
+    public void SetLoadMessage(string aMessage)
+    {
+        if (loadPanelText == null || loadPanelText.IsDestroyed)
+        {
+            loadPanelText = SceneObjectExtensions.FindSceneObject("LoadPanelText")?.GetComponent<Text>();
+        }
+
+        if (loadPanelText != null)
+        {
+            loadPanelText.text = LoadPrefix + aMessage;
+        }
+    }
+
+    /// <summary>The keys of the game screen, tested at the start of every fixed step.</summary>
+    public void HandleKeyDown()
+    {
+        if (Input.GetKeyDown(Key.M))
+        {
+            DrawMapToTextureInit();
+        }
+
+        if (Input.GetKeyDown(Key.Q))
+        {
+            MapButton();
+        }
+
+        if (Camera.Main is { } cam)
+        {
+            if (Input.GetKeyDown(Key.Equals))
+            {
+                cam.orthographicSize = Math.Min(cam.orthographicSize + 20f, 1000f);
+            }
+
+            if (Input.GetKeyDown(Key.Minus))
+            {
+                cam.orthographicSize = Math.Max(cam.orthographicSize - 20f, 10f);
+            }
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections.Generic;
+using System.IO;
+using Loamlight.Entity;
+
+namespace Loamlight.Control;
+
+/// <summary>The controller's side of the saved world file: the running world as a record to write.</summary>
+public sealed partial class Game
+{
+    /// <summary>
+    /// The whole running world as the file holds it: the map's tiles and lights, the player's
+    /// experience, the occupied inventory slots and every entity, sleeping ones first, each with the
+    /// data its kind saves.
+    /// </summary>
+    public SavedWorld CaptureSavedWorld()
+    {
+        var world = map != null ? SavedWorld.FromMap(map) : new SavedWorld();
+        world.version = savedGameVersion;
+        world.playerXp = playerXp;
+        foreach (var (slot, item) in inventory.items)
+        {
+            world.inventory.Add(new SavedWorld.ItemRecord
+            {
+                slot = slot,
+                name = item.name,
+                tile = item.tiles.Count > 0 ? item.tiles[0] : 0,
+                count = item.count,
+            });
+        }
+
+        using var data = new MemoryStream();
+        AddEntities(world.spritesSleeping, spritesSleeping, data);
+        AddEntities(world.sprites, sprites, data);
+        return world;
+    }
+
+    /// <summary>Writes the running world to <paramref name="path"/>; returns the failure, or none.</summary>
+    public string? WriteSavedWorld(string path) => WorldFile.Save(path, CaptureSavedWorld());
+
+    private static void AddEntities(List<SavedWorld.EntityRecord> records, List<Sprite> entities, MemoryStream data)
+    {
+        foreach (var sprite in entities)
+        {
+            var record = new SavedWorld.EntityRecord
+            {
+                kind = sprite.SceneObject.Name,
+                positionX = sprite.positionX,
+                positionY = sprite.positionY,
+                spawnOnLevelLoad = sprite.spawnOnLevelLoad,
+                ownerID = sprite.ownerID,
+            };
+            if (sprite.spawnOnLevelLoad)
+            {
+                data.SetLength(0);
+                using (var writer = new WorldFileWriter(data))
+                {
+                    sprite.Save(writer);
+                }
+
+                record.data = data.ToArray();
+            }
+
+            records.Add(record);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Loamlight.Platform;
+using Loamlight.Platform.UI;
+using Loamlight.Render;
+using Loamlight.World;
+
+namespace Loamlight.Control;
+
+/// <summary>
+/// The world scene "Game". Order matters: the camera first, so the map finds it when it starts; the
+/// map with one mesh builder per layer; the controller, which reaches the map; then the screen.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Half the view's height in map pixels when a world opens.</summary>
+    public const float CameraSize = 150f;
+
+    public static readonly Color PanelFill = new(0.09f, 0.08f, 0.16f, 0.94f);
+    public static readonly Color PanelBorder = new(0.03f, 0.03f, 0.07f, 1f);
+    public static readonly Color PanelHighlight = new(0.32f, 0.29f, 0.46f, 1f);
+    public static readonly Color TextColor = new(0.95f, 0.91f, 0.8f, 1f);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var cameraObject = new SceneObject("Main Camera") { LocalPosition = new Vector3(0f, 0f, -10f) };
+        cameraObject.AddComponent(new Camera { orthographicSize = CameraSize, backgroundColor = Color.Black, isMain = true });
+        cameraObject.AddComponent(new PinchZoom());
+        cameraObject.AddComponent(new Camera2d());
+
+        var mapObject = new SceneObject("Map");
+        var map = new Map { lightingOn = true };
+        mapObject.AddComponent(map);
+        for (var i = 0; i < Map.LayerCount; i++)
+        {
+            var layer = (Map.MapLayers)i;
+            new SceneObject(layer.ToString(), mapObject).AddComponent(new MapLayer { layer = layer });
+        }
+
+        new SceneObject("Game").AddComponent(new Game { map = map });
+
+        BuildHud();
+    }
+
+    /// <summary>The screen over the world. Only the load panel exists so far; it starts shown, as a world is always being made or read.</summary>
+    private static void BuildHud()
+    {
+        var hud = new SceneObject("HUD");
+        hud.AddComponent(new Canvas());
+        Game.BuildMapImage(hud);
+
+        var loadPanel = new SceneObject("LoadPanel", hud);
+        loadPanel.AddComponent(new Image { color = new Color(0.02f, 0.02f, 0.05f, 1f) });
+
+        var box = Box("LoadPanelBox", loadPanel, new Vector2(720f, 360f));
+        var label = new SceneObject("LoadPanelText", box);
+        var rect = new RectTransform();
+        label.AddComponent(rect);
+        rect.SetOffsets(new Vector2(24f, 24f), new Vector2(-24f, -24f));
+        label.AddComponent(new Text { text = "", fontScale = 3, alignment = TextAnchor.MiddleCenter, wrap = false, color = TextColor, shadow = true, raycastTarget = false });
+    }
+
+    /// <summary>A framed box in the house style: a two-pixel dark border and a one-pixel inner highlight, centred in its parent.</summary>
+    public static SceneObject Box(string name, SceneObject parent, Vector2 size)
+    {
+        var border = new SceneObject(name, parent);
+        var rect = new RectTransform();
+        border.AddComponent(rect);
+        rect.SetAnchoredBox(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        border.AddComponent(new Image { color = PanelBorder });
+
+        var highlight = Inset(name + "Highlight", border, 2f, PanelHighlight);
+        Inset(name + "Fill", highlight, 1f, PanelFill);
+        return border;
+    }
+
+    private static SceneObject Inset(string name, SceneObject parent, float by, Color colour)
+    {
+        var o = new SceneObject(name, parent);
+        var rect = new RectTransform();
+        o.AddComponent(rect);
+        rect.SetOffsets(new Vector2(by, by), new Vector2(-by, -by));
+        o.AddComponent(new Image { color = colour, raycastTarget = false });
+        return o;
+    }
+}

@@ -1,0 +1,301 @@
+using System.Collections.Generic;
+using Loamlight.Control;
+using Loamlight.Entity.AStar;
+using Loamlight.Platform;
+using Loamlight.World;
+
+namespace Loamlight.Entity;
+
+/// <summary>
+/// The base of every entity in the world. The logical position is in map pixels (y down); the scene
+/// object sits at (positionX, −positionY). Entity kinds override the hooks and normally end their
+/// step with the standard step.
+/// </summary>
+public partial class Sprite : Component
+{
+    public float positionX;
+    public float positionY;
+    public float targetX;
+    public float targetY;
+    public float positionXTile;
+    public float positionYTile;
+    public float targetXTile;
+    public float targetYTile;
+    public float velocityX;
+    public float velocityY;
+    public float speed = 1f;
+    public float drag = 0.1f;
+    public bool gravity = true;
+    public float gravityVelocity = 0.5f;
+    public float gravityMaxVelocity = 15f;
+    public float jumpStartVelocity = 10f;
+    public float jumpCurrentVelocity;
+    public int jumpKeyCount;
+    public int jumpCount;
+    public bool showPath;
+
+    /// <summary>Template path of the path-node marker; set by the entity kind that shows its path.</summary>
+    public string? pathRef;
+
+    /// <summary>Template path of the marker for path ends and queued tasks.</summary>
+    public string? pathTargetRef;
+
+    public SearchNode? path;
+    public SearchNode? fullPath;
+    public List<SceneObject> pathSprites = [];
+    public int hitPoints = 1;
+    public int maxHitPoints = 1;
+    public int hitCount;
+    public SceneObject? hitPointBar;
+    public int armor;
+    public int knockBackReistance;
+    public int damage = 1;
+    public int knockBack = 4;
+    public int lift;
+    public int xp = 1;
+    public Task? currentTask;
+    public List<Task> tasks = [];
+    public List<SceneObject> taskSprites = [];
+    public SceneObject? taskSprite;
+    public bool cameraTrack;
+    public bool useCustomColor;
+    public bool canSleep = true;
+    public int timeToLive = 300;
+    public int timeToLiveCount;
+    public int cameraCullRange = 250000;
+    public CollisionType collisionGroup = CollisionType.NONE;
+    public CollisionType collisionTypes = CollisionType.NONE;
+    public float collisionRectTop = -16f;
+    public float collisionRectLeft = -16f;
+    public float collisionRectBottom = 16f;
+    public float collisionRectRight = 16f;
+
+    /// <summary>The authored state-machine animation on the object, when its kind has one.</summary>
+    public Component? animator;
+
+    public Dictionary<string, Animation> animations = [];
+    public Animation? Animation;
+    public Dictionary<string, SpriteAnimation> spriteAnimations = [];
+    public SpriteAnimation? spriteAnimation;
+    public Dictionary<string, SpriteAnimationMovement> spriteAnimationMovements = [];
+    public SpriteAnimationMovement? spriteAnimationMovement;
+    public SpriteRenderer? spriteRenderer;
+    public float lastMouseDownTime;
+    public SceneObject? itemSprite;
+    public Light? localLight;
+    public bool spawnOnLevelLoad = true;
+    public int ownerID;
+    public Map? map;
+    public Game? game;
+    public States state = States.NONE;
+    public List<DropData> dropTable = [];
+
+    /// <summary>The groups an entity belongs to and reacts to, as bit flags.</summary>
+    [System.Flags]
+    public enum CollisionType
+    {
+        NONE = 0,
+        WALL = 1,
+        ENEMY = 2,
+        POWERUP = 4,
+        ATTACK = 8,
+        PLAYER = 16,
+        TYPE6 = 32,
+        TYPE7 = 64,
+        TYPE8 = 128,
+        TYPE9 = 256,
+        TYPE10 = 512,
+        TYPE11 = 1024,
+        CollisionTypeCount = 1025,
+    }
+
+    public enum CollisionDirection
+    {
+        NONE = 0,
+        UP = 1,
+        DOWN = 2,
+        LEFT = 3,
+        RIGHT = 4,
+        CollisionDirectionCount = 5,
+    }
+
+    public enum States
+    {
+        NONE = 0,
+        WAIT = 1,
+        SLEEP = 2,
+        ATTACK = 3,
+        MOVE = 4,
+        MOVE_UP = 5,
+        MOVE_DOWN = 6,
+        MOVE_LEFT = 7,
+        MOVE_RIGHT = 8,
+        JUMP = 9,
+        JUMP_LEFT = 10,
+        JUMP_RIGHT = 11,
+        StateCount = 12,
+    }
+
+    /// <summary>An entity is set up the moment its object is made, before anyone places it.</summary>
+    public override void Created() => Init();
+
+    /// <summary>Kinds call this first, then set their own numbers.</summary>
+    public virtual void Init()
+    {
+        map = Map.GetMap();
+        game = Game.GetGame();
+        spriteRenderer ??= SceneObject.GetComponent<SpriteRenderer>() ?? SceneObject.AddComponent<SpriteRenderer>();
+        timeToLiveCount = timeToLive;
+    }
+
+    /// <summary>Writes the kind's own state into the saved world; the base keeps nothing.</summary>
+    public virtual void Save(WorldFileWriter writer)
+    {
+    }
+
+    /// <summary>Reads back what <see cref="Save"/> wrote; false when the data is cut short or malformed.</summary>
+    public virtual bool Load(WorldFileReader reader) => true;
+
+    /// <summary>One fixed step of the entity, called by the controller while it is awake.</summary>
+    public virtual void CustomUpdate()
+    {
+    }
+
+    /// <summary>Touched an entity it reacts to.</summary>
+    public virtual void Collision(Sprite other)
+    {
+    }
+
+    /// <summary>A move was blocked by a tile in the given direction.</summary>
+    public virtual void CollisionWithMap(CollisionDirection direction)
+    {
+    }
+
+    /// <summary>Killed by an attacker.</summary>
+    public virtual void Died() => SpawnDrops();
+
+    public void Kill() => hitPoints = 0;
+
+    public bool IsAlive() => hitPoints > 0;
+
+    public bool IsDead() => hitPoints <= 0;
+
+    public void SetOwnerID(int aOwnerID) => ownerID = aOwnerID;
+
+    /// <summary>The map keeps the camera's y in scene sense, so adding it gives the vertical distance in pixels.</summary>
+    public bool InCameraRange()
+    {
+        var m = map ?? Map.GetMap();
+        if (m == null)
+        {
+            return false;
+        }
+
+        var dx = positionX - m.cameraX;
+        var dy = positionY + m.cameraY;
+        return (dx * dx) + (dy * dy) < cameraCullRange;
+    }
+
+    /// <summary>Counts down the steps out of range; true once the entity has been away long enough.</summary>
+    public bool ShouldSleep()
+    {
+        if (!canSleep)
+        {
+            return false;
+        }
+
+        if (InCameraRange())
+        {
+            timeToLiveCount = timeToLive;
+            return false;
+        }
+
+        timeToLiveCount -= 1;
+        return timeToLiveCount <= 0;
+    }
+
+    public void Sleep()
+    {
+        SceneObject.SetActive(false);
+        if (localLight != null)
+        {
+            (map ?? Map.GetMap())?.RemoveLight(localLight);
+        }
+    }
+
+    public void Wake()
+    {
+        SceneObject.SetActive(true);
+        timeToLiveCount = timeToLive;
+        if (localLight != null)
+        {
+            (map ?? Map.GetMap())?.AddLight(localLight);
+        }
+    }
+
+    /// <summary>Takes the entity out of the world with its light and task markers; the controller's call.</summary>
+    public void Destroy()
+    {
+        if (localLight != null)
+        {
+            (map ?? Map.GetMap())?.RemoveLight(localLight);
+        }
+
+        for (var i = taskSprites.Count - 1; i >= 0; i--)
+        {
+            taskSprites[i].Destroy();
+        }
+
+        SceneObject.Destroy();
+    }
+
+    /// <summary>Tints the image, and the images of entities carried as children, by the light at the entity's tile.</summary>
+    public void ApplyLightingColor()
+    {
+        if (useCustomColor)
+        {
+            return;
+        }
+
+        var m = map ?? Map.GetMap();
+        if (m == null)
+        {
+            return;
+        }
+
+        var c = m.GetMapColor(positionXTile, positionYTile);
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.color = c;
+        }
+
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var carried = children[i].GetComponent<Sprite>();
+            if (carried?.spriteRenderer != null)
+            {
+                carried.spriteRenderer.color = c;
+            }
+        }
+    }
+
+    /// <summary>Rolls every row of the drop table on its own: an entity may drop several items or none.</summary>
+    public void SpawnDrops()
+    {
+        for (var i = 0; i < dropTable.Count; i++)
+        {
+            var row = dropTable[i];
+            if (Rng.Range(0f, 100f) <= row.chance)
+            {
+                SpawnDrop(row.itemName);
+            }
+        }
+    }
+
+    /// <summary>Throws one item into the world from this entity's tile.</summary>
+    public void SpawnDrop(string aItemName)
+    {
+        // Drops lying in the world arrive with their entity kind.
+    }
+}

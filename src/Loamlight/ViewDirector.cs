@@ -1,0 +1,106 @@
+using System.Collections.Generic;
+using Loamlight.Control;
+using Loamlight.Platform;
+using Loamlight.World;
+
+namespace Loamlight.Desktop;
+
+/// <summary>
+/// Applies the view options to a running game. The lifecycle would undo them (the map's start
+/// resets the time of day, the controller's start copies the lighting mode from the preferences, a
+/// new world and the player's tracking move the camera), so they are applied once the world is
+/// first ready (size before position, as the position is clamped by the size), and the camera's
+/// size and position again after every frame's fixed steps until the first scripted key press.
+/// </summary>
+internal sealed class ViewDirector
+{
+    private readonly ViewOptions view;
+    private readonly bool[] fired;
+    private bool applied;
+    private bool anyPressFired;
+
+    public ViewDirector(ViewOptions view, Engine engine)
+    {
+        this.view = view;
+        fired = new bool[view.Presses.Count];
+        engine.Scenes.SceneBuilt += OnSceneBuilt;
+        engine.FixedStepsDone += AfterFixedSteps;
+    }
+
+    /// <summary>Why a <c>--set</c> could not be applied, or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Presses the keys due in the coming frame; the host calls it after polling input.</summary>
+    public void BeforeFrame(long frameNumber)
+    {
+        if (!applied)
+        {
+            return;
+        }
+
+        IReadOnlyList<ViewOptions.KeyPress> presses = view.Presses;
+        for (var i = 0; i < presses.Count; i++)
+        {
+            if (!fired[i] && frameNumber >= presses[i].Frame)
+            {
+                fired[i] = true;
+                anyPressFired = true;
+                Input.Press(presses[i].Key);
+                Log.Line("--press " + presses[i].Key + " at frame " + frameNumber);
+            }
+        }
+    }
+
+    private void OnSceneBuilt(Scene scene)
+    {
+        if (scene.Name == ViewOptions.GameScene && view.Sets.Count > 0 && Error == null)
+        {
+            Error = ViewOptions.ApplySets(scene, view.Sets);
+        }
+    }
+
+    private void AfterFixedSteps()
+    {
+        var game = Game.GetGame();
+        var map = Map.GetMap();
+        if (game == null || map == null || !game.ready)
+        {
+            return;
+        }
+
+        if (!applied)
+        {
+            applied = true;
+            ApplyCamera(map);
+            if (view.TimeOfDay is { } t)
+            {
+                map.SetTimeOfDay(t);
+            }
+
+            if (view.Smooth is { } smooth)
+            {
+                map.lightingSmooth = smooth;
+            }
+
+            return;
+        }
+
+        if (!anyPressFired)
+        {
+            ApplyCamera(map);
+        }
+    }
+
+    private void ApplyCamera(Map map)
+    {
+        if (view.Zoom is { } size && Camera.Main is { } cam)
+        {
+            cam.orthographicSize = size;
+        }
+
+        if (view.CameraTile is { } tile)
+        {
+            map.MoveCameraTo((tile.X * map.tileWidth) + (map.tileWidth / 2), (tile.Y * map.tileHeight) + (map.tileHeight / 2));
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Collections.Generic;
+using Loamlight.Control;
+using Loamlight.Platform;
+using Loamlight.Platform.UI;
+using Xunit;
+
+namespace Loamlight.Tests.Render;
+
+[Collection("Engine")]
+public class OverviewTests
+{
+    [Fact]
+    public void BlocksAreDrawnFromTheTopRightDownToTheBottomLeftThenTheViewIsRestored()
+    {
+        var w = new ViewWorld(lightingWorker: true);
+        try
+        {
+            w.Map.lightingOn = false;
+            w.Map.MoveCameraTo(5000, 3000);
+            w.Game.DrawMapToTextureInit();
+
+            Assert.True(w.Game.drawDebugMapMode);
+            Assert.Equal(35, w.Game.drawDebugMapModeCount);
+            Assert.Equal((1500f, true), (w.Camera.orthographicSize, w.Game.paused));
+            Assert.Null(w.Map.updateThread);
+            Assert.False(w.Map.lightingOn);
+            Assert.Equal(Color.White, w.Map.GetMapColor(400, 300));
+            var target = w.Game.mapRenderTexture!;
+            Assert.Same(target, w.Camera.targetTexture);
+            Assert.Same(target, w.MapImage.GetComponent<RawImage>()!.texture);
+            Assert.True(w.MapImage.ActiveSelf);
+
+            var cells = new List<(int X, int Y)>();
+            var centres = new List<(int X, int Y)>();
+            for (var i = 0; i < 35; i++)
+            {
+                w.Game.DrawMapToTexture();
+                cells.Add(((int)(w.Camera.viewportX * target.Width), (int)(w.Camera.viewportY * target.Height)));
+                centres.Add((w.Map.cameraX, -w.Map.cameraY));
+                Assert.True(w.Game.drawDebugMapMode);
+            }
+
+            // 7 × 5 cells of 200 pixels; cell row 0 is the bottom band of the world.
+            Assert.Equal((1200, 800), cells[0]);
+            Assert.Equal((0, 800), cells[6]);
+            Assert.Equal((1200, 600), cells[7]);
+            Assert.Equal((0, 0), cells[34]);
+            Assert.Equal(35, new HashSet<(int, int)>(cells).Count);
+            Assert.Equal((200f / 1400f, 200f / 1000f), (w.Camera.viewportWidth, w.Camera.viewportHeight));
+            Assert.Equal((650 * 32, 50 * 32), centres[0]); // the middle of the top-right block
+            Assert.Equal((1600, 450 * 32), centres[34]);
+
+            w.Game.DrawMapToTexture();
+
+            Assert.False(w.Game.drawDebugMapMode);
+            Assert.Equal((5000, -3000), (w.Map.cameraX, w.Map.cameraY));
+            Assert.Equal((0f, 0f, 1f, 1f), (w.Camera.viewportX, w.Camera.viewportY, w.Camera.viewportWidth, w.Camera.viewportHeight));
+            Assert.Null(w.Camera.targetTexture);
+            Assert.Equal((150f, false), (w.Camera.orthographicSize, w.Game.paused));
+            Assert.True(w.Map.lightingOn);
+            Assert.NotNull(w.Map.updateThread);
+            Assert.True(w.MapImage.ActiveSelf);
+            Assert.Same(target, w.MapImage.GetComponent<RawImage>()!.texture);
+        }
+        finally
+        {
+            w.Map.StopWorkerThreads();
+        }
+    }
+
+    [Fact]
+    public void WithBlocksOf200TilesEightAreCountedAndTheFirstTwoFallOutsideTheThreeByTwoCells()
+    {
+        var w = new ViewWorld();
+        w.Game.cameraZoom = 20;
+        w.Game.DrawMapToTextureInit();
+        Assert.Equal((8, 3000f), (w.Game.drawDebugMapModeCount, w.Camera.orthographicSize));
+
+        var rows = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            w.Game.DrawMapToTexture();
+            rows.Add(w.Camera.viewportY);
+        }
+
+        // Cells are 1400 / 3 = 466 by 1000 / 2 = 500 pixels: n = 7 and 6 sit in a third row.
+        Assert.Equal([1f, 1f, 0.5f, 0.5f, 0.5f, 0f, 0f, 0f], rows);
+        Assert.Equal(466f / 1400f, w.Camera.viewportWidth);
+        Assert.True(w.Game.drawDebugMapMode);
+        w.Game.DrawMapToTexture();
+        Assert.False(w.Game.drawDebugMapMode);
+    }
+
+    [Fact]
+    public void MWhileDrawingDoesNothingAndMOverTheShownPictureClosesItAfterAPause()
+    {
+        var w = new ViewWorld();
+        var pauses = new List<int>();
+        var pause = Game.pauseMainThread;
+        Game.pauseMainThread = pauses.Add;
+        try
+        {
+            Input.Press(Key.M);
+            w.Game.HandleKeyDown();
+            w.Game.DrawMapToTexture();
+            Input.Reset();
+            Input.Press(Key.M);
+            w.Game.HandleKeyDown();
+            Assert.Equal(34, w.Game.drawDebugMapModeCount);
+            Assert.Empty(pauses);
+
+            while (w.Game.drawDebugMapMode)
+            {
+                w.Game.DrawMapToTexture();
+            }
+
+            w.Game.DrawMapToTextureInit();
+
+            Assert.False(w.MapImage.ActiveSelf);
+            Assert.Null(w.Game.mapRenderTexture);
+            Assert.Null(w.MapImage.GetComponent<RawImage>()!.texture);
+            Assert.Equal([1000], pauses);
+            Assert.False(TextureStore.Exists(Loamlight.Art.Textures.MapRenderTexture));
+        }
+        finally
+        {
+            Game.pauseMainThread = pause;
+            Input.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(51)]
+    public void ABlockSizeThatLeavesNoCellsIsRefused(int zoom)
+    {
+        var w = new ViewWorld();
+        w.Game.cameraZoom = zoom;
+        var log = new List<string>();
+        Log.AddSink(log.Add);
+        try
+        {
+            w.Game.DrawMapToTextureInit();
+        }
+        finally
+        {
+            Log.RemoveSink(log.Add);
+        }
+
+        Assert.False(w.Game.drawDebugMapMode);
+        Assert.Equal(150f, w.Camera.orthographicSize);
+        Assert.Contains("DrawMapToTextureInit: cameraZoom " + zoom + " leaves no block to draw", log);
+    }
+}
