@@ -53,6 +53,11 @@ public sealed class PictureCommandTests : IDisposable
         var last = ((height - 1) * width) * 4;
         Assert.True(rgba[last] + rgba[last + 1] + rgba[last + 2] < 30);
         Assert.Equal(["world", "world.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+
+        // Unlit, the same ground shows in full light.
+        Assert.Equal(0, GameProcess.Run("map", "--world", world, "--out", output, "--scale", "3", "--unlit").ExitCode);
+        var unlit = Png.Decode(File.ReadAllBytes(output))!.Value.Rgba;
+        Assert.True(unlit[last] + unlit[last + 1] + unlit[last + 2] > 150);
     }
 
     [Theory]

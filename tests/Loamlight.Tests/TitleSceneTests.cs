@@ -23,7 +23,7 @@ public sealed class TitleSceneTests : IDisposable
     }
 
     [WindowFact]
-    public void ScreenshotShowsSkyGroundAndTheFloatingBlock()
+    public void ScreenshotShowsTheTitleSkyGroundAndTheFloatingBlock()
     {
         var file = Path.Combine(folder, "shot.png");
         var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--screenshot", file, "--frames", "10");
@@ -42,6 +42,11 @@ public sealed class TitleSceneTests : IDisposable
         Assert.True(shot.Count(0, Height / 2, Width, Height, IsGrass) > 1000, "no grass on the ground");
         Assert.True(shot.Count(0, Height / 2, Width, Height, IsDirt) > 20000, "no dirt in the ground");
 
+        // The UI text: the name large in the top third, the version small in the bottom-right corner.
+        var title = ((int)(MainScene.TitleColor.r * 255), (int)(MainScene.TitleColor.g * 255), (int)(MainScene.TitleColor.b * 255));
+        Assert.True(shot.Count(0, 0, Width, Height / 3, c => Near(c, title)) > 4000, "no title text");
+        Assert.True(shot.Count(Width - 200, Height - 40, Width, Height, c => c.R > 180 && c.G > 180 && c.B > 200) > 60, "no version text");
+
         // The block image floats above the ground, so everything earthy in its box is the image.
         var cx = (int)((MainScene.BlockX * PixelsPerUnit) + (Width / 2));
         var cy = (int)((Height / 2) - ((MainScene.SurfaceHeight(MainScene.BlockX) + MainScene.BlockHeightAboveGround) * PixelsPerUnit));
@@ -59,6 +64,9 @@ public sealed class TitleSceneTests : IDisposable
         Assert.Contains("--frames needs a number", errors, StringComparison.Ordinal);
         Assert.Contains("Usage:", errors, StringComparison.Ordinal);
     }
+
+    private static bool Near((int R, int G, int B) c, (int R, int G, int B) e) =>
+        Math.Abs(c.R - e.R) < 12 && Math.Abs(c.G - e.G) < 12 && Math.Abs(c.B - e.B) < 12;
 
     private static bool IsGrass((int R, int G, int B) c) => c.G > c.R + 25 && c.G > c.B + 25;
 

@@ -17,7 +17,7 @@ public static class Palette
     public static readonly Rgba[] DeepStone = Ramp(0x161a2c, 0x252c45, 0x374260, 0x4e5b7a, 0x6d7a94);
 
     // The underworld: dark red rock under grey ash, lit from inside by embers.
-    public static readonly Rgba[] HellRock = Ramp(0x1c0c16, 0x36121f, 0x551b25, 0x76292a, 0x95453a);
+    public static readonly Rgba[] HellRock = Ramp(0x170a12, 0x2e111a, 0x481a22, 0x652628, 0x853d34);
     public static readonly Rgba[] Ash = Ramp(0x1a1419, 0x2f262b, 0x463b3e, 0x5f5253, 0x7c6e6a);
     public static readonly Rgba[] Ember = Ramp(0x8a2414, 0xd0521f, 0xf39a3a, 0xffd98a);
 

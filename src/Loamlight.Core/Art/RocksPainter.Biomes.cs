@@ -60,21 +60,22 @@ public static partial class RocksPainter
         }
     }
 
-    /// <summary>A tiny crystal of the biome's own colour set in the rock.</summary>
+    /// <summary>A tiny upright crystal of the biome's own colour set in the rock, lit at its top.</summary>
     private static void Shard(PixelCanvas cell, ref ArtRandom rng, Rgba[] ramp)
     {
         var x = rng.Range(5, Cell - 6);
-        var y = rng.Range(5, Cell - 6);
+        var y = rng.Range(5, Cell - 8);
         cell.Set(x, y, ramp[0]);
-        cell.Set(x + 1, y, ramp[0]);
-        cell.Set(x, y + 1, ramp[2]);
-        cell.Set(x + 1, y + 1, ramp[1]);
-        cell.Set(x, y + 2, ramp[^1]);
-        cell.Set(x + 1, y + 2, ramp[1]);
+        cell.Set(x - 1, y + 1, ramp[0]);
+        cell.Set(x, y + 1, ramp[^1]);
+        cell.Set(x + 1, y + 1, ramp[0]);
         cell.Set(x - 1, y + 2, ramp[0]);
-        cell.Set(x + 2, y + 2, ramp[0]);
-        cell.Set(x, y + 3, ramp[0]);
+        cell.Set(x, y + 2, ramp[2]);
+        cell.Set(x + 1, y + 2, ramp[0]);
+        cell.Set(x - 1, y + 3, ramp[0]);
+        cell.Set(x, y + 3, ramp[1]);
         cell.Set(x + 1, y + 3, ramp[0]);
+        cell.Set(x, y + 4, ramp[0]);
     }
 
     /// <summary>

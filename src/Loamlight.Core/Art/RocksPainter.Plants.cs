@@ -230,46 +230,59 @@ public static partial class RocksPainter
         }
     }
 
-    /// <summary>Moss: two ragged patches clinging to the wall with strands hanging off them, clear of the cell's edges.</summary>
+    /// <summary>
+    /// Moss: soft ragged patches growing flat on the wall, thickest in their middles and breaking up
+    /// into specks at their rims, clear of the cell's edges so neighbouring cells never meet.
+    /// </summary>
     private static void PaintMoss(PixelCanvas cell)
     {
         var rng = StreamFor(12, 1);
         var moss = Palette.Moss;
-        for (var patch = 0; patch < 2; patch++)
+        (float X, float Y, float Rx, float Ry)[] patches =
+        [
+            (10f, 9f, 7f, 4.5f),
+            (21f, 19f, 8f, 5f),
+            (8f, 24f, 4.5f, 3f),
+        ];
+        foreach (var (cx, cy, rx, ry) in patches)
         {
-            var cx = 9 + (patch * 13) + rng.Range(-1, 2);
-            var cy = 7 + rng.Range(0, 9);
-            var rx = 5f + rng.Range(0, 3);
-            var ry = 2.5f + rng.Range(0, 2);
-            for (var y = (int)(cy - ry) - 1; y <= cy + ry + 1; y++)
+            for (var y = 2; y < Cell - 2; y++)
             {
-                for (var x = (int)(cx - rx) - 1; x <= cx + rx + 1; x++)
+                for (var x = 2; x < Cell - 2; x++)
                 {
                     var dx = (x - cx) / rx;
                     var dy = (y - cy) / ry;
-                    if ((dx * dx) + (dy * dy) > 0.8f + (0.5f * ArtRandom.Hash(patch, x, y)))
+                    var d = (dx * dx) + (dy * dy);
+                    var grain = ArtRandom.Hash(7, x, y);
+
+                    // Solid inside, thinning to specks toward the rim.
+                    if (d > 1.2f || (d > 0.55f && grain > 1.3f - d))
                     {
                         continue;
                     }
 
-                    var lit = dx + dy < -0.5f;
-                    cell.Set(x, y, lit ? moss[3] : dy > 0.3f ? moss[1] : moss[2]);
-                }
-            }
+                    var c = dx + dy < -0.6f ? moss[3] : dy > 0.45f ? moss[1] : moss[2];
+                    if (grain < 0.08f)
+                    {
+                        c = moss[0];
+                    }
 
-            for (var s = 0; s < 5; s++)
-            {
-                var sx = (int)(cx - rx + 1) + rng.Range(0, (int)(2 * rx) - 1);
-                var sy = (int)(cy + (ry * 0.6f));
-                var length = rng.Range(2, 8);
-                for (var k = 0; k < length && sy + k < Cell - 3; k++)
-                {
-                    cell.Set(sx, sy + k, k == length - 1 ? moss[2] : moss[1]);
+                    cell.Set(x, y, c);
                 }
             }
         }
 
-        cell.Outline(moss[0]);
+        // A few tufts catching the light.
+        for (var i = 0; i < 6; i++)
+        {
+            var x = rng.Range(4, Cell - 4);
+            var y = rng.Range(4, Cell - 4);
+            if (cell.Get(x, y).A > 0)
+            {
+                cell.Set(x, y, moss[3]);
+                cell.Set(x + 1, y + 1, moss[1]);
+            }
+        }
     }
 
     /// <summary>The glowing moss carpet of the green caves, laid over the top of the floor tile.</summary>

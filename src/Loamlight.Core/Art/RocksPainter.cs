@@ -323,12 +323,12 @@ public static partial class RocksPainter
     /// <summary>Even darkening of a background wall seen through a dug-out cell.</summary>
     internal const byte ShadowAlpha = 140;
 
-    private const byte ShadowEdgeAlpha = 220;
+    private const byte ShadowEdgeAlpha = 235;
 
     private static void PaintShadow(PixelCanvas cell, (bool Top, bool Bottom, bool Left, bool Right) sides)
     {
         // Light comes from the top left, so overhangs above throw a deeper band than ground to the right.
-        static float Band(int distance, int width) => distance >= width ? 0f : MathF.Pow(1f - (distance / (float)width), 1.6f);
+        static float Band(int distance, int width) => distance >= width ? 0f : MathF.Pow(1f - (distance / (float)width), 1.4f);
         for (var y = 0; y < Cell; y++)
         {
             for (var x = 0; x < Cell; x++)
@@ -336,22 +336,22 @@ public static partial class RocksPainter
                 var band = 0f;
                 if (sides.Top)
                 {
-                    band = MathF.Max(band, Band(y, 11));
+                    band = MathF.Max(band, Band(y, 13));
                 }
 
                 if (sides.Left)
                 {
-                    band = MathF.Max(band, Band(x, 9));
+                    band = MathF.Max(band, Band(x, 11));
                 }
 
                 if (sides.Bottom)
                 {
-                    band = MathF.Max(band, 0.8f * Band(Cell - 1 - y, 7));
+                    band = MathF.Max(band, 0.8f * Band(Cell - 1 - y, 9));
                 }
 
                 if (sides.Right)
                 {
-                    band = MathF.Max(band, 0.8f * Band(Cell - 1 - x, 7));
+                    band = MathF.Max(band, 0.8f * Band(Cell - 1 - x, 9));
                 }
 
                 var alpha = ShadowAlpha + ((ShadowEdgeAlpha - ShadowAlpha) * band);

@@ -5,7 +5,7 @@ namespace Loamlight.Art;
 /// <summary>
 /// The title scene's blocks, painted in code: a 128 × 32 strip of four 32 × 32 cells — grass-topped
 /// dirt, dirt and stone that tile seamlessly for the ground, and one bevelled grass block to show on
-/// its own. Light comes from the top left.
+/// its own. Light comes from the top left; the shades are the shared palette's.
 /// </summary>
 public static class TitleArt
 {
@@ -18,10 +18,9 @@ public static class TitleArt
     public const int StoneCell = 2;
     public const int BlockCell = 3;
 
-    // Ramps from dark to light; shadows lean cool, highlights warm.
-    private static readonly uint[] Dirt = [0x3a2326, 0x5c3a2e, 0x7d5238, 0x9c6b43, 0xb98a5a];
-    private static readonly uint[] Grass = [0x1f4a3a, 0x2f6d3a, 0x4c9140, 0x7cb548, 0xb4d66a];
-    private static readonly uint[] Stone = [0x2b2d42, 0x45485e, 0x62657a, 0x80818f, 0x9e9da3];
+    private static readonly Rgba[] Dirt = Palette.Loam;
+    private static readonly Rgba[] Grass = Palette.Grass;
+    private static readonly Rgba[] Stone = Palette.Stone;
 
     public static void Register() => TextureStore.RegisterPainter(TexturePath, Paint);
 
@@ -43,7 +42,7 @@ public static class TitleArt
     public static TextureImage Image(Texture texture, int cell, float pivotX = 0.5f, float pivotY = 0.5f) =>
         new(texture, cell * Cell, 0, Cell, Cell, pivotX, pivotY, Cell);
 
-    private static void PaintGround(Texture t, int cell, uint[] ramp, PaintRandom random)
+    private static void PaintGround(Texture t, int cell, Rgba[] ramp, PaintRandom random)
     {
         Fill(t, cell, ramp[2]);
 
@@ -124,20 +123,20 @@ public static class TitleArt
         }
     }
 
-    private static void Fill(Texture t, int cell, uint rgb) => Rect(t, cell, 0, 0, Cell, Cell, rgb);
+    private static void Fill(Texture t, int cell, Rgba c) => Rect(t, cell, 0, 0, Cell, Cell, c);
 
-    private static void Rect(Texture t, int cell, int x, int y, int w, int h, uint rgb)
+    private static void Rect(Texture t, int cell, int x, int y, int w, int h, Rgba c)
     {
         for (var j = y; j < y + h; j++)
         {
             for (var i = x; i < x + w; i++)
             {
-                Set(t, cell, i, j, rgb);
+                Set(t, cell, i, j, c);
             }
         }
     }
 
-    private static void Blob(Texture t, int cell, int x, int y, int size, uint rgb)
+    private static void Blob(Texture t, int cell, int x, int y, int size, Rgba c)
     {
         for (var j = 0; j < size; j++)
         {
@@ -149,20 +148,20 @@ public static class TitleArt
                     continue;
                 }
 
-                Set(t, cell, x + i, y + j, rgb);
+                Set(t, cell, x + i, y + j, c);
             }
         }
     }
 
     /// <summary>Sets a pixel of a cell, (x, y) from the cell's top-left; outside the cell does nothing.</summary>
-    private static void Set(Texture t, int cell, int x, int y, uint rgb)
+    private static void Set(Texture t, int cell, int x, int y, Rgba c)
     {
         if (x < 0 || y < 0 || x >= Cell || y >= Cell)
         {
             return;
         }
 
-        t.SetPixelTopLeft((cell * Cell) + x, y, (byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
+        t.SetPixelTopLeft((cell * Cell) + x, y, c.R, c.G, c.B, 255);
     }
 
     /// <summary>A tiny fixed-seed generator, so the painted art is the same on every run.</summary>

@@ -445,7 +445,7 @@ public sealed partial class Game : Component
         return negative ? "-" + plain : plain;
     }
 
-    /// <summary>Until generation lands a new world is the empty grid, made afresh.</summary>
+    /// <summary>A new world from an empty grid: terrain, features, biomes and their managers.</summary>
     private void GenerateWorld() => map?.Generate();
 
     private IEnumerator UpdateGuiWhenReady()

@@ -49,6 +49,7 @@ public static class MainScene
             block.AddComponent<FloatGently>();
         }
 
+        BuildTitleCanvas();
         BuildMenu();
     }
 
@@ -68,6 +69,41 @@ public static class MainScene
         var caption = new SceneObject("ContinueButtonText", frame);
         caption.AddComponent(new Text { text = "Play", fontScale = 4, alignment = TextAnchor.MiddleCenter, wrap = false, color = GameScene.TextColor, shadow = true, raycastTarget = false });
     }
+
+    /// <summary>The game's name across the top, a line under it, and the version in the corner.</summary>
+    private static void BuildTitleCanvas()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        AddLabel(canvas, "Title", "Loamlight", new Vector2(0f, 0.64f), new Vector2(1f, 0.94f), 10, TextAnchor.MiddleCenter, TitleColor);
+        AddLabel(canvas, "Tagline", "Dig deep. Build high. Light the dark.", new Vector2(0f, 0.63f), new Vector2(1f, 0.69f), 2, TextAnchor.MiddleCenter, TaglineColor);
+        var version = AddLabel(canvas, "Version", "v" + AppVersion.Text, new Vector2(1f, 0f), new Vector2(1f, 0f), 2, TextAnchor.LowerRight, TaglineColor);
+        var rt = version.SceneObject.GetComponent<RectTransform>()!;
+        rt.pivot = new Vector2(1f, 0f);
+        rt.anchoredPosition = new Vector2(-12f, 10f);
+        rt.sizeDelta = new Vector2(400f, 40f);
+    }
+
+    private static Text AddLabel(SceneObject canvas, string name, string text, Vector2 anchorMin, Vector2 anchorMax, int scale, TextAnchor alignment, Color color)
+    {
+        var o = new SceneObject(name, canvas);
+        var rt = o.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        var label = o.AddComponent<Text>();
+        label.text = text;
+        label.fontScale = scale;
+        label.alignment = alignment;
+        label.color = color;
+        label.shadow = true;
+        label.wrap = false;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    public static readonly Color TitleColor = Color.FromBytes(0xf6, 0xe2, 0xb4);
+
+    public static readonly Color TaglineColor = Color.FromBytes(0xd8, 0xc8, 0xe8);
 
     /// <summary>Height of the ground's surface in whole units at x: a gentle roll of two waves.</summary>
     public static float SurfaceHeight(float x) => MathF.Round(-6f + (1.2f * MathF.Sin(x * 0.19f)) + (0.7f * MathF.Sin((x * 0.47f) + 1.3f)));

@@ -98,6 +98,7 @@ public static class WorldFile
     public static string? Save(string path, SavedWorld world)
     {
         var temporary = path + ".saving";
+        var started = false;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -114,9 +115,12 @@ public static class WorldFile
             }
 
             Log.Line("Start Save Game Data to Path = " + path);
+            started = true;
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 Write(stream, world);
+
+                // On disk before it takes the old file's place.
                 stream.Flush(true);
             }
 
@@ -126,7 +130,11 @@ public static class WorldFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            TryDelete(temporary);
+            if (started)
+            {
+                TryDelete(temporary);
+            }
+
             return "cannot write " + path + ": " + e.Message;
         }
     }

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 
 namespace Loamlight.Platform;
 
@@ -25,9 +26,12 @@ public static class Noise
     private static readonly float[] KnotValue = [0f, 0.20f, 0.25f, 0.35f, 0.40f, 0.5f];
 
     /// <summary>N(x, y): continuous, in [0, 1], the same for the same point in every run.</summary>
+    /// <remarks>Compiled fully at once: a new world samples it millions of times in its first second.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sample(float x, float y) => Shape(Raw(x, y));
 
     /// <summary>The unshaped gradient noise, in [−1, 1] and centred on 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Raw(float x, float y)
     {
         var floorX = MathF.Floor(x);
@@ -53,6 +57,7 @@ public static class Noise
     }
 
     /// <summary>The curve from raw noise to N, odd-symmetric about (0, 0.5).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Shape(float raw)
     {
         var magnitude = MathF.Abs(raw);
@@ -67,12 +72,14 @@ public static class Noise
         return raw < 0f ? 0.5f - offset : 0.5f + offset;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Corner(int xi, int yi, float dx, float dy)
     {
         var h = Hash(xi, yi) & (GradientCount - 1);
         return (GradientX[h] * dx) + (GradientY[h] * dy);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Hash(int xi, int yi)
     {
         var h = ((uint)xi * 0x8DA6B343u) ^ ((uint)yi * 0xD8163841u);

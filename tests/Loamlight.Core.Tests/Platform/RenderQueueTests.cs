@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Loamlight.Art;
 using Loamlight.Platform;
 using Xunit;
 
@@ -83,6 +84,38 @@ public sealed class RenderQueueTests
         Assert.Equal(new[] { 0.5f, 0.2f, 0.4f, 0.6f, 0.3f, 0.1f }, queue.WorldQuads.ToArray().Select(q => q.color.r));
         Assert.Equal(new[] { 0, 2, 1, 3, 5, 4 }, queue.Meshes.ToArray().Select(m => m.mesh.version));
         Assert.Equal(6, queue.SpriteQuadCount);
+    }
+
+    [Fact]
+    public void WorldTextFollowsTheImagesAtItsObjectInFontPixels()
+    {
+        var engine = Recorder.NewEngine();
+        new SceneObject("camera").AddComponent<Camera>();
+        new SceneObject("image").AddComponent<SpriteRenderer>().image = new TextureImage(Sheet, 0, 0, 1, 1);
+        var label = new SceneObject("label") { LocalPosition = new Vector3(5f, 5f, 0f) }.AddComponent<TextMesh>();
+        label.text = "HI";
+        label.characterSize = 0.125f;
+        label.shadow = false;
+        label.color = Color.Red;
+
+        var queue = new RenderQueue();
+        queue.Collect(engine, 640, 480);
+
+        Assert.Equal(1, queue.SpriteQuadCount);
+        var glyphs = queue.WorldQuads[queue.SpriteQuadCount..].ToArray();
+        Assert.NotEmpty(glyphs);
+        Assert.All(glyphs, q => Assert.Equal(PixelFont.TexturePath, q.texture?.Path));
+        Assert.All(glyphs, q => Assert.Equal(Color.Red, q.color));
+
+        // Centred on the object (to a whole font pixel): as wide as the line measures, a glyph cell high.
+        var left = glyphs.Min(q => q.p0.X);
+        var right = glyphs.Max(q => q.p2.X);
+        var bottom = glyphs.Min(q => q.p0.Y);
+        var top = glyphs.Max(q => q.p2.Y);
+        Assert.Equal(PixelFont.MeasureLine("HI") * 0.125f, right - left, 4);
+        Assert.InRange((left + right) / 2f, 5f - 0.125f, 5f + 0.125f);
+        Assert.Equal(PixelFont.GlyphHeight * 0.125f, top - bottom, 4);
+        Assert.InRange(5f, bottom, top);
     }
 
     [Fact]

@@ -194,6 +194,32 @@ public class BiomeTests
     }
 
     [Fact]
+    public void ABiomeWithNoOpenCellChangesNoWallsYetCanHoldGems()
+    {
+        var map = Ground(200, 320, 0);
+        var before = (ushort[])map.map.Clone();
+        Rng.Seed(21);
+        map.SpawnPurpleBiome();
+
+        var gems = 0;
+        for (var i = 0; i < before.Length; i++)
+        {
+            var layer = (Map.MapLayers)(i % 8);
+            if (layer is Map.MapLayers.ForegroundAdornment or Map.MapLayers.BackgroundAdornment && map.map[i] != before[i])
+            {
+                Assert.Equal(Tiles.PurpleGem, map.map[i]);
+                gems++;
+            }
+            else
+            {
+                Assert.Equal(before[i], map.map[i]);
+            }
+        }
+
+        Assert.True(gems > 0, "no purple gem in a solid biome");
+    }
+
+    [Fact]
     public void TheEllipseTestKeepsTheBlockCornersOut()
     {
         Assert.True(Map.InBiomeArea(10, 5, 0, 0, 20, 10, true));

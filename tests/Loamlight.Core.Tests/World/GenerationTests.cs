@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Loamlight.Platform;
 using Loamlight.World;
 using Xunit;
@@ -239,6 +240,20 @@ public class GenerationTests
                 Assert.Equal(hell, map.GetMapTile(x, y, Map.MapLayers.Background));
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(12, 8)] // smaller than the sky band: every stage draws its areas outside the grid
+    [InlineData(130, 320)] // narrower than a green biome's range
+    public void SmallGridsGenerateWithoutFault(int width, int height)
+    {
+        var map = new Map { tileGridWidth = width, tileGridHeight = height, useLightingWorker = false, genSlimeKing = true };
+        Rng.Seed(width);
+        map.Generate();
+
+        Assert.Equal(width * height * 8, map.map.Length);
+        Assert.All(map.map.Where((_, i) => i % 8 == 0), t => Assert.Equal(Tiles.Sky, t));
     }
 
     private static int FirstGround(Map map, int x)

@@ -22,6 +22,9 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order; the highest takes pointer hits first.</summary>
     public int sortingOrder;
 
+    // Every canvas that has been on an active object, so a frame need not search the whole scene.
+    private static readonly List<Canvas> Made = [];
+
     /// <summary>Screen pixels per canvas unit on a screen of that size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {
@@ -48,7 +51,8 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// The canvases of the running scene (and of the objects kept across scenes) that are active,
-    /// enabled and not inside another canvas, in drawing order: ascending sorting order, then scene order.
+    /// enabled and not inside another canvas, in drawing order: ascending sorting order, then the
+    /// order they were made in.
     /// </summary>
     public static void FindAll(List<Canvas> into)
     {
@@ -59,18 +63,26 @@ public sealed class Canvas : Component
             return;
         }
 
-        var kept = engine.Scenes.KeptObjects;
-        for (var i = 0; i < kept.Count; i++)
+        var active = engine.Scenes.ActiveScene;
+        for (var i = Made.Count - 1; i >= 0; i--)
         {
-            Gather(kept[i], into);
+            var canvas = Made[i];
+            var o = canvas.SceneObject;
+
+            // A canvas of a scene that is gone (or of an engine that was replaced) is forgotten.
+            if (canvas.IsDestroyed || o.IsDestroyed || (o.Scene != null && o.Scene != active))
+            {
+                Made.RemoveAt(i);
+            }
         }
 
-        var scene = engine.Scenes.ActiveScene;
-        if (scene != null)
+        for (var i = 0; i < Made.Count; i++)
         {
-            for (var i = 0; i < scene.Roots.Count; i++)
+            var canvas = Made[i];
+            var o = canvas.SceneObject;
+            if (canvas.enabled && o.ActiveInHierarchy && !o.IsDestroying && (o.Scene != null || IsKept(engine, o)) && (o.Parent == null || Of(o.Parent) == null))
             {
-                Gather(scene.Roots[i], into);
+                into.Add(canvas);
             }
         }
 
@@ -89,28 +101,27 @@ public sealed class Canvas : Component
         }
     }
 
-    private static void Gather(SceneObject o, List<Canvas> into)
+    public override void Created() => Made.Add(this);
+
+    public override void Destroyed() => Made.Remove(this);
+
+    private static bool IsKept(Engine engine, SceneObject o)
     {
-        if (!o.ActiveSelf || o.IsDestroying)
+        var root = o;
+        while (root.Parent != null)
         {
-            return;
+            root = root.Parent;
         }
 
-        var canvas = o.GetComponent<Canvas>();
-        if (canvas != null)
+        var kept = engine.Scenes.KeptObjects;
+        for (var i = 0; i < kept.Count; i++)
         {
-            if (canvas.enabled)
+            if (kept[i] == root)
             {
-                into.Add(canvas);
+                return true;
             }
-
-            return;
         }
 
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            Gather(children[i], into);
-        }
+        return false;
     }
 }

@@ -41,8 +41,11 @@ public sealed class EventSystem
             p.seen = false;
         }
 
-        ProcessPointer(MousePointerId, Input.mousePosition, Input.mouseDown, Input.mouseUp, Input.mouseHeld, false);
+        // While fingers are down the mouse only hovers: systems that also turn touches into mouse
+        // clicks would otherwise press every button twice.
         var touches = Input.Touches;
+        var mousePresses = touches.Count == 0;
+        ProcessPointer(MousePointerId, Input.mousePosition, mousePresses && Input.mouseDown, Input.mouseUp, Input.mouseHeld, false);
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];

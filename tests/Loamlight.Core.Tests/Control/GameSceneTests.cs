@@ -1,0 +1,115 @@
+using System.Linq;
+using Loamlight.Control;
+using Loamlight.Platform;
+using Loamlight.Platform.UI;
+using Loamlight.World;
+using Xunit;
+
+namespace Loamlight.Tests.Control;
+
+[Collection("Engine")]
+public sealed class GameSceneTests
+{
+    [Fact]
+    public void TheSceneMakesTheCameraBeforeTheMapAndTheMapBeforeTheController()
+    {
+        using var scene = new GameSceneRun();
+        var roots = scene.Engine.Scenes.ActiveScene!.Roots;
+
+        Assert.Equal(["Main Camera", "Map", "Game", "HUD"], roots.Select(o => o.Name));
+        Assert.Same(Camera.Main, scene.Map.cameraMain);
+        Assert.True(scene.Map.lightingOn);
+        Assert.Same(scene.Map, scene.Game.map);
+        Assert.Same(scene.Game, Game.GetGame());
+        Assert.Equal(60, scene.Engine.Time.targetFrameRate);
+        Assert.Equal(0, scene.Engine.Time.vSyncCount);
+
+        scene.Frame();
+        Assert.Equal(Map.LayerCount, scene.Map.layers.Count(l => l != null));
+        for (var i = 0; i < Map.LayerCount; i++)
+        {
+            Assert.Equal((Map.MapLayers)i, scene.Map.layers[i]!.layer);
+        }
+    }
+
+    [Fact]
+    public void ANewWorldShowsTheLoadPanelForOneFrameWithNoEntityStepsThenStartsReady()
+    {
+        using var scene = new GameSceneRun();
+        var panel = SceneObjectExtensions.FindSceneObject("LoadPanel")!;
+        var text = SceneObjectExtensions.FindSceneObject("LoadPanelText")!.GetComponent<Text>()!;
+        var probe = new SceneObject("Probe").AddComponentWith(new Probe());
+        scene.Game.sprites.Add(probe);
+
+        scene.Frame();
+        Assert.False(scene.Game.ready);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("\\_(\u30c4)_/ \n \n Loading \n \n \nGenerating New World...", text.text);
+        Assert.Same(text, scene.Game.loadPanelText);
+        Assert.Equal(0, scene.Game.inventory.Count());
+
+        // The second step runs after this frame's fixed step, so still no entity has moved.
+        scene.Frame();
+        Assert.True(scene.Game.ready);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0, probe.updates);
+        Assert.Equal("Pickaxe", scene.Game.inventory.GetItem("QuickSlot1")!.name);
+        Assert.Equal("Axe", scene.Game.inventory.GetItem("QuickSlot2")!.name);
+        Assert.Equal("World1", scene.Game.prefs!.lastWorld);
+
+        scene.Frame();
+        Assert.Equal(1, probe.updates);
+    }
+
+    [Fact]
+    public void PausingStopsEntityStepsAndTheApplicationHooksPauseAndResume()
+    {
+        using var scene = new GameSceneRun();
+        scene.Frame();
+        scene.Frame();
+        var probe = new SceneObject("Probe").AddComponentWith(new Probe());
+        scene.Game.AddSprite(probe, false);
+
+        scene.Engine.ApplicationPaused();
+        Assert.True(scene.Game.IsPaused());
+        scene.Frame();
+        Assert.Equal(0, probe.updates);
+
+        scene.Engine.ApplicationResumed();
+        Assert.True(scene.Game.IsNotPaused());
+        scene.Frame();
+        Assert.Equal(1, probe.updates);
+
+        scene.Game.TogglePause();
+        scene.Frame();
+        Assert.Equal(1, probe.updates);
+        scene.Engine.ApplicationQuit();
+        Assert.True(scene.Game.paused);
+    }
+
+    /// <summary>The world scene built as the game builds it, with the lighting pass on the main thread.</summary>
+    private sealed class GameSceneRun : System.IDisposable
+    {
+        private readonly bool lightingOnMainThread = Map.lightingOnMainThread;
+
+        public GameSceneRun()
+        {
+            Map.lightingOnMainThread = true;
+            SceneManager.Register(GameScene.Name, GameScene.Build);
+            Engine = new Engine();
+            Engine.Scenes.LoadSceneNow(GameScene.Name);
+            Map = Map.GetMap()!;
+            Game = Game.GetGame()!;
+        }
+
+        public Engine Engine { get; }
+
+        public Map Map { get; }
+
+        public Game Game { get; }
+
+        public void Frame() => Engine.RunFrame(1 / 60.0);
+
+        public void Dispose() => Map.lightingOnMainThread = lightingOnMainThread;
+    }
+}
