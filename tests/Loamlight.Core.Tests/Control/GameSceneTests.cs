@@ -62,6 +62,26 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void DebugModeGivesItsStacksOnceAtStartAndNoStarterTools()
+    {
+        using var scene = new GameSceneRun();
+        scene.Game.debugMode = true;
+        scene.Frame();
+        scene.Frame();
+        Assert.True(Game.DebugMode());
+        Assert.Equal(31, scene.Game.inventory.Count());
+        Assert.Equal(900, scene.Game.inventory.GetItem("QuickSlot1")!.count);
+        Assert.Equal("SwordGold", scene.Game.inventory.GetItem("Item15")!.name);
+
+        // Another new world (as the R key makes) adds nothing.
+        scene.Game.StartRoutine(scene.Game.InitNewGame());
+        scene.Frame();
+        Assert.True(scene.Game.ready);
+        Assert.Equal(31, scene.Game.inventory.Count());
+        Assert.Equal(900, scene.Game.inventory.GetItem("QuickSlot1")!.count);
+    }
+
+    [Fact]
     public void PausingStopsEntityStepsAndTheApplicationHooksPauseAndResume()
     {
         using var scene = new GameSceneRun();
