@@ -113,7 +113,8 @@ internal sealed class InputPoller
     private void PollTouch(int screenHeight)
     {
         touches.Clear();
-        if (TouchPanel.GetCapabilities().IsConnected)
+        Input.touchSupported = TouchPanel.GetCapabilities().IsConnected;
+        if (Input.touchSupported)
         {
             foreach (var location in TouchPanel.GetState())
             {

@@ -21,7 +21,7 @@ public class SpriteAnimationMovement
     public float y;
     public float z;
 
-    // Where a shake began; kept for anyone curious, nothing reads it.
+    // Where a shake began; recorded, though nothing reads it back.
     public float startX;
     public float startY;
     public float startZ;

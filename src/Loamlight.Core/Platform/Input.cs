@@ -55,7 +55,7 @@ public static class Input
 
     public static bool padConnected;
 
-    /// <summary>The device has a touch screen; the host sets it once at start.</summary>
+    /// <summary>The device has a touch screen; the host keeps it up to date as it polls.</summary>
     public static bool touchSupported;
 
     public static int TouchCount => TouchList.Count;
