@@ -21,20 +21,21 @@ internal sealed class DesktopHost : XnaGame
     private readonly InputPoller input = new();
     private readonly RenderQueue queue = new();
     private readonly Stopwatch clock = new();
+    private readonly PauseWatch pauseWatch;
     private Engine engine = null!;
     private Renderer? renderer;
     private ViewDirector? director;
     private TimeSpan lastFrame;
     private TimeSpan nextFrameDue;
     private int framesDrawn;
-    private bool paused;
-    private bool shown;
+    private bool updatedSinceDraw;
     private bool resizing;
     private bool appliedVSync;
 
     public DesktopHost(Options options)
     {
         this.options = options;
+        pauseWatch = new PauseWatch(options.Screenshot != null);
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -106,15 +107,24 @@ internal sealed class DesktopHost : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        // The framework updates once more before its first draw; one engine frame per drawn frame
+        // keeps "N frames" meaning N pictures.
+        if (updatedSinceDraw)
+        {
+            return;
+        }
+
+        updatedSinceDraw = true;
         var now = clock.Elapsed;
         var elapsed = (now - lastFrame).TotalSeconds;
         lastFrame = now;
 
-        if (!ScreenshotMode && UpdatePaused())
+        if (UpdatePaused())
         {
             // In the background the game stands still and leaves the processor alone.
             Thread.Sleep(50);
             lastFrame = clock.Elapsed;
+            updatedSinceDraw = false;
             SuppressDraw();
             return;
         }
@@ -135,6 +145,7 @@ internal sealed class DesktopHost : XnaGame
 
     protected override void Draw(GameTime gameTime)
     {
+        updatedSinceDraw = false;
         var pp = GraphicsDevice.PresentationParameters;
         queue.Collect(engine, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer!.Draw(queue);
@@ -162,27 +173,17 @@ internal sealed class DesktopHost : XnaGame
 
     private bool UpdatePaused()
     {
-        // The window is still hidden during the very first tick; that is no pause.
-        var hidden = WindowState.IsMinimisedOrHidden(Window.Handle);
-        if (!hidden)
+        switch (pauseWatch.Update(WindowState.IsMinimisedOrHidden(Window.Handle)))
         {
-            shown = true;
-        }
-
-        if (shown && hidden != paused)
-        {
-            paused = hidden;
-            if (paused)
-            {
+            case PauseWatch.Change.Paused:
                 engine.ApplicationPaused();
-            }
-            else
-            {
+                break;
+            case PauseWatch.Change.Resumed:
                 engine.ApplicationResumed();
-            }
+                break;
         }
 
-        return paused;
+        return pauseWatch.Paused;
     }
 
     private void ApplyFrameRate()

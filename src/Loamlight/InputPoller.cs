@@ -35,6 +35,9 @@ internal sealed class InputPoller
     private int lastScroll;
     private bool first = true;
 
+    /// <summary>The game's key for a framework key; <see cref="Key.None"/> for keys the game does not read.</summary>
+    public static Key MapKey(XnaKeys key) => (int)key >= 0 && (int)key < KeyMap.Length ? KeyMap[(int)key] : Key.None;
+
     public void Poll(int screenHeight, bool hasFocus)
     {
         PollKeyboard(hasFocus);
@@ -57,10 +60,10 @@ internal sealed class InputPoller
 
             for (var i = 0; i < n && count < held.Length; i++)
             {
-                var k = (int)pressed[i];
-                if (k >= 0 && k < KeyMap.Length && KeyMap[k] != Key.None)
+                var key = MapKey(pressed[i]);
+                if (key != Key.None)
                 {
-                    held[count++] = KeyMap[k];
+                    held[count++] = key;
 
                     // "+" shares the "=" key on most keyboards; the game may ask for either.
                     if (pressed[i] == XnaKeys.OemPlus && count < held.Length)

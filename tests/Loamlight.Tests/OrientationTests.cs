@@ -11,7 +11,9 @@ namespace Loamlight.WindowTests;
 /// Runs the window in this process (once: the window library does not start twice in one process)
 /// on a small screen with a scene built here. Draws a 2 × 2 texture with a different colour in each corner on a mesh, as an image, mirrored, and
 /// through a render texture, then reads the screen back: a flipped row order, v axis or target shows
-/// up as swapped corners. A second screen camera clears only its own viewport.
+/// up as swapped corners. The render texture is filmed in the first frame only, so it must also keep
+/// its contents; a texture repainted after the first frame must show its new pixels; and a second
+/// screen camera clears only its own viewport.
 /// </summary>
 [Collection("Window")]
 public sealed class OrientationTests
@@ -38,6 +40,9 @@ public sealed class OrientationTests
         AssertCorners(shot, new Vector2(2f, 2f), mirrored: false, "image");
         AssertCorners(shot, new Vector2(2f, -2f), mirrored: true, "mirrored image");
         AssertCorners(shot, new Vector2(-2f, -2f), mirrored: false, "render texture");
+
+        // Repainted after the first frame: the new pixels must reach the screen.
+        shot.AssertColour(Px(0f), Py(3f), (0, 200, 220), "repainted texture");
 
         // The corner camera's viewport: an eighth of the width at the middle, a quarter of the height from the bottom.
         shot.AssertColour(Size / 2, Size - 8, (255, 0, 255), "inside the viewport");
@@ -98,8 +103,14 @@ public sealed class OrientationTests
         targetCamera.orthographicSize = 1f;
         targetCamera.targetTexture = target;
         targetCamera.depth = -1;
-        AddQuadMesh(texture, new Vector2(100f, 0f));
+        var filmed = AddQuadMesh(texture, new Vector2(100f, 0f));
+        filming.AddComponent(new FilmOnce { filmed = filmed });
         AddImage(new TextureImage(target, 0, 0, 64, 64, 0.5f, 0.5f, 32f), new Vector2(-2f, -2f), 1f);
+
+        var swatch = new Texture("Textures/OrientationSwatch", 1, 1);
+        Paint(swatch, 0, 0, (200, 0, 0));
+        AddImage(new TextureImage(swatch, 0, 0, 1, 1, 0.5f, 0.5f, 1f), new Vector2(0f, 3f), 1f);
+        filming.AddComponent(new Repaint { texture = swatch });
 
         // A camera over empty space that only clears its own small rectangle of the screen.
         var corner = new SceneObject("Corner Camera") { LocalPosition = new Vector3(500f, 0f, 0f) }.AddComponent<Camera>();
@@ -111,7 +122,7 @@ public sealed class OrientationTests
         corner.viewportHeight = 0.25f;
     }
 
-    private static void AddQuadMesh(Texture texture, Vector2 centre)
+    private static SceneObject AddQuadMesh(Texture texture, Vector2 centre)
     {
         var o = new SceneObject("Mesh");
         o.LocalPosition = new Vector3(centre, 0f);
@@ -128,6 +139,7 @@ public sealed class OrientationTests
         var filter = o.AddComponent<MeshFilter>();
         filter.mesh = mesh;
         filter.texture = texture;
+        return o;
     }
 
     private static void AddImage(TextureImage image, Vector2 centre, float scaleX)
@@ -136,6 +148,35 @@ public sealed class OrientationTests
         o.LocalPosition = new Vector3(centre, 0f);
         o.LocalScale = new Vector3(scaleX, 1f, 1f);
         o.AddComponent<SpriteRenderer>().image = image;
+    }
+
+    /// <summary>Films the first frame only, then stops clearing: the target must keep that picture.</summary>
+    private sealed class FilmOnce : Component
+    {
+        public SceneObject filmed = null!;
+
+        public override void LateFrame()
+        {
+            if (Engine.Current!.Time.frameCount >= 2)
+            {
+                filmed.SetActive(false);
+                SceneObject.GetComponent<Camera>()!.clear = false;
+            }
+        }
+    }
+
+    private sealed class Repaint : Component
+    {
+        public Texture texture = null!;
+
+        public override void LateFrame()
+        {
+            if (Engine.Current!.Time.frameCount == 2)
+            {
+                Paint(texture, 0, 0, (0, 200, 220));
+                texture.MarkChanged();
+            }
+        }
     }
 
     private static void Paint(Texture texture, int x, int y, (int R, int G, int B) c) =>

@@ -61,7 +61,7 @@ public static class MainScene
 
         var frame = GameScene.Box("ContinueButton", menu, new Vector2(260f, 72f));
         var rect = frame.GetComponent<RectTransform>()!;
-        rect.SetAnchoredBox(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(260f, 72f));
+        rect.SetAnchoredBox(new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(260f, 72f));
         var button = new Button();
         frame.AddComponent(button);
         button.onClick.Add(static () => Engine.Current?.Scenes.LoadScene(Scenes.Game));
