@@ -31,9 +31,10 @@ public sealed class MapLayer : Component
     // The 16-bit copy of the indices the mesh draws; sized with the other arrays.
     private ushort[] triangles16 = [];
 
-    // The tile grid and light the current rebuild reads, taken once so a world swapped mid-frame
-    // cannot pair a new window with an old array.
+    // The tile grid and front light buffer the current rebuild reads, taken once so neither a world
+    // swapped mid-frame nor the worker's buffer swap can mix two sources within one mesh.
     private MapGrid grid = new(0, 0);
+    private LightingBuffer light = new(0, 0);
 
     public override void Start()
     {
@@ -80,6 +81,7 @@ public sealed class MapLayer : Component
         }
 
         grid = m.grid;
+        light = grid.mapLighting;
         int x0, y0, x1, y1;
         if (m.clip)
         {
@@ -138,7 +140,6 @@ public sealed class MapLayer : Component
     {
         var tiles = grid.map;
         var height = grid.tileGridHeight;
-        var light = grid.mapLighting;
         var sky = layer == Map.MapLayers.Sky;
         var skyRows = new SkyRows(this, y0, y1);
         var k = 0;
@@ -268,14 +269,14 @@ public sealed class MapLayer : Component
 
     private Vector4 Sample(int x, int y)
     {
-        var light = grid.mapLighting;
-        if ((uint)x >= (uint)light.width || (uint)y >= (uint)light.height)
+        var buffer = light;
+        if ((uint)x >= (uint)buffer.width || (uint)y >= (uint)buffer.height)
         {
             return new Vector4(0f, 0f, 0f, 1f);
         }
 
-        var i = ((x * light.height) + y) * 4;
-        var c = light.rgba;
+        var i = ((x * buffer.height) + y) * 4;
+        var c = buffer.rgba;
         return new Vector4(c[i], c[i + 1], c[i + 2], c[i + 3]);
     }
 
@@ -306,7 +307,7 @@ public sealed class MapLayer : Component
         triangles[t + 5] = v;
     }
 
-    /// <summary>The light of a cell from the front buffer; black outside the grid.</summary>
+    /// <summary>The light of a cell from the front buffer the last rebuild read; black outside the grid.</summary>
     public Color GetLighting(int x, int y) => ToColor(Sample(x, y));
 
     /// <summary>Replaces the colour array; one of another length than the vertices' is refused.</summary>

@@ -39,6 +39,29 @@ public class MapLayerTests
         Assert.Equal(new ushort[] { 12, 12, 12, 12, 12, 12 }, mesh.indices16[18..24]);
     }
 
+    [Fact]
+    public void ABuilderRegistersAndDrawsThroughItsObjectsMeshHolderInLayerOrder()
+    {
+        Loamlight.Art.ArtRegistry.RegisterAll();
+        var (map, layer, _) = Rig(4, 4, Map.MapLayers.Tree);
+        var own = new SceneObject("Sky", map.SceneObject);
+        var given = own.AddComponent<MeshFilter>();
+        given.sortingOrder = -5;
+        var sky = new MapLayer { layer = Map.MapLayers.Sky };
+        own.AddComponent(sky);
+        sky.CacheMapData();
+        sky.InitMeshData();
+
+        var made = layer.SceneObject.GetComponent<MeshFilter>()!;
+        Assert.Equal((3, Loamlight.Art.Textures.Rocks), (made.sortingOrder, made.texture?.Path));
+        Assert.Same(layer.mesh, made.mesh);
+        Assert.Same(sky.mesh, given.mesh);
+        Assert.Equal(-5, given.sortingOrder);
+        Assert.Same(layer, map.layers[3]);
+        Assert.Same(sky, map.layers[0]);
+        Assert.Equal((32, 32), (layer.textureWidthDivTileTextureWidth, layer.textureHeightDivTileTextureHeight));
+    }
+
     [Theory]
     [InlineData(192, -128, 64f, 3, 2, 8, 6)] // the middle of a 12 × 8 world
     [InlineData(0, 0, 64f, 0, 0, 8, 6)] // the top-left corner: the start is held at 0
