@@ -76,6 +76,13 @@ public static class Program
             host.Run();
             return host.ExitCode;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // No display, no graphics device, or a fault in a frame: say so plainly, with the detail in the log.
+            Console.Error.WriteLine("loamlight: stopped: " + e.Message);
+            Log.Line("Stopped: " + e);
+            return 1;
+        }
         finally
         {
             Log.RemoveSink(toConsole);
