@@ -16,6 +16,7 @@ public static class ArtRegistry
         (Textures.Weapons, WeaponsPainter.Paint),
         (Textures.Drops, DropsPainter.Paint),
         (Textures.HitpointBar, HitpointBarPainter.Paint),
+        (PixelFont.TexturePath, PixelFont.Paint),
     ];
 
     /// <summary>Registers every painter; each texture is painted on first use and then kept.</summary>

@@ -137,7 +137,7 @@ public static class PixelFont
         "#/#/#/#/#/#/#/#/#", // |
         "##../..#./..#./...#/..#./..#./##..", // }
         "...../...../.#.../#.#.#/...#./...../.....", // ~
-        "#..#..#/.#..#.#/......#/.....#./....#../..##.../##.....", // ツ
+        "#.#...#/#.#...#/.#.#..#/.....#./....#../..##.../##.....", // ツ
         "#####/#...#/#...#/#...#/#...#/#...#/#####", // fallback box
     ];
 
@@ -152,7 +152,7 @@ public static class PixelFont
     public static void Register() => TextureStore.RegisterPainter(TexturePath, Paint);
 
     /// <summary>The font texture, registering its painter on first use.</summary>
-    public static Texture Texture()
+    public static Texture GetTexture()
     {
         if (!TextureStore.Exists(TexturePath))
         {
@@ -235,7 +235,7 @@ public static class PixelFont
         var (lines, _) = CountLines(text, maxWidth);
         var height = BlockHeight(lines);
         var top = y + ((height - MathF.Round(alignY * height)) * pixelSize);
-        var texture = Texture();
+        var texture = GetTexture();
         if (shadow)
         {
             Emit(text, x + pixelSize, top - pixelSize, pixelSize, alignX, shadowColor, maxWidth, texture, into);

@@ -147,18 +147,24 @@ public static class WorldFile
         var buffer = ArrayPool<byte>.Shared.Rent(values * 2);
         try
         {
-            var cell = 0;
-            for (var x = 0; x < width; x++)
+            // A band of columns at a time keeps both the grid's and the file's side in cache.
+            const int band = 16;
+            for (var x0 = 0; x0 < width; x0 += band)
             {
-                for (var y = 0; y < height; y++, cell++)
+                var x1 = Math.Min(width, x0 + band);
+                for (var y = 0; y < height; y++)
                 {
-                    var rowMajor = (y * width) + x;
-                    for (var l = 0; l < 8; l++)
+                    for (var x = x0; x < x1; x++)
                     {
-                        var tile = map[(cell * 8) + l];
-                        var at = ((l * cells) + rowMajor) * 2;
-                        buffer[at] = (byte)tile;
-                        buffer[at + 1] = (byte)(tile >> 8);
+                        var cell = (x * height) + y;
+                        var rowMajor = (y * width) + x;
+                        for (var l = 0; l < 8; l++)
+                        {
+                            var tile = map[(cell * 8) + l];
+                            var at = ((l * cells) + rowMajor) * 2;
+                            buffer[at] = (byte)tile;
+                            buffer[at + 1] = (byte)(tile >> 8);
+                        }
                     }
                 }
             }

@@ -13,12 +13,20 @@ public static class WorldFilePayloads
     public delegate bool PayloadReader(WorldFileReader reader);
 
     private static readonly object Gate = new();
+
+    // Every biome manager stores its area, whatever it does with it.
     private static volatile Dictionary<string, PayloadReader> readers = new()
     {
+        [Sprites.BiomeManager] = BiomeManager.ReadArea,
         [Sprites.GreenBiomeManager] = BiomeManager.ReadArea,
         [Sprites.BlueBiomeManager] = BiomeManager.ReadArea,
         [Sprites.PurpleBiomeManager] = BiomeManager.ReadArea,
         [Sprites.CryptManager] = BiomeManager.ReadArea,
+        [Sprites.FieldOfSlimeManager] = BiomeManager.ReadArea,
+        [Sprites.HellManager] = BiomeManager.ReadArea,
+        [Sprites.UnderWorldManager] = BiomeManager.ReadArea,
+        [Sprites.GrassManager] = BiomeManager.ReadArea,
+        [Sprites.MossManager] = BiomeManager.ReadArea,
     };
 
     /// <summary>Registers (or replaces) the reader of a kind's data.</summary>

@@ -8,10 +8,12 @@ namespace Loamlight.Platform;
 /// differs from the next only by where it samples. Features are about one unit across.
 /// </summary>
 /// <remarks>
-/// Raw gradient noise is bell-shaped, and the generator reads only its upper tail (caves and coal from
-/// 0.70, biome gems from 0.75, ores from 0.85, red and orange gems from 0.90), so the raw value goes
-/// through a monotone, odd-symmetric piecewise-linear curve that puts each threshold at a chosen share
-/// of the samples. The knots come from measuring the raw distribution over a wide window.
+/// Raw gradient noise is bell-shaped; mapped plainly as (n + 1) / 2, a tenth of it passes 0.70 and four
+/// cave passes would hollow out a third of the underground. The generator reads only the upper tail
+/// (caves and coal from 0.70, biome gems from 0.75, ores from 0.85, red and orange gems from 0.90), so
+/// the raw value goes through a monotone, odd-symmetric piecewise-linear curve that puts each threshold
+/// at a chosen share of the samples: worlds come out about a sixth cave, coal-rich, gems rare. The
+/// knots come from measuring the raw distribution over a wide window.
 /// </remarks>
 public static class Noise
 {

@@ -129,7 +129,7 @@ public sealed partial class Map
     public void ApplyLightRecursive(float x, float y, Color colour, float intensity, int range)
     {
         var g = grid;
-        Flood(g.map, g.mapLightingBackBuffer, (int)x, (int)y, colour, intensity, StepInOpen(range), StepInGround(range));
+        Flood(g.map, g.mapLightingBackBuffer, (int)x, (int)y, colour, Reach(intensity), StepInOpen(range), StepInGround(range));
     }
 
     public void SwapLightingBuffers() => grid.SwapLightingBuffers();
@@ -213,7 +213,7 @@ public sealed partial class Map
                 if (lx >= x0 && lx < x1 && ly >= y0 && ly < y1)
                 {
                     var range = light.range;
-                    Flood(g.map, back, (int)lx, (int)ly, light.color, light.intensity, StepInOpen(range), StepInGround(range));
+                    Flood(g.map, back, (int)lx, (int)ly, light.color, Reach(light.intensity), StepInOpen(range), StepInGround(range));
                 }
             }
         }
@@ -221,9 +221,20 @@ public sealed partial class Map
 
     // A light with no reach lights its own cell only (and a negative range from a bad file cannot
     // make light grow as it spreads).
-    private static float StepInOpen(int range) => range > 0 ? 1f / (3 * range) : float.PositiveInfinity;
+    private static float StepInOpen(int range) => range > 0 ? 1f / (3 * Math.Min(range, MaxLightRange)) : float.PositiveInfinity;
 
-    private static float StepInGround(int range) => range > 0 ? 1f / range : float.PositiveInfinity;
+    private static float StepInGround(int range) => range > 0 ? 1f / Math.Min(range, MaxLightRange) : float.PositiveInfinity;
+
+    /// <summary>
+    /// The flood recurses once per cell of a light's path, so its depth is strength over step. The
+    /// game's own lights stay far inside these limits; a light read from a damaged file with a huge
+    /// strength or range would otherwise snake through the whole grid and overflow the stack.
+    /// </summary>
+    public const int MaxLightRange = 64;
+
+    public const float MaxLightIntensity = 8f;
+
+    private static float Reach(float intensity) => float.IsNaN(intensity) ? 0f : Math.Min(intensity, MaxLightIntensity);
 
     /// <summary>
     /// Raises each channel of the cell to the light's colour at this strength and spreads on while

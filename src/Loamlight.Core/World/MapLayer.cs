@@ -245,20 +245,10 @@ public sealed class MapLayer : Component
 
     /// <summary>
     /// Each corner starts at its diagonal neighbour, moves toward the vertical one, then the
-    /// horizontal one, then the cell itself, so light fades across cell edges instead of stepping.
-    /// c1..c9 are the cells from the top-left, row by row.
+    /// horizontal one, then the cell itself (three blends, here as one weighted sum), so light fades
+    /// across cell edges instead of stepping. Samples outside the grid are black.
     /// </summary>
-    public void AddColorsSmooth(int k, float blend, Color c1, Color c2, Color c3, Color c4, Color c5, Color c6, Color c7, Color c8, Color c9)
-    {
-        var i = 4 * k;
-        colors[i] = Color.Lerp(Color.Lerp(Color.Lerp(c7, c8, blend), c4, blend), c5, blend);
-        colors[i + 1] = Color.Lerp(Color.Lerp(Color.Lerp(c9, c8, blend), c6, blend), c5, blend);
-        colors[i + 2] = Color.Lerp(Color.Lerp(Color.Lerp(c3, c2, blend), c6, blend), c5, blend);
-        colors[i + 3] = Color.Lerp(Color.Lerp(Color.Lerp(c1, c2, blend), c4, blend), c5, blend);
-    }
-
-    // The smooth corners of cell (x, y) from the front buffer, with the blend's weights.
-    private void AddColorsSmooth(int k, int x, int y, float wDiagonal, float wVertical, float wHorizontal, float wSelf)
+    public void AddColorsSmooth(int k, int x, int y, float wDiagonal, float wVertical, float wHorizontal, float wSelf)
     {
         var c1 = Sample(x - 1, y - 1);
         var c2 = Sample(x, y - 1);
@@ -317,11 +307,7 @@ public sealed class MapLayer : Component
     }
 
     /// <summary>The light of a cell from the front buffer; black outside the grid.</summary>
-    public Color GetLighting(int x, int y)
-    {
-        var light = grid.mapLighting;
-        return light.Contains(x, y) ? light.Get(x, y) : Color.Black;
-    }
+    public Color GetLighting(int x, int y) => ToColor(Sample(x, y));
 
     /// <summary>Replaces the colour array; one of another length than the vertices' is refused.</summary>
     public void SetColors(Color[] newColors)

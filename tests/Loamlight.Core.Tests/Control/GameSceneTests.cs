@@ -62,6 +62,26 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void DebugModeGivesItsStacksOnceAtStartAndNoStarterTools()
+    {
+        using var scene = new GameSceneRun();
+        scene.Game.debugMode = true;
+        scene.Frame();
+        scene.Frame();
+        Assert.True(Game.DebugMode());
+        Assert.Equal(31, scene.Game.inventory.Count());
+        Assert.Equal(900, scene.Game.inventory.GetItem("QuickSlot1")!.count);
+        Assert.Equal("SwordGold", scene.Game.inventory.GetItem("Item15")!.name);
+
+        // Another new world (as the R key makes) adds nothing.
+        scene.Game.StartRoutine(scene.Game.InitNewGame());
+        scene.Frame();
+        Assert.True(scene.Game.ready);
+        Assert.Equal(31, scene.Game.inventory.Count());
+        Assert.Equal(900, scene.Game.inventory.GetItem("QuickSlot1")!.count);
+    }
+
+    [Fact]
     public void PausingStopsEntityStepsAndTheApplicationHooksPauseAndResume()
     {
         using var scene = new GameSceneRun();
@@ -85,6 +105,39 @@ public sealed class GameSceneTests
         Assert.Equal(1, probe.updates);
         scene.Engine.ApplicationQuit();
         Assert.True(scene.Game.paused);
+    }
+
+    [Fact]
+    public void ClickingPlayOnTheTitleOpensTheWorldScene()
+    {
+        var onMainThread = Map.lightingOnMainThread;
+        Map.lightingOnMainThread = true;
+        try
+        {
+            Scenes.RegisterAll();
+            var engine = new Engine();
+            Screen.Set(1280, 720);
+            Input.SetMouse(new System.Numerics.Vector2(-100f, -100f), false);
+            engine.Scenes.LoadSceneNow(Scenes.Main);
+            var play = SceneObjectExtensions.FindSceneObject("ContinueButton")!;
+            Assert.NotNull(play.GetComponent<Button>());
+            Assert.Equal("Play", play.GetComponentInChildren<Text>()!.text);
+
+            var r = play.GetComponent<RectTransform>()!.GetScreenRect();
+            var centre = new System.Numerics.Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+            Input.SetMouse(centre, true);
+            engine.RunFrame(1 / 60.0);
+            Input.SetMouse(centre, false);
+            engine.RunFrame(1 / 60.0);
+
+            Assert.Equal(GameScene.Name, engine.Scenes.ActiveScene!.Name);
+            Assert.NotNull(Game.GetGame());
+        }
+        finally
+        {
+            Input.Reset();
+            Map.lightingOnMainThread = onMainThread;
+        }
     }
 
     /// <summary>The world scene built as the game builds it, with the lighting pass on the main thread.</summary>

@@ -158,6 +158,49 @@ public sealed class UiLayoutTests
         Assert.Equal([kept], canvases);
     }
 
+    [Theory]
+    [InlineData(0f, 4f, 3f, false, 150f)]
+    [InlineData(0f, 4f, 2.6f, true, 150f)]
+    [InlineData(0f, 4f, 9f, false, 200f)]
+    [InlineData(0f, 4f, -1f, false, 0f)]
+    [InlineData(2f, 2f, 2f, false, 0f)]
+    [InlineData(0f, 3f, float.NaN, false, 0f)]
+    public void ASliderStretchesItsFillToTheValuesShareOfTheBar(float min, float max, float value, bool whole, float fillWidth)
+    {
+        UiFixture.NewEngine();
+        var canvas = UiFixture.NewCanvas();
+        var bar = UiFixture.Box(canvas.SceneObject, "HitpointSlider", 100f, 50f, 200f, 20f);
+        var slider = bar.AddComponent<Slider>();
+        var area = new SceneObject("Fill Area", bar);
+        var fill = new SceneObject("Fill", area).AddComponent<RectTransform>();
+        fill.SceneObject.AddComponent<Image>();
+        (slider.minValue, slider.maxValue, slider.value, slider.wholeNumbers, slider.fillRect) = (min, max, value, whole, fill);
+
+        var quads = new List<Quad>();
+        UiRenderer.Collect(canvas, 1280, 720, quads);
+        Assert.Equal(fillWidth, fill.GetScreenRect().width, 3);
+        Assert.Equal(100f, fill.GetScreenRect().x);
+        Assert.Equal(fillWidth > 0f ? 2 : 1, quads.Count);
+    }
+
+    [Fact]
+    public void ARawImageShowsItsPartOfAWholeTexture()
+    {
+        UiFixture.NewEngine();
+        var canvas = UiFixture.NewCanvas();
+        var o = UiFixture.Box(canvas.SceneObject, "MapImage", 0f, 0f, 64f, 32f);
+        o.RemoveComponent(o.GetComponent<Image>()!);
+        var raw = o.AddComponent<RawImage>();
+        raw.texture = new RenderTexture("Textures/TestOverview", 128, 64);
+        raw.uvRect = new UiRect(0.5f, 0f, 0.5f, 1f);
+
+        var quads = new List<Quad>();
+        UiRenderer.Collect(canvas, 1280, 720, quads);
+        var q = Assert.Single(quads);
+        Assert.Same(raw.texture, q.texture);
+        Assert.Equal((0.5f, 0f, 1f, 1f), (q.u0, q.v0, q.u1, q.v1));
+    }
+
     [Fact]
     public void TheRenderQueueGathersTheUiOverTheScreen()
     {

@@ -77,14 +77,19 @@ public class OverviewTests
         Assert.Equal((8, 3000f), (w.Game.drawDebugMapModeCount, w.Camera.orthographicSize));
 
         var rows = new List<float>();
+        var views = new List<int>();
+        var queue = new RenderQueue();
         for (var i = 0; i < 8; i++)
         {
             w.Game.DrawMapToTexture();
             rows.Add(w.Camera.viewportY);
+            queue.Collect(w.Engine, 1280, 720);
+            views.Add(queue.Views.Length);
         }
 
         // Cells are 1400 / 3 = 466 by 1000 / 2 = 500 pixels: n = 7 and 6 sit in a third row.
         Assert.Equal([1f, 1f, 0.5f, 0.5f, 0.5f, 0f, 0f, 0f], rows);
+        Assert.Equal([0, 0, 1, 1, 1, 1, 1, 1], views); // a cell past the picture draws nothing
         Assert.Equal(466f / 1400f, w.Camera.viewportWidth);
         Assert.True(w.Game.drawDebugMapMode);
         w.Game.DrawMapToTexture();

@@ -56,6 +56,33 @@ public class LightingTests
         Assert.Equal(8f / 9f, map.GetMapColor(10, 0).r, Tolerance);
     }
 
+    [Theory]
+    // A damaged save can hold any strength or range: the flood stays bounded and reaches as far as
+    // the strongest light the game accepts.
+    [InlineData(1e9f, 3)]
+    [InlineData(float.PositiveInfinity, 100000)]
+    [InlineData(float.NaN, 3)]
+    public void AnAbsurdLightIsHeldToTheLargestReach(float intensity, int range)
+    {
+        static Map Lit(float intensity, int range)
+        {
+            var map = TestMaps.Open(200, 200);
+            map.AddLight(100, 100, Color.White, intensity, range, null);
+            map.ApplyLightMapColor(Color.Black);
+            map.ApplyLights();
+            map.SwapLightingBuffers();
+            return map;
+        }
+
+        var absurd = Lit(intensity, range);
+        var limit = Lit(float.IsNaN(intensity) ? 0f : Map.MaxLightIntensity, System.Math.Min(range, Map.MaxLightRange));
+        for (var x = 0; x < 200; x += 7)
+        {
+            Assert.Equal(limit.GetMapColor(x, 100).r, absurd.GetMapColor(x, 100).r, Tolerance);
+            Assert.Equal(limit.GetMapColor(100, x).r, absurd.GetMapColor(100, x).r, Tolerance);
+        }
+    }
+
     [Fact]
     public void TwoLightsNeverDarkenEachOther()
     {

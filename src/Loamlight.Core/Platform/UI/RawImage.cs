@@ -3,19 +3,14 @@ using System.Collections.Generic;
 
 namespace Loamlight.Platform.UI;
 
-/// <summary>
-/// A whole texture (or a part of it by texture coordinates) stretched over the object's rectangle:
-/// the way to show a render texture on the screen. With no texture it draws nothing.
-/// </summary>
+/// <summary>A whole texture (a render texture, such as the world overview) stretched over the object's rectangle.</summary>
 public sealed class RawImage : Graphic
 {
+    /// <summary>The picture; null draws the colour alone.</summary>
     public Texture? texture;
 
-    /// <summary>The part of the texture shown, from its bottom-left (0, 0, 1, 1: all of it).</summary>
-    public float uvX;
-    public float uvY;
-    public float uvWidth = 1f;
-    public float uvHeight = 1f;
+    /// <summary>The part of the texture shown, in texture coordinates from the bottom-left.</summary>
+    public UiRect uvRect = new(0f, 0f, 1f, 1f);
 
     public override void AddQuads(in UiElement element, List<Quad> into)
     {
@@ -24,7 +19,7 @@ public sealed class RawImage : Graphic
         var y0 = MathF.Round(r.y);
         var x1 = MathF.Round(r.XMax);
         var y1 = MathF.Round(r.YMax);
-        if (texture == null || x1 <= x0 || y1 <= y0)
+        if (x1 <= x0 || y1 <= y0)
         {
             return;
         }
@@ -36,10 +31,10 @@ public sealed class RawImage : Graphic
             p1 = new(x1, y0),
             p2 = new(x1, y1),
             p3 = new(x0, y1),
-            u0 = uvX,
-            v0 = uvY,
-            u1 = uvX + uvWidth,
-            v1 = uvY + uvHeight,
+            u0 = uvRect.x,
+            v0 = uvRect.y,
+            u1 = uvRect.XMax,
+            v1 = uvRect.YMax,
             color = Tinted(element),
         });
     }

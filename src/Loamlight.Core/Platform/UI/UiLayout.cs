@@ -120,6 +120,12 @@ public static class UiLayout
             blocks &= group.blocksRaycasts;
         }
 
+        var slider = o.GetComponent<Slider>();
+        if (slider is { enabled: true })
+        {
+            slider.UpdateFill();
+        }
+
         var toggle = o.GetComponent<Toggle>();
         var hidesCheck = toggle is { enabled: true, isOn: false, graphic: not null };
         if (hidesCheck)

@@ -1,0 +1,61 @@
+using System;
+using System.IO;
+using Xunit;
+
+namespace Loamlight.WindowTests;
+
+/// <summary>The world scene as the view options show it, taken by the real executable's screenshot mode.</summary>
+[Collection("Window")]
+public sealed class WorldViewTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-view-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void TheSkyFollowsTheDayOverTheSurface()
+    {
+        var noon = Shot("noon", "--camera", "350,140", "--zoom", "400", "--time-of-day", "36000", "--frames", "20");
+        var night = Shot("night", "--camera", "350,140", "--zoom", "400", "--time-of-day", "14000", "--frames", "20");
+
+        var day = noon.At(640, 4);
+        Assert.True(day.B > 200 && day.B > day.R + 60, "the noon sky is " + day);
+        Assert.True(noon.Count(0, 0, 1280, 720, IsEarth) > 20000, "no ground under the noon sky");
+        Assert.True(night.Count(0, 0, 1280, 720, c => c.R + c.G + c.B > 60) < 1000, "the night is not dark");
+    }
+
+    [WindowFact]
+    public void TheOverviewShowsTheWholeWorldFromSkyToUnderworld()
+    {
+        var shot = Shot("overview", "--press", "M@10", "--frames", "50");
+
+        // The picture (840 × 600 in the middle of the screen): sky along its top, the red underworld along its bottom.
+        Assert.True(shot.Count(220, 70, 1060, 120, c => c.B > 200 && c.B > c.R + 60) > 30000, "no sky at the top of the picture");
+        Assert.True(shot.Count(220, 120, 1060, 640, IsEarth) > 50000, "no ground in the picture");
+        Assert.True(shot.Count(220, 630, 1060, 655, c => c.R > c.G + 30 && c.R > c.B + 30) > 5000, "no underworld at the bottom of the picture");
+    }
+
+    [WindowFact]
+    public void ASwitchThatCannotBeSetExitsWith2()
+    {
+        var (exit, _, errors) = GameProcess.Run("--data-dir", folder, "--set", "Map.noSuchSwitch=true", "--frames", "5");
+        Assert.Equal(2, exit);
+        Assert.Contains("--set: Map has no public field noSuchSwitch that can be set", errors, StringComparison.Ordinal);
+    }
+
+    private static bool IsEarth((int R, int G, int B) c) => c.R > c.B + 30 && c.R > 60;
+
+    private Screenshot Shot(string name, params string[] args)
+    {
+        var file = Path.Combine(folder, name + ".png");
+        var (exit, _, errors) = GameProcess.Run([.. args, "--seed", "7", "--data-dir", folder, "--screenshot", file]);
+        Assert.True(exit == 0, "exit " + exit + ": " + errors);
+        return new Screenshot(File.ReadAllBytes(file));
+    }
+}
