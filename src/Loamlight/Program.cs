@@ -9,6 +9,8 @@ public static class Program
 {
     public const string LogFileName = "Loamlight.log";
 
+    private static int windowsOpened;
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && Commands.Table.TryGetValue(args[0], out var command))
@@ -44,6 +46,13 @@ public static class Program
     /// <summary>Opens the window and runs until the player quits or the requested frames are done.</summary>
     internal static int Play(Options options)
     {
+        // The window library crashes the process when started a second time in it (tests run in one).
+        if (System.Threading.Interlocked.Increment(ref windowsOpened) > 1)
+        {
+            Console.Error.WriteLine("loamlight: the window can be opened only once per process");
+            return 1;
+        }
+
         if (options.DataDir != null)
         {
             DataFolder.Override(options.DataDir);
