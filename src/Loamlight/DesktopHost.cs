@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using System.Threading;
 using Loamlight.Platform;
@@ -28,6 +29,9 @@ internal sealed class DesktopHost : XnaGame
     private TimeSpan lastFrame;
     private TimeSpan nextFrameDue;
     private int framesDrawn;
+    private TimeSpan firstDraw;
+    private TimeSpan lastDraw;
+    private double slowestFrame;
     private bool updatedSinceDraw;
     private bool resizing;
     private bool appliedVSync;
@@ -150,12 +154,17 @@ internal sealed class DesktopHost : XnaGame
         queue.Collect(engine, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer!.Draw(queue);
         framesDrawn++;
+        MeasureFrame();
 
         if (options.Frames > 0 && framesDrawn >= options.Frames && (!ScreenshotMode || (engine.Time.frameCount >= options.Frames && framesDrawn >= ScreenshotSettleDraws)))
         {
             if (options.Screenshot != null)
             {
                 ExitCode = SaveScreenshot(options.Screenshot) ? 0 : 1;
+            }
+            else
+            {
+                ReportFrameRate();
             }
 
             Exit();
@@ -233,6 +242,34 @@ internal sealed class DesktopHost : XnaGame
                 Thread.SpinWait(64);
             }
         }
+    }
+
+    // A timed run (--frames without --screenshot) reports how steadily it held the frame rate.
+    private void MeasureFrame()
+    {
+        var now = clock.Elapsed;
+        if (framesDrawn == 1)
+        {
+            firstDraw = now;
+        }
+        else
+        {
+            slowestFrame = Math.Max(slowestFrame, (now - lastDraw).TotalMilliseconds);
+        }
+
+        lastDraw = now;
+    }
+
+    private void ReportFrameRate()
+    {
+        var seconds = (lastDraw - firstDraw).TotalSeconds;
+        if (framesDrawn < 2 || seconds <= 0)
+        {
+            return;
+        }
+
+        var rate = (framesDrawn - 1) / seconds;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"loamlight: {framesDrawn} frames in {seconds:0.00} s, {rate:0.0} a second, slowest {slowestFrame:0.0} ms"));
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -9,6 +9,8 @@ public static class Program
 {
     public const string LogFileName = "Loamlight.log";
 
+    private static int windowsOpened;
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && Commands.Table.TryGetValue(args[0], out var command))
@@ -44,6 +46,13 @@ public static class Program
     /// <summary>Opens the window and runs until the player quits or the requested frames are done.</summary>
     internal static int Play(Options options)
     {
+        // The window library crashes the process when started a second time in it (tests run in one).
+        if (System.Threading.Interlocked.Increment(ref windowsOpened) > 1)
+        {
+            Console.Error.WriteLine("loamlight: the window can be opened only once per process");
+            return 1;
+        }
+
         if (options.DataDir != null)
         {
             DataFolder.Override(options.DataDir);
@@ -75,6 +84,13 @@ public static class Program
             using var host = new DesktopHost(options);
             host.Run();
             return host.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // No display, no graphics device, or a fault in a frame: say so plainly, with the detail in the log.
+            Console.Error.WriteLine("loamlight: stopped: " + e.Message);
+            Log.Line("Stopped: " + e);
+            return 1;
         }
         finally
         {

@@ -21,13 +21,13 @@ public sealed class RenderQueue
     private readonly List<CameraView> views = [];
     private readonly List<MeshDraw> meshes = [];
     private readonly List<TextMesh> texts = [];
+    private readonly List<Quad> worldQuads = [];
+    private readonly List<Quad> uiQuads = [];
 
     // Images sort on one key, sorting order then scene order, so the sort is stable and needs no comparer.
     private long[] spriteKeys = new long[256];
     private SpriteRenderer[] spriteList = new SpriteRenderer[256];
     private int spriteCount;
-    private readonly List<Quad> worldQuads = [];
-    private readonly List<Quad> uiQuads = [];
 
     /// <summary>Cameras in drawing order: those with a target first, then those on the screen, each by depth.</summary>
     public ReadOnlySpan<CameraView> Views => CollectionsMarshal.AsSpan(views);
