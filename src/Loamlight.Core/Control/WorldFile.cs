@@ -30,6 +30,15 @@ public static class WorldFile
     /// <summary>A file larger than this is not read at all: the largest grid plus room for many entities.</summary>
     public const long MaxFileBytes = (16L * MaxCells) + (32L * 1024 * 1024);
 
+    /// <summary>
+    /// The strongest light a file may hold: a slime's glow (2) and a torch's reach (3 cells) with room
+    /// to spare. The flood's work grows with the square of its reach, so one light of the flood's own
+    /// limits (8 and 64) would cost seconds on every lighting pass.
+    /// </summary>
+    public const float MaxLightIntensity = 2f;
+
+    public const int MaxLightRange = 8;
+
     private const int LightRecordBytes = 29;
 
     // The shortest inventory record: two empty strings and two int32.
@@ -328,7 +337,7 @@ public static class WorldFile
             return $"tile {tileWidth} × {tileHeight}, atlas cell {textureWidth} × {textureHeight}: each must be 1 to {MaxTileSize}";
         }
 
-        if (paddingX < 1 || paddingY < 1 || paddingX * 2 >= textureWidth || paddingY * 2 >= textureHeight)
+        if (paddingX < 1 || paddingY < 1 || paddingX >= (textureWidth + 1) / 2 || paddingY >= (textureHeight + 1) / 2)
         {
             return $"atlas padding {paddingX}, {paddingY} does not fit its {textureWidth} × {textureHeight} cell";
         }
@@ -392,6 +401,11 @@ public static class WorldFile
                 || !reader.TryReadInt32(out light.range) || !reader.TryReadBool(out light.owned))
             {
                 return $"light {i} cut short";
+            }
+
+            if (!IsSane(light))
+            {
+                return $"light {i} holds numbers no light of the game has";
             }
 
             result.world.lights.Add(light);
@@ -500,6 +514,11 @@ public static class WorldFile
     }
 
     private static bool InSize(int value) => value >= 1 && value <= MaxTileSize;
+
+    private static bool IsSane(SavedWorld.LightRecord light) =>
+        float.IsFinite(light.positionX) && float.IsFinite(light.positionY)
+        && float.IsFinite(light.red) && float.IsFinite(light.green) && float.IsFinite(light.blue)
+        && float.IsFinite(light.intensity) && light.intensity <= MaxLightIntensity && light.range <= MaxLightRange;
 
     private static WorldFileReadResult Failed(WorldFileSection section, string failure) =>
         new() { stoppedAt = section, failure = failure };

@@ -90,7 +90,7 @@ public class WorldFileTests
         world.tileGridWidth = 3;
         world.tileGridHeight = 2;
         world.map = Enumerable.Range(0, 48).Select(i => (ushort)(i * 1361)).ToArray();
-        world.lights.Add(new SavedWorld.LightRecord { positionX = -3f, positionY = 2.25f, red = 0.1f, green = 0.2f, blue = 0.3f, intensity = 2.5f, range = 9, owned = true });
+        world.lights.Add(new SavedWorld.LightRecord { positionX = -3f, positionY = 2.25f, red = 0.1f, green = 0.2f, blue = 0.3f, intensity = WorldFile.MaxLightIntensity, range = WorldFile.MaxLightRange, owned = true });
 
         var result = WorldFile.Read(Bytes(world));
 
@@ -102,7 +102,7 @@ public class WorldFileTests
         Assert.Equal(42, result.world.sprites[0].ownerID);
         Assert.Equal(new byte[] { 5, 0, 0, 0, 1 }, result.world.sprites[0].data);
         Assert.False(result.world.spritesSleeping[0].spawnOnLevelLoad);
-        Assert.Equal(9, result.world.lights[1].range);
+        Assert.Equal(WorldFile.MaxLightRange, result.world.lights[1].range);
         Assert.True(result.world.lights[1].owned);
         Assert.Equal("Torch", result.world.inventory[0].name);
     }
@@ -193,6 +193,7 @@ public class WorldFileTests
     [InlineData(35, 1025)] // atlas cell height
     [InlineData(39, 0)] // padding x
     [InlineData(43, 16)] // padding y: half the atlas cell
+    [InlineData(39, int.MaxValue)] // padding x: doubled, it would wrap below the cell width
     public void MapNumbersOutsideSaneBoundsAreRefused(int offset, int value)
     {
         var bytes = Bytes(TinyWorld());
@@ -220,6 +221,28 @@ public class WorldFileTests
         Assert.False(result.Complete);
         Assert.Equal(stop, result.stoppedAt);
         Assert.InRange(allocated, 0, 16 * 1024);
+    }
+
+    // A light's flood grows with the square of its reach; one at the flood's own limits costs seconds
+    // a pass, so a file holds only lights of the game's own strength and finite numbers.
+    [Theory]
+    [InlineData(0, float.NaN)] // x
+    [InlineData(16, float.PositiveInfinity)] // blue
+    [InlineData(20, 2.01f)] // intensity
+    [InlineData(20, float.NaN)]
+    [InlineData(24, 9f)] // range
+    [InlineData(24, int.MaxValue)]
+    public void LightsStrongerThanAnyOfTheGameAreRefused(int field, float value)
+    {
+        var bytes = Bytes(TinyWorld());
+        var at = IndexOf(bytes, Text("LIGHTS")) + 7 + 4 + field;
+        (field == 24 ? BitConverter.GetBytes((int)value) : BitConverter.GetBytes(value)).CopyTo(bytes, at);
+
+        var result = WorldFile.Read(bytes);
+
+        Assert.False(result.Complete);
+        Assert.Equal(WorldFileSection.Lights, result.stoppedAt);
+        Assert.Empty(result.world.lights);
     }
 
     [Fact]
