@@ -467,6 +467,13 @@ public static class WorldFile
                 return $"entity {i} cut short or malformed";
             }
 
+            // No position of the map is NaN, yet it would pass the spawn's bounds test, and a falling
+            // entity there would drop to the ground forever.
+            if (entity.spawnOnLevelLoad && !(float.IsFinite(entity.positionX) && float.IsFinite(entity.positionY)))
+            {
+                return $"entity {i} ({entity.kind}) is at no position of the map";
+            }
+
             if (entity.spawnOnLevelLoad && WorldFilePayloads.Find(entity.kind) is { } payload)
             {
                 var start = reader.Position;

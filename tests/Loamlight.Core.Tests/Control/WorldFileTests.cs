@@ -245,6 +245,23 @@ public class WorldFileTests
         Assert.Empty(result.world.lights);
     }
 
+    // An entity that comes back must stand somewhere: one at NaN would fall to the ground forever.
+    [Theory]
+    [InlineData("SPRITES ACTIVE", float.NaN, false)]
+    [InlineData("SPRITES ACTIVE", float.PositiveInfinity, false)]
+    [InlineData("SPRITES SLEEPING", float.NaN, true)] // an effect, not re-created: harmless
+    public void EntitiesAtNoPositionAreRefusedWhenTheyWouldComeBack(string label, float x, bool complete)
+    {
+        var bytes = Bytes(TinyWorld());
+        var kindAt = IndexOf(bytes, Text(label)) + label.Length + 1 + 4;
+        BitConverter.GetBytes(x).CopyTo(bytes, kindAt + bytes[kindAt] + 1);
+
+        var result = WorldFile.Read(bytes);
+
+        Assert.Equal(complete, result.Complete);
+        Assert.Equal(complete ? WorldFileSection.End : WorldFileSection.SpritesActive, result.stoppedAt);
+    }
+
     [Fact]
     public void TruncatedAndMutatedFilesNeverThrowNorAllocateBeyondTheirSize()
     {
