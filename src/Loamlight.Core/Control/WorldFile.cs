@@ -217,8 +217,11 @@ public static class WorldFile
 
     // ---- Reading ------------------------------------------------------------------------------
 
-    /// <summary>Reads the file at <paramref name="path"/>; a missing, oversized or unreadable file is a failure.</summary>
-    public static WorldFileReadResult ReadFile(string path)
+    /// <summary>
+    /// Reads the file at <paramref name="path"/>; a missing, oversized or unreadable file is a failure,
+    /// and so is one of any version but <paramref name="version"/> (the controller's saved-game version).
+    /// </summary>
+    public static WorldFileReadResult ReadFile(string path, int version = Version)
     {
         byte[] bytes;
         try
@@ -241,11 +244,11 @@ public static class WorldFile
             return Failed(WorldFileSection.Version, "cannot read the file: " + e.Message);
         }
 
-        return Read(bytes);
+        return Read(bytes, version);
     }
 
-    /// <summary>Reads a whole world file from memory. Total: every fault is a failure in the result.</summary>
-    public static WorldFileReadResult Read(byte[] bytes)
+    /// <summary>Reads a whole world file of this version from memory. Total: every fault is a failure in the result.</summary>
+    public static WorldFileReadResult Read(byte[] bytes, int version = Version)
     {
         var result = new WorldFileReadResult();
         var reader = new WorldFileReader(bytes);
@@ -257,9 +260,9 @@ public static class WorldFile
             return Stop(result, "Error Reading Version");
         }
 
-        if (world.version != Version)
+        if (world.version != version)
         {
-            return Stop(result, $"version {world.version}, not {Version}");
+            return Stop(result, $"version {world.version}, not {version}");
         }
 
         result.stoppedAt = WorldFileSection.Map;

@@ -140,16 +140,18 @@ public class WorldFileTests
     }
 
     [Theory]
-    [InlineData(25, WorldFileSection.Version)]
-    [InlineData(27, WorldFileSection.Version)]
-    public void AnotherVersionIsNotRead(int version, WorldFileSection stop)
+    [InlineData(25, WorldFile.Version, false)]
+    [InlineData(27, WorldFile.Version, false)]
+    [InlineData(27, 27, true)] // the controller's own version, whatever it is set to
+    [InlineData(26, 27, false)]
+    public void OnlyTheExpectedVersionIsRead(int version, int expected, bool read)
     {
         var bytes = Bytes(TinyWorld());
         bytes[0] = (byte)version;
-        var result = WorldFile.Read(bytes);
-        Assert.False(result.Complete);
-        Assert.Equal(stop, result.stoppedAt);
-        Assert.Empty(result.world.map);
+        var result = WorldFile.Read(bytes, expected);
+        Assert.Equal(read, result.Complete);
+        Assert.Equal(read ? WorldFileSection.End : WorldFileSection.Version, result.stoppedAt);
+        Assert.Equal(read ? 16 : 0, result.world.map.Length);
     }
 
     [Fact]
