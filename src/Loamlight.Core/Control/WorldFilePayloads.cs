@@ -14,9 +14,10 @@ public static class WorldFilePayloads
 
     private static readonly object Gate = new();
 
-    // Every biome manager stores its area, whatever it does with it.
+    // A drop stores its item; every biome manager stores its area, whatever it does with it.
     private static volatile Dictionary<string, PayloadReader> readers = new()
     {
+        [Sprites.Drop] = Drop.ReadItem,
         [Sprites.BiomeManager] = BiomeManager.ReadArea,
         [Sprites.GreenBiomeManager] = BiomeManager.ReadArea,
         [Sprites.BlueBiomeManager] = BiomeManager.ReadArea,

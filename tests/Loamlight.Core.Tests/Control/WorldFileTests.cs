@@ -2,7 +2,9 @@ using System;
 using System.IO;
 using System.Linq;
 using System.Text;
+using Loamlight.Actors;
 using Loamlight.Control;
+using Loamlight.Platform;
 using Xunit;
 
 namespace Loamlight.Tests.Control;
@@ -105,6 +107,32 @@ public class WorldFileTests
         Assert.Equal(WorldFile.MaxLightRange, result.world.lights[1].range);
         Assert.True(result.world.lights[1].owned);
         Assert.Equal("Torch", result.world.inventory[0].name);
+    }
+
+    [Theory]
+    [InlineData("BlueGoo", 0, new[] { "Drop Save", "*** Saving Tile Zero" })]
+    [InlineData("", 424, new[] { "Drop Save" })]
+    public void ADropKeepsItsItemNameAndTile(string name, int tile, string[] saveLines)
+    {
+        var world = new ControlWorld();
+        var drop = new SceneObject(Sprites.Drop).AddComponentWith(new Drop { inventoryItemName = name, tile = tile });
+        drop.MoveTo(40f, 50f);
+        world.Game.AddSprite(drop, false);
+
+        using var log = Log.Capture();
+        var read = WorldFile.Read(Bytes(world.Game.CaptureSavedWorld()));
+        Assert.Equal(saveLines, log.Lines);
+        Assert.True(read.Complete, read.failure);
+        var record = Assert.Single(read.world.sprites);
+        Assert.Equal((Sprites.Drop, 40f, 50f, true), (record.kind, record.positionX, record.positionY, record.spawnOnLevelLoad));
+        Assert.Equal([.. Text(name), .. BitConverter.GetBytes(tile)], record.data);
+
+        log.Lines.Clear();
+        var copy = new Drop();
+        Assert.True(copy.Load(new WorldFileReader(record.data)));
+        Assert.Equal((name, tile), (copy.inventoryItemName, copy.tile));
+        Assert.False(copy.Load(new WorldFileReader(record.data[..^1])));
+        Assert.Equal(["Drop Load", "Drop Load"], log.Lines);
     }
 
     [Fact]
