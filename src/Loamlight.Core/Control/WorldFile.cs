@@ -35,9 +35,9 @@ public static class WorldFile
     /// to spare. The flood's work grows with the square of its reach, so one light of the flood's own
     /// limits (8 and 64) would cost seconds on every lighting pass.
     /// </summary>
-    public const float MaxLightIntensity = 2f;
+    public const float MaxStoredLightIntensity = 2f;
 
-    public const int MaxLightRange = 8;
+    public const int MaxStoredLightRange = 8;
 
     private const int LightRecordBytes = 29;
 
@@ -528,7 +528,7 @@ public static class WorldFile
     private static bool IsSane(SavedWorld.LightRecord light) =>
         float.IsFinite(light.positionX) && float.IsFinite(light.positionY)
         && float.IsFinite(light.red) && float.IsFinite(light.green) && float.IsFinite(light.blue)
-        && float.IsFinite(light.intensity) && light.intensity <= MaxLightIntensity && light.range <= MaxLightRange;
+        && float.IsFinite(light.intensity) && light.intensity <= MaxStoredLightIntensity && light.range <= MaxStoredLightRange;
 
     private static WorldFileReadResult Failed(WorldFileSection section, string failure) =>
         new() { stoppedAt = section, failure = failure };

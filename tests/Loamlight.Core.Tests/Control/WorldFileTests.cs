@@ -92,7 +92,7 @@ public class WorldFileTests
         world.tileGridWidth = 3;
         world.tileGridHeight = 2;
         world.map = Enumerable.Range(0, 48).Select(i => (ushort)(i * 1361)).ToArray();
-        world.lights.Add(new SavedWorld.LightRecord { positionX = -3f, positionY = 2.25f, red = 0.1f, green = 0.2f, blue = 0.3f, intensity = WorldFile.MaxLightIntensity, range = WorldFile.MaxLightRange, owned = true });
+        world.lights.Add(new SavedWorld.LightRecord { positionX = -3f, positionY = 2.25f, red = 0.1f, green = 0.2f, blue = 0.3f, intensity = WorldFile.MaxStoredLightIntensity, range = WorldFile.MaxStoredLightRange, owned = true });
 
         var result = WorldFile.Read(Bytes(world));
 
@@ -104,7 +104,7 @@ public class WorldFileTests
         Assert.Equal(42, result.world.sprites[0].ownerID);
         Assert.Equal(new byte[] { 5, 0, 0, 0, 1 }, result.world.sprites[0].data);
         Assert.False(result.world.spritesSleeping[0].spawnOnLevelLoad);
-        Assert.Equal(WorldFile.MaxLightRange, result.world.lights[1].range);
+        Assert.Equal(WorldFile.MaxStoredLightRange, result.world.lights[1].range);
         Assert.True(result.world.lights[1].owned);
         Assert.Equal("Torch", result.world.inventory[0].name);
     }
