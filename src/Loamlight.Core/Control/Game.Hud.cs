@@ -53,6 +53,14 @@ public sealed partial class Game
     /// <summary>The keys of the game screen, tested at the start of every fixed step.</summary>
     public void HandleKeyDown()
     {
+        // A new world in place of this one; the inventory is kept and the starter tools join it.
+        if (Input.GetKeyDown(Key.R))
+        {
+            KillAllSprites();
+            UpdateSprites();
+            StartRoutine(InitNewGame());
+        }
+
         if (Input.GetKeyDown(Key.M))
         {
             DrawMapToTextureInit();

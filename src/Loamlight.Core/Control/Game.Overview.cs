@@ -170,10 +170,13 @@ public sealed partial class Game
         cam.viewportHeight = 1f;
         cam.targetTexture = null;
         cam.aspect = Screen.width / (float)Screen.height;
+
+        // The normal size first: kept inside the world at the far view's size, a view near an
+        // edge would come back shifted away from where it was.
+        cam.orthographicSize = savedCameraSize;
         m.MoveCameraTo(mapSavedCameraX, mapSavedCameraY);
         m.lightingOn = true;
         m.StartWorkerThreads();
-        cam.orthographicSize = savedCameraSize;
         paused = false;
     }
 

@@ -371,11 +371,21 @@ public sealed partial class Game : Component
         map?.CustomUpdate();
     }
 
-    public override void ApplicationPaused() => paused = true;
+    /// <summary>Sent to the background: the world is written to its slot in case the game is never resumed.</summary>
+    public override void ApplicationPaused()
+    {
+        paused = true;
+        SaveGame();
+    }
 
+    /// <summary>Back from the background the game runs again, even with the pause panel open.</summary>
     public override void ApplicationResumed() => paused = false;
 
-    public override void ApplicationQuit() => paused = true;
+    public override void ApplicationQuit()
+    {
+        paused = true;
+        SaveGame();
+    }
 
     private static readonly (string Slot, string Item)[] DebugStacks =
     [

@@ -10,9 +10,9 @@ public sealed class DropData
     {
     }
 
-    public DropData(string aItemName, float aChance)
+    public DropData(string aItemName, float aChanceToDrop)
     {
         itemName = aItemName;
-        chance = aChance;
+        chance = aChanceToDrop;
     }
 }

@@ -48,6 +48,27 @@ public class BiomeManagerTests
         Assert.False(loaded.Load(new WorldFileReader(stream.ToArray()[..^1])));
     }
 
+    [Fact]
+    public void ACryptManagersStepOnlyKeepsItsTimer()
+    {
+        var world = new ControlWorld();
+        var manager = (BiomeManager)world.Game.SpawnSprite(Sprites.CryptManager, 64f, 64f, false)!;
+        manager.SetSize(10, 160, 15, 10, true);
+
+        manager.CustomUpdate();
+        Assert.Equal(300, manager.updateCount);
+        for (var i = 0; i < 299; i++)
+        {
+            manager.CustomUpdate();
+        }
+
+        Assert.Equal(1, manager.updateCount);
+        manager.CustomUpdate();
+        Assert.Equal(300, manager.updateCount);
+        Assert.Equal((64f, 64f, 0), (manager.positionX, manager.positionY, manager.state));
+        Assert.Single(world.Game.sprites);
+    }
+
     [Theory]
     [InlineData(BiomeManager.UpdateRates.IMMEDIATE, 0)]
     [InlineData(BiomeManager.UpdateRates.NORMAL, 300)]

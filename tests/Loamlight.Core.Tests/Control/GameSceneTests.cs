@@ -90,8 +90,11 @@ public sealed class GameSceneTests
         var probe = new SceneObject("Probe").AddComponentWith(new Probe());
         scene.Game.AddSprite(probe, false);
 
+        // Going to the background or quitting saves, which names a slot when none was chosen.
+        scene.Game.prefs!.lastWorld = "";
         scene.Engine.ApplicationPaused();
         Assert.True(scene.Game.IsPaused());
+        Assert.Equal("World1", scene.Game.prefs.lastWorld);
         scene.Frame();
         Assert.Equal(0, probe.updates);
 
@@ -103,8 +106,40 @@ public sealed class GameSceneTests
         scene.Game.TogglePause();
         scene.Frame();
         Assert.Equal(1, probe.updates);
+        scene.Game.paused = false;
+        scene.Game.prefs.lastWorld = "";
         scene.Engine.ApplicationQuit();
         Assert.True(scene.Game.paused);
+        Assert.Equal("World1", scene.Game.prefs.lastWorld);
+    }
+
+    [Fact]
+    public void TheRKeyReplacesTheWorldButKeepsTheInventoryAndAddsTheStarterToolsToIt()
+    {
+        using var scene = new GameSceneRun();
+        scene.Frame();
+        scene.Frame();
+        var probe = new SceneObject("Probe").AddComponentWith(new Probe());
+        scene.Game.AddSprite(probe, false);
+        try
+        {
+            Input.Press(Key.R);
+            scene.Frame();
+        }
+        finally
+        {
+            Input.Reset();
+        }
+
+        Assert.True(probe.SceneObject.IsDestroying);
+        Assert.DoesNotContain(probe, scene.Game.sprites);
+        Assert.False(scene.Game.ready);
+
+        scene.Frame();
+        Assert.True(scene.Game.ready);
+        Assert.Equal(2, scene.Game.inventory.GetItem("QuickSlot1")!.count);
+        Assert.Equal(2, scene.Game.inventory.GetItem("QuickSlot2")!.count);
+        Assert.Equal(2, scene.Game.inventory.Count());
     }
 
     [Fact]

@@ -69,6 +69,23 @@ public class OverviewTests
     }
 
     [Fact]
+    public void AViewNearTheWorldsCornerComesBackUnshifted()
+    {
+        var w = new ViewWorld();
+        w.Map.MoveCameraTo(300, 200);
+        Assert.Equal((300, -200), (w.Map.cameraX, w.Map.cameraY));
+
+        w.Game.DrawMapToTextureInit();
+        while (w.Game.drawDebugMapMode)
+        {
+            w.Game.DrawMapToTexture();
+        }
+
+        Assert.Equal((150f, 300, -200), (w.Camera.orthographicSize, w.Map.cameraX, w.Map.cameraY));
+        Assert.Equal(new System.Numerics.Vector3(300f, -200f, 0f), w.Camera.SceneObject.Position);
+    }
+
+    [Fact]
     public void WithBlocksOf200TilesEightAreCountedAndTheFirstTwoFallOutsideTheThreeByTwoCells()
     {
         var w = new ViewWorld();

@@ -219,6 +219,38 @@ public class BiomeTests
         Assert.True(gems > 0, "no purple gem in a solid biome");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GemsKeepInsideTheBlockWhileBackgroundsTakeItsEndRowAndColumnToo(bool circle)
+    {
+        // Solid ground on the left half for the gems, open cells on the right half for the background.
+        var map = TestMaps.Open(30, 16);
+        for (var y = 0; y < 16; y++)
+        {
+            for (var x = 0; x < 15; x++)
+            {
+                map.SetMapTile(x, y, Fg, Tiles.DirtLevel1);
+            }
+        }
+
+        map.ApplyMineralsRange(2, 0, -1, Tiles.BlueGem, 2, 3, 10, 8, circle); // every cell passes the noise
+        map.ApplyBiomeBackground(Map.BlueBackground, 17, 3, 10, 8, circle);
+
+        for (var y = 0; y < 16; y++)
+        {
+            for (var x = 0; x < 15; x++)
+            {
+                var gem = x >= 2 && x < 12 && y >= 3 && y < 11 && Map.InBiomeArea(x, y, 2, 3, 10, 8, circle);
+                Assert.Equal(gem ? Tiles.BlueGem : 0, map.GetMapTile(x, y, Map.MapLayers.ForegroundAdornment));
+
+                var c = x + 15;
+                var back = c >= 17 && c <= 27 && y >= 3 && y <= 11 && Map.InBiomeArea(c, y, 17, 3, 10, 8, circle);
+                Assert.Equal(back ? Tiles.BlueBackground : 0, map.GetMapTile(c, y, Bg));
+            }
+        }
+    }
+
     [Fact]
     public void TheEllipseTestKeepsTheBlockCornersOut()
     {

@@ -72,6 +72,84 @@ public class GenerationTests
         }
     }
 
+    [Theory]
+    [InlineData(false)] // hills: cleared from row 0 down to the lower of the two curves
+    [InlineData(true)] // underworld: carved from the hell row down to the lower curve
+    public void BothCurvesFollowTheirDrawsColumnByColumn(bool hell)
+    {
+        var map = TestMaps.Open(60, 220);
+        map.FillLayerWithTile(Fg, Tiles.DeepGroundLevel11);
+        map.FillLayerWithTile(Map.MapLayers.Background, Tiles.DirtLevel1);
+        map.skyDepth = 40;
+        map.hellDepth = 120;
+        var start = hell ? map.hellDepth : 0;
+        var offset = hell ? map.hellDepth : map.skyDepth - 25;
+
+        // Replay the draws: r from [−10, 100], one step per column for the first curve, then the second.
+        Rng.Seed(77);
+        var r = Rng.Range(-10f, 100f);
+        var ends = new float[60];
+        for (var x = 0; x < 60; x++)
+        {
+            r += Rng.Range(-0.01f, 0.04f);
+            ends[x] = (MathF.Sin(3f * r) * 6f) + offset + 15;
+        }
+
+        var s = 0f;
+        for (var x = 0; x < 60; x++)
+        {
+            s += Rng.Range(0.03f, 0.05f);
+            ends[x] = MathF.Max(ends[x], (MathF.Sin(3f * s) * 8f) + offset + 15);
+        }
+
+        Rng.Seed(77);
+        if (hell)
+        {
+            map.SpawnHell();
+        }
+        else
+        {
+            map.SpawnHills(Fg);
+        }
+
+        for (var x = 0; x < 60; x++)
+        {
+            for (var y = 0; y < 220; y++)
+            {
+                var open = y >= start && y < ends[x];
+                Assert.Equal(open, map.GetMapTile(x, y, Fg) == 0);
+            }
+        }
+    }
+
+    [Fact]
+    public void OnlyGroundCellsDrawTheirPairTileRowByRow()
+    {
+        var map = TestMaps.Open(5, 4);
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 5; x++)
+            {
+                map.SetMapTile(x, y, Fg, (x + y) % 3 == 0 ? 0 : 1 + x);
+            }
+        }
+
+        var levels = (ushort[])map.map.Clone();
+        Rng.Seed(14);
+        map.MapLayerNoiseToTiles(Fg);
+
+        Rng.Seed(14);
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 5; x++)
+            {
+                var level = levels[((x * 4) + y) * 8 + (int)Fg];
+                var expected = level == 0 ? 0 : map.tileMappings![level] + Rng.Range(0, 2);
+                Assert.Equal(expected, map.GetMapTile(x, y, Fg));
+            }
+        }
+    }
+
     [Fact]
     public void LevelsBecomeOneOfTheirPairAndEmptyStaysEmpty()
     {
