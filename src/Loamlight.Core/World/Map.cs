@@ -248,7 +248,12 @@ public sealed partial class Map : Component, IPreparesDraw
     public bool TileInMapBounds(float x, float y) => TileInMapBounds((int)x, (int)y);
 
     /// <summary>Whether the map-pixel point lies over a cell of the grid.</summary>
-    public bool PointInMapBounds(float px, float py) => TileInMapBounds((int)(px / tileWidth), (int)(py / tileHeight));
+    /// <remarks>
+    /// A point that is not a number is on no cell: truncation would make it cell 0, and an entity
+    /// spawned there would fall for ever.
+    /// </remarks>
+    public bool PointInMapBounds(float px, float py) =>
+        float.IsFinite(px) && float.IsFinite(py) && TileInMapBounds((int)(px / tileWidth), (int)(py / tileHeight));
 
     /// <summary>The tile at a cell; 0 outside the grid.</summary>
     public int GetMapTile(int x, int y, MapLayers layer)

@@ -104,6 +104,17 @@ public class MapTests
         Assert.Equal(inside, map.IsOpenTile(px / 32f, py / 32f, Fg));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(0f, float.NegativeInfinity)]
+    public void APointThatIsNotANumberIsOffTheMap(float px, float py)
+    {
+        var map = TestMaps.Open(12, 8);
+        Assert.False(map.PointInMapBounds(px, py));
+    }
+
     [Fact]
     public void PointConversionsTruncateBothWays()
     {
