@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 
 namespace Loamlight.Platform.UI;
@@ -11,25 +10,11 @@ public sealed class Image : Graphic
 
     public override void AddQuads(in UiElement element, List<Quad> into)
     {
-        // Whole pixels keep one-pixel frame lines crisp at any canvas scale.
-        var r = element.screenRect;
-        var x0 = MathF.Round(r.x);
-        var y0 = MathF.Round(r.y);
-        var x1 = MathF.Round(r.XMax);
-        var y1 = MathF.Round(r.YMax);
-        if (x1 <= x0 || y1 <= y0)
+        if (!TryPixelQuad(element, out var q))
         {
             return;
         }
 
-        var q = new Quad
-        {
-            p0 = new(x0, y0),
-            p1 = new(x1, y0),
-            p2 = new(x1, y1),
-            p3 = new(x0, y1),
-            color = Tinted(element),
-        };
         if (sprite != null)
         {
             (q.u0, q.v0, q.u1, q.v1) = sprite.Uv;

@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 
 namespace Loamlight.Platform.UI;
@@ -14,28 +13,16 @@ public sealed class RawImage : Graphic
 
     public override void AddQuads(in UiElement element, List<Quad> into)
     {
-        var r = element.screenRect;
-        var x0 = MathF.Round(r.x);
-        var y0 = MathF.Round(r.y);
-        var x1 = MathF.Round(r.XMax);
-        var y1 = MathF.Round(r.YMax);
-        if (x1 <= x0 || y1 <= y0)
+        if (!TryPixelQuad(element, out var q))
         {
             return;
         }
 
-        into.Add(new Quad
-        {
-            texture = texture,
-            p0 = new(x0, y0),
-            p1 = new(x1, y0),
-            p2 = new(x1, y1),
-            p3 = new(x0, y1),
-            u0 = uvRect.x,
-            v0 = uvRect.y,
-            u1 = uvRect.XMax,
-            v1 = uvRect.YMax,
-            color = Tinted(element),
-        });
+        q.texture = texture;
+        q.u0 = uvRect.x;
+        q.v0 = uvRect.y;
+        q.u1 = uvRect.XMax;
+        q.v1 = uvRect.YMax;
+        into.Add(q);
     }
 }
