@@ -57,7 +57,7 @@ public static class EntityTestScene
         falling.maxHitPoints = 10;
         falling.hitPoints = 3;
 
-        var explorer = Add<Explorer>(game, "Player", 470f, 360f, row: 0);
+        var explorer = Add<Explorer>(game, Loamlight.Actors.Sprites.Player, 470f, 360f, row: 0);
         explorer.MoveToGround();
         explorer.FlipLeft();
         explorer.SceneObject.LocalRotation = 20f;

@@ -137,7 +137,7 @@ public sealed partial class Map
         var y = Rng.Range(skyDepth, tileGridHeight - 150);
         var width = Rng.Range(50, 200);
         var height = Rng.Range(50, 200);
-        SpawnBiomeManager("GreenBiomeManager", x, y, width, height, true);
+        SpawnBiomeManager(Sprites.GreenBiomeManager, x, y, width, height, true);
         ApplyBiomeWalls(GreenWalls, x, y, width, height, true, BiomeWallBand);
         ApplyBiomeBackground(GreenBackground, x, y, width, height, true);
         ApplyBiomeFloor(GreenFloor, x, y, width, height, true);
@@ -150,7 +150,7 @@ public sealed partial class Map
         var y = Rng.Range(skyDepth, tileGridHeight - 150);
         var width = Rng.Range(50, 150);
         var height = Rng.Range(20, 40);
-        SpawnBiomeManager("BlueBiomeManager", x, y, width, height, false);
+        SpawnBiomeManager(Sprites.BlueBiomeManager, x, y, width, height, false);
         ApplyBiomeWalls(BlueWalls, x, y, width, height, false, BiomeWallBand);
         ApplyBiomeBackground(BlueBackground, x, y, width, height, false);
         ApplyMineralsRange(2, 0, 14, Tiles.BlueGem, x, y, width, height, false);
@@ -162,7 +162,7 @@ public sealed partial class Map
         var y = Rng.Range(skyDepth, tileGridHeight - 150);
         var width = Rng.Range(25, 75);
         var height = Rng.Range(25, 75);
-        SpawnBiomeManager("PurpleBiomeManager", x, y, width, height, true);
+        SpawnBiomeManager(Sprites.PurpleBiomeManager, x, y, width, height, true);
         ApplyBiomeWalls(PurpleWalls, x, y, width, height, true, BiomeWallBand);
         ApplyBiomeBackground(PurpleBackground, x, y, width, height, true);
         ApplyMineralsRange(2, 0, 14, Tiles.PurpleGem, x, y, width, height, true);
@@ -305,7 +305,7 @@ public sealed partial class Map
     {
         var x = Rng.Range(5, tileGridWidth - 30);
         var y = Rng.Range(skyDepth, tileGridHeight - 60);
-        SpawnBiomeManager("CryptManager", x, y, 15, 10, true);
+        SpawnBiomeManager(Sprites.CryptManager, x, y, 15, 10, true);
         for (var layer = MapLayers.Background; layer < MapLayers.LayersCount; layer++)
         {
             FillLayerRect(x, y, 15, 10, layer, 0);
