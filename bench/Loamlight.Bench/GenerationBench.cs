@@ -65,7 +65,7 @@ public class GenerationBench
         var row = 0f;
         for (var x = 0; x < map.tileGridWidth; x++)
         {
-            row += Noise.Sample(417.3f + (x / divisor), 802.9f + (y / divisor));
+            row += WorldNoise.Sample(417.3f + (x / divisor), 802.9f + (y / divisor));
         }
 
         sink[y % sink.Length] = row;

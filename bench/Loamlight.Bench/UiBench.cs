@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Loamlight.Art;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 
@@ -26,6 +27,7 @@ public class UiBench
         engine = new Engine();
         engine.Scenes.LoadSceneNow("UiBench");
         Screen.Set(1920, 1080);
+        PixelFont.Install();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var root = canvas.SceneObject;
         for (var i = 0; i < 8; i++)

@@ -19,12 +19,14 @@ public static class ArtRegistry
         (PixelFont.TexturePath, PixelFont.Paint),
     ];
 
-    /// <summary>Registers every painter; each texture is painted on first use and then kept.</summary>
+    /// <summary>Registers every painter, each texture painted on first use and then kept, and hands the engine the game's font.</summary>
     public static void RegisterAll()
     {
         foreach (var (path, paint) in Painters)
         {
             TextureStore.RegisterPainter(path, paint);
         }
+
+        PixelFont.Install();
     }
 }

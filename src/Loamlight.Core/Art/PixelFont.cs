@@ -145,6 +145,8 @@ public static class PixelFont
 
     private static readonly int Rows = (GlyphRows.Length + Columns - 1) / Columns;
 
+    private static readonly Font TheFont = BuildFont();
+
     public static int TextureWidth => Columns * CellWidth;
 
     public static int TextureHeight => Rows * CellHeight;
@@ -185,195 +187,63 @@ public static class PixelFont
         return texture;
     }
 
+    /// <summary>The font as the engine lays text out in it.</summary>
+    public static Font Font => TheFont;
+
+    /// <summary>Hands the engine this font for all UI and world text, registering its painter when missing.</summary>
+    public static void Install()
+    {
+        if (!TextureStore.Exists(TexturePath))
+        {
+            Register();
+        }
+
+        Font.Current = TheFont;
+    }
+
     /// <summary>True when the font has a glyph of its own for the character (not the fallback box).</summary>
-    public static bool HasGlyph(char c) => GlyphIndex(c) != FallbackIndex;
+    public static bool HasGlyph(char c) => TheFont.HasGlyph(c);
 
     /// <summary>Width of the character's glyph in font pixels (0 for a line break or carriage return).</summary>
-    public static int GlyphWidth(char c) => c is '\n' or '\r' ? 0 : Widths[GlyphIndex(c)];
+    public static int GlyphWidth(char c) => TheFont.GlyphWidth(c);
 
     /// <summary>Font pixels from this character's left edge to the next one's.</summary>
-    public static int Advance(char c) => c is '\n' or '\r' ? 0 : Widths[GlyphIndex(c)] + Spacing;
+    public static int Advance(char c) => TheFont.Advance(c);
 
     /// <summary>Width of one line in font pixels: its advances without the spacing after the last glyph.</summary>
-    public static int MeasureLine(ReadOnlySpan<char> line)
-    {
-        var w = 0;
-        foreach (var c in line)
-        {
-            w += Advance(c);
-        }
+    public static int MeasureLine(ReadOnlySpan<char> line) => TheFont.MeasureLine(line);
 
-        return w > 0 ? w - Spacing : 0;
-    }
+    /// <summary>Size of a text block in target pixels at a whole-number scale (see <see cref="Font.Measure"/>).</summary>
+    public static (int Width, int Height) Measure(string text, int scale = 1, int maxWidth = 0) => TheFont.Measure(text, scale, maxWidth);
 
-    /// <summary>
-    /// Size of a text block in target pixels at a whole-number scale: the widest line, and the height
-    /// from the first line's top to the last line's baseline. A positive <paramref name="maxWidth"/>
-    /// (font pixels) wraps lines between words as <see cref="Layout"/> does.
-    /// </summary>
-    public static (int Width, int Height) Measure(string text, int scale = 1, int maxWidth = 0)
-    {
-        var (lines, widest) = CountLines(text, maxWidth);
-        return (widest * scale, BlockHeight(lines) * scale);
-    }
-
-    /// <summary>
-    /// Appends the glyph quads of a text block. (x, y) is the anchor point; <paramref name="alignX"/>
-    /// and <paramref name="alignY"/> say where it lies on the block as fractions from its left and
-    /// bottom (0, 1 = the anchor is the top-left corner), and each line is aligned by
-    /// <paramref name="alignX"/> too. <paramref name="pixelSize"/> is target units per font pixel
-    /// (screen pixels for the UI, scene units for world text). The shadow, when asked for, is the same
-    /// glyphs one font pixel down and right, all drawn before the text. Spaces make no quads.
-    /// </summary>
+    /// <summary>Appends the glyph quads of a text block in this font (see <see cref="Font.Layout"/>).</summary>
     public static void Layout(string text, float x, float y, float pixelSize, float alignX, float alignY, Color color, bool shadow, Color shadowColor, int maxWidth, List<Quad> into)
     {
-        if (text.Length == 0)
-        {
-            return;
-        }
-
-        var (lines, _) = CountLines(text, maxWidth);
-        var height = BlockHeight(lines);
-        var top = y + ((height - MathF.Round(alignY * height)) * pixelSize);
-        var texture = GetTexture();
-        if (shadow)
-        {
-            Emit(text, x + pixelSize, top - pixelSize, pixelSize, alignX, shadowColor, maxWidth, texture, into);
-        }
-
-        Emit(text, x, top, pixelSize, alignX, color, maxWidth, texture, into);
+        GetTexture();
+        TheFont.Layout(text, x, y, pixelSize, alignX, alignY, color, shadow, shadowColor, maxWidth, into);
     }
 
     /// <summary>Left-aligned text with its top-left corner at (x, y), no wrapping, no shadow.</summary>
     public static void Layout(string text, float x, float y, float pixelSize, Color color, List<Quad> into) =>
         Layout(text, x, y, pixelSize, 0f, 1f, color, false, ShadowColor, 0, into);
 
-    private static int BlockHeight(int lines) => lines <= 0 ? 0 : ((lines - 1) * LineHeight) + Ascent;
-
-    private static void Emit(string text, float x, float top, float pixelSize, float alignX, Color color, int maxWidth, Texture texture, List<Quad> into)
+    private static Font BuildFont()
     {
-        var start = 0;
-        var lineTop = top;
-        var tw = (float)texture.Width;
-        var th = (float)texture.Height;
-        while (NextLine(text, ref start, maxWidth, out var lineStart, out var lineLength))
+        var font = new Font(TexturePath, GlyphHeight, Ascent, LineHeight, Spacing, ShadowColor);
+        for (var c = ' '; c <= '~'; c++)
         {
-            var line = text.AsSpan(lineStart, lineLength);
-            var left = x - (MathF.Round(alignX * MeasureLine(line)) * pixelSize);
-            foreach (var c in line)
-            {
-                var index = c is '\n' or '\r' ? -1 : GlyphIndex(c);
-                if (index >= 0 && c != ' ' && c != '\t')
-                {
-                    var w = Widths[index];
-                    var cx = (index % Columns) * CellWidth;
-                    var cy = (index / Columns) * CellHeight;
-                    var right = left + (w * pixelSize);
-                    var bottom = lineTop - (GlyphHeight * pixelSize);
-                    into.Add(new Quad
-                    {
-                        texture = texture,
-                        p0 = new(left, bottom),
-                        p1 = new(right, bottom),
-                        p2 = new(right, lineTop),
-                        p3 = new(left, lineTop),
-                        u0 = cx / tw,
-                        u1 = (cx + w) / tw,
-                        v0 = 1f - ((cy + GlyphHeight) / th),
-                        v1 = 1f - (cy / th),
-                        color = color,
-                    });
-                }
-
-                if (index >= 0)
-                {
-                    left += (Widths[index] + Spacing) * pixelSize;
-                }
-            }
-
-            lineTop -= LineHeight * pixelSize;
+            font.SetGlyph(c, Glyph(c - ' '));
         }
+
+        // A tab is drawn as a space.
+        font.SetGlyph('\t', Glyph(0));
+        font.SetGlyph(Smile, Glyph(SmileIndex));
+        font.SetFallback(Glyph(FallbackIndex));
+        return font;
     }
 
-    private static (int Lines, int Widest) CountLines(string text, int maxWidth)
-    {
-        var start = 0;
-        var lines = 0;
-        var widest = 0;
-        while (NextLine(text, ref start, maxWidth, out var lineStart, out var lineLength))
-        {
-            lines++;
-            widest = Math.Max(widest, MeasureLine(text.AsSpan(lineStart, lineLength)));
-        }
-
-        return (lines, widest);
-    }
-
-    /// <summary>
-    /// The next line from <paramref name="start"/>: up to a line break, or, with a positive width,
-    /// up to the last space that keeps it within that width (a word longer than the width is cut).
-    /// The space or line break that ends a line is not part of it.
-    /// </summary>
-    private static bool NextLine(string text, ref int start, int maxWidth, out int lineStart, out int lineLength)
-    {
-        lineStart = start;
-        lineLength = 0;
-        if (start > text.Length || (start == text.Length && (start == 0 || text[start - 1] != '\n')))
-        {
-            return false;
-        }
-
-        var width = 0;
-        var lastSpace = -1;
-        var i = start;
-        while (i < text.Length && text[i] != '\n')
-        {
-            var advance = Advance(text[i]);
-            var glyphRight = width + advance - Spacing;
-            if (maxWidth > 0 && i > start && text[i] != ' ' && glyphRight > maxWidth)
-            {
-                if (lastSpace > start)
-                {
-                    lineLength = lastSpace - start;
-                    start = lastSpace + 1;
-                }
-                else
-                {
-                    lineLength = i - start;
-                    start = i;
-                }
-
-                return true;
-            }
-
-            if (text[i] == ' ')
-            {
-                lastSpace = i;
-            }
-
-            width += advance;
-            i++;
-        }
-
-        lineLength = i - start;
-        start = i + 1;
-        return true;
-    }
-
-    private static int GlyphIndex(char c)
-    {
-        if (c == '\t')
-        {
-            return 0;
-        }
-
-        if (c >= ' ' && c <= '~')
-        {
-            return c - ' ';
-        }
-
-        return c == Smile ? SmileIndex : FallbackIndex;
-    }
+    private static FontGlyph Glyph(int index) =>
+        new((index % Columns) * CellWidth, (index / Columns) * CellHeight, Widths[index], GlyphHeight, Widths[index] + Spacing);
 
     private static int[] BuildWidths()
     {

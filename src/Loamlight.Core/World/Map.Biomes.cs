@@ -291,7 +291,7 @@ public sealed partial class Map
                     continue;
                 }
 
-                if ((int)MathF.Floor(Noise.Sample((r1 * 1000f) + (c / divisor), (r2 * 1000f) + (r / divisor)) * 20f) > cutOff)
+                if ((int)MathF.Floor(WorldNoise.Sample((r1 * 1000f) + (c / divisor), (r2 * 1000f) + (r / divisor)) * 20f) > cutOff)
                 {
                     SetMapTile(c, r, MapLayers.ForegroundAdornment, tile);
                     SetMapTile(c, r, MapLayers.BackgroundAdornment, tile);

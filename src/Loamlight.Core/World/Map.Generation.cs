@@ -371,7 +371,7 @@ public sealed partial class Map
             var sx = originX + (x / divisor);
             for (var i = 0; i < rows; i++)
             {
-                samples[column + i] = Noise.Sample(sx, originY + ((y0 + i) / divisor));
+                samples[column + i] = WorldNoise.Sample(sx, originY + ((y0 + i) / divisor));
             }
         });
         return samples;

@@ -92,6 +92,7 @@ public sealed class RenderQueueTests
         var engine = Recorder.NewEngine();
         new SceneObject("camera").AddComponent<Camera>();
         new SceneObject("image").AddComponent<SpriteRenderer>().image = new TextureImage(Sheet, 0, 0, 1, 1);
+        PixelFont.Install();
         var label = new SceneObject("label") { LocalPosition = new Vector3(5f, 5f, 0f) }.AddComponent<TextMesh>();
         label.text = "HI";
         label.characterSize = 0.125f;

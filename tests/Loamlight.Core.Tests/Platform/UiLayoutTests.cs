@@ -224,6 +224,7 @@ public sealed class UiLayoutTests
     public void TextDrawsWholeScreenPixelsCentredInItsRectangle(int width, int height, int pixel)
     {
         UiFixture.NewEngine();
+        PixelFont.Install();
         var canvas = UiFixture.NewCanvas();
         var label = UiFixture.Box(canvas.SceneObject, "label", 100f, 100f, 200f, 50f);
         label.RemoveComponent(label.GetComponent<Image>()!);

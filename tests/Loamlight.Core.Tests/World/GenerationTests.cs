@@ -39,7 +39,7 @@ public class GenerationTests
 
         for (var x = 0; x < 9; x++)
         {
-            var n = Noise.Sample((r1 * 1000f) + (x / 10f), (r2 * 1000f) + (row / 10f));
+            var n = WorldNoise.Sample((r1 * 1000f) + (x / 10f), (r2 * 1000f) + (row / 10f));
             var level = Math.Max((int)MathF.Ceiling(n * 14f), 1);
             Assert.Equal(Math.Min(level + bonus, 13), map.GetMapTile(x, row, Fg));
         }
@@ -244,7 +244,7 @@ public class GenerationTests
         {
             for (var x = 0; x < 60; x++)
             {
-                var n = Noise.Sample((r1 * 1000f) + (x / 4f), (r2 * 1000f) + (y / 4f));
+                var n = WorldNoise.Sample((r1 * 1000f) + (x / 4f), (r2 * 1000f) + (y / 4f));
                 var open = y >= 25 && (int)MathF.Floor(n * 20f) > 13;
                 Assert.Equal(open, map.GetMapTile(x, y, Fg) == 0);
                 carved += open ? 1 : 0;

@@ -1,11 +1,10 @@
 using System;
 using System.Collections.Generic;
-using Loamlight.Art;
 
 namespace Loamlight.Platform.UI;
 
 /// <summary>
-/// A text label in the pixel font, aligned in the object's rectangle. Lines break at line breaks and,
+/// A text label in the engine's font (<see cref="Font.Current"/>), aligned in the object's rectangle. Lines break at line breaks and,
 /// when <see cref="wrap"/> is on, between words that would run past the rectangle's width.
 /// </summary>
 public sealed class Text : Graphic
@@ -22,14 +21,15 @@ public sealed class Text : Graphic
     /// <summary>A one-pixel dark copy behind the glyphs, down and to the right.</summary>
     public bool shadow;
 
-    public Color shadowColor = PixelFont.ShadowColor;
+    /// <summary>The shadow's colour; none for the font's own.</summary>
+    public Color? shadowColor;
 
     /// <summary>Screen pixels per font pixel for a layout scale: whole, at least 1.</summary>
     public int PixelSize(float pixelScale) => Math.Max(1, (int)MathF.Round(Math.Max(1, fontScale) * pixelScale));
 
     public override void AddQuads(in UiElement element, List<Quad> into)
     {
-        if (text.Length == 0)
+        if (text.Length == 0 || Font.Current is not { } font)
         {
             return;
         }
@@ -43,8 +43,9 @@ public sealed class Text : Graphic
         var x = MathF.Round(r.x + (r.width * alignX));
         var y = MathF.Round(r.y + (r.height * alignY));
         var c = Tinted(element);
-        var s = new Color(shadowColor.r, shadowColor.g, shadowColor.b, shadowColor.a * c.a);
-        PixelFont.Layout(text, x, y, pixel, alignX, alignY, c, shadow, s, maxWidth, into);
+        var shade = shadowColor ?? font.shadowColor;
+        var s = new Color(shade.r, shade.g, shade.b, shade.a * c.a);
+        font.Layout(text, x, y, pixel, alignX, alignY, c, shadow, s, maxWidth, into);
     }
 
     /// <summary>The alignment as fractions of the block from its left and bottom.</summary>

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Loamlight.Art;
 using Loamlight.Platform.UI;
 
 namespace Loamlight.Platform;
@@ -154,12 +153,17 @@ public sealed class RenderQueue
     /// <summary>World text at its object's position, one font pixel being <see cref="TextMesh.characterSize"/> units (times the object's scale).</summary>
     public static void AddWorldText(TextMesh text, List<Quad> into)
     {
+        if (Font.Current is not { } font)
+        {
+            return;
+        }
+
         var o = text.SceneObject;
         var p = o.Position;
         var pixel = text.characterSize * MathF.Abs(o.LossyScale.Y);
-        var shadow = PixelFont.ShadowColor;
+        var shadow = font.shadowColor;
         shadow.a *= text.color.a;
-        PixelFont.Layout(text.text, p.X, p.Y, pixel, text.anchorX, text.anchorY, text.color, text.shadow, shadow, 0, into);
+        font.Layout(text.text, p.X, p.Y, pixel, text.anchorX, text.anchorY, text.color, text.shadow, shadow, 0, into);
     }
 
     /// <summary>

@@ -1,0 +1,89 @@
+using System;
+using Loamlight.World;
+using Xunit;
+
+namespace Loamlight.Tests.World;
+
+public class WorldNoiseTests
+{
+    [Fact]
+    public void SamplesStayInTheUnitRangeAcrossTheWholeSamplingWindow()
+    {
+        for (var y = -5f; y < 1250f; y += 3.71f)
+        {
+            for (var x = -5f; x < 1250f; x += 2.93f)
+            {
+                Assert.InRange(WorldNoise.Sample(x, y), 0f, 1f);
+            }
+        }
+    }
+
+    [Fact]
+    public void NeighbouringSamplesDifferOnlyALittle()
+    {
+        var worst = 0f;
+        for (var y = 900f; y < 960f; y += 0.05f)
+        {
+            for (var x = 10f; x < 70f; x += 0.25f)
+            {
+                var here = WorldNoise.Sample(x, y);
+                worst = MathF.Max(worst, MathF.Abs(WorldNoise.Sample(x + 0.05f, y) - here));
+                worst = MathF.Max(worst, MathF.Abs(WorldNoise.Sample(x, y + 0.05f) - here));
+            }
+        }
+
+        Assert.InRange(worst, 0.001f, 0.15f);
+    }
+
+    [Fact]
+    public void ShapeIsMonotoneSymmetricAndFillsTheRange()
+    {
+        Assert.Equal(0f, WorldNoise.Shape(-1f), 6);
+        Assert.Equal(0.5f, WorldNoise.Shape(0f), 6);
+        Assert.Equal(1f, WorldNoise.Shape(1f), 6);
+
+        var previous = -1f;
+        for (var raw = -1f; raw <= 1f; raw += 0.001f)
+        {
+            var value = WorldNoise.Shape(raw);
+            Assert.True(value >= previous, $"Shape falls at {raw}");
+            Assert.Equal(1f - value, WorldNoise.Shape(-raw), 5);
+            previous = value;
+        }
+    }
+
+    [Fact]
+    public void UpperTailSharesAreWhatTheGeneratorIsTunedFor()
+    {
+        // Cave and coal threshold, biome gems, ores, red and orange gems.
+        float[] thresholds = [0.70f, 0.75f, 0.85f, 0.90f];
+        (double Low, double High)[] shares = [(0.035, 0.055), (0.022, 0.038), (0.008, 0.016), (0.0012, 0.004)];
+        var counts = new int[thresholds.Length];
+        var total = 0;
+        for (var window = 0; window < 6; window++)
+        {
+            var originX = 37f + (window * 191.3f);
+            var originY = 1100f - (window * 173.9f);
+            for (var y = 0; y < 300; y++)
+            {
+                for (var x = 0; x < 400; x++)
+                {
+                    var value = WorldNoise.Sample(originX + (x / 4f), originY + (y / 4f));
+                    total++;
+                    for (var k = 0; k < thresholds.Length; k++)
+                    {
+                        if (MathF.Floor(value * 20f) > (thresholds[k] * 20f) - 1f)
+                        {
+                            counts[k]++;
+                        }
+                    }
+                }
+            }
+        }
+
+        for (var k = 0; k < thresholds.Length; k++)
+        {
+            Assert.InRange(counts[k] / (double)total, shares[k].Low, shares[k].High);
+        }
+    }
+}
