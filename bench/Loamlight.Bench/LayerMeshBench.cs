@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Loamlight.Platform;
+using Loamlight.Render;
 using Loamlight.World;
 
 namespace Loamlight.Bench;

@@ -26,7 +26,7 @@ public class StandardStepBench
     public void Setup()
     {
         ArtRegistry.RegisterAll();
-        Loamlight.Actors.HitpointBar.Register();
+        Loamlight.Art.HitpointBar.Register();
         SceneManager.Register("StandardStepBench", static _ => { });
         var engine = new Engine();
         engine.Scenes.LoadSceneNow("StandardStepBench");

@@ -1,8 +1,10 @@
 using System.IO;
 using BenchmarkDotNet.Attributes;
+using Loamlight.Actors;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.World;
+using Loamlight.WorldFormat;
 
 namespace Loamlight.Bench;
 
@@ -26,7 +28,7 @@ public class WorldFileBench
         map.Init();
         Rng.Seed(1);
         map.Generate();
-        world = SavedWorld.FromMap(map);
+        world = Game.CaptureMap(map);
         memory = new MemoryStream(6 * 1024 * 1024);
         WorldFile.Write(memory, world);
         bytes = memory.ToArray();
@@ -50,8 +52,8 @@ public class WorldFileBench
     }
 
     [Benchmark]
-    public bool ReadFile() => WorldFile.ReadFile(path).Complete;
+    public bool ReadFile() => WorldFile.ReadFile(path, EntityKinds.FindPayload).Complete;
 
     [Benchmark]
-    public bool ReadFromMemory() => WorldFile.Read(bytes).Complete;
+    public bool ReadFromMemory() => WorldFile.Read(bytes, EntityKinds.FindPayload).Complete;
 }

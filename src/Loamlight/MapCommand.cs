@@ -1,10 +1,13 @@
 using System;
 using System.Globalization;
 using System.IO;
+using Loamlight.Actors;
 using Loamlight.Art;
 using Loamlight.Control;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.World;
+using Loamlight.WorldFormat;
 
 namespace Loamlight.Desktop;
 
@@ -61,7 +64,7 @@ internal static class MapCommand
             return Fail("--world FILE and --out PNG are both required");
         }
 
-        var read = WorldFile.ReadFile(world);
+        var read = WorldFile.ReadFile(world, EntityKinds.FindPayload);
 
         // The picture needs the tiles and the lights; a fault further on (inventory, entities) leaves both whole.
         if (!read.Complete && read.stoppedAt <= WorldFileSection.Lights)

@@ -4,6 +4,7 @@ using System.Linq;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.World;
+using Loamlight.WorldFormat;
 using Xunit;
 
 namespace Loamlight.WindowTests;

@@ -1,6 +1,7 @@
 using Loamlight.Control;
 using Loamlight.Entity;
 using Loamlight.Platform;
+using Loamlight.WorldFormat;
 
 namespace Loamlight.Actors;
 

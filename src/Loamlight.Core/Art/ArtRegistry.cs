@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Loamlight.Platform;
+using Loamlight.Shared;
 
 namespace Loamlight.Art;
 

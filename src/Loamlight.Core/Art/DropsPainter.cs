@@ -1,4 +1,5 @@
 using Loamlight.Platform;
+using Loamlight.Shared;
 
 namespace Loamlight.Art;
 

@@ -1,5 +1,6 @@
 using System;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.World;
 
 namespace Loamlight.Art;

@@ -1,5 +1,6 @@
 using System;
 using Loamlight.Platform;
+using Loamlight.Shared;
 
 namespace Loamlight.Art;
 

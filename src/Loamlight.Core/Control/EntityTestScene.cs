@@ -1,6 +1,8 @@
 using System.Numerics;
 using Loamlight.Entity;
 using Loamlight.Platform;
+using Loamlight.Render;
+using Loamlight.Shared;
 using Loamlight.World;
 
 namespace Loamlight.Control;
@@ -57,7 +59,7 @@ public static class EntityTestScene
         falling.maxHitPoints = 10;
         falling.hitPoints = 3;
 
-        var explorer = Add<Explorer>(game, Loamlight.Actors.Sprites.Player, 470f, 360f, row: 0);
+        var explorer = Add<Explorer>(game, Sprites.Player, 470f, 360f, row: 0);
         explorer.MoveToGround();
         explorer.FlipLeft();
         explorer.SceneObject.LocalRotation = 20f;

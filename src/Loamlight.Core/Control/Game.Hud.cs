@@ -1,6 +1,7 @@
 using System;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
+using Loamlight.Shared;
 
 namespace Loamlight.Control;
 

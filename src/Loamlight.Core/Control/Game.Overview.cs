@@ -4,6 +4,7 @@ using System.Threading;
 using Loamlight.Art;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
+using Loamlight.Shared;
 
 namespace Loamlight.Control;
 

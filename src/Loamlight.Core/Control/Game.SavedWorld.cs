@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using System.IO;
 using Loamlight.Entity;
+using Loamlight.World;
+using Loamlight.WorldFormat;
 
 namespace Loamlight.Control;
 
@@ -14,7 +16,7 @@ public sealed partial class Game
     /// </summary>
     public SavedWorld CaptureSavedWorld()
     {
-        var world = map != null ? SavedWorld.FromMap(map) : new SavedWorld();
+        var world = map != null ? CaptureMap(map) : new SavedWorld();
         world.version = savedGameVersion;
         world.playerXp = playerXp;
         foreach (var (slot, item) in inventory.items)
@@ -31,6 +33,49 @@ public sealed partial class Game
         using var data = new MemoryStream();
         AddEntities(world.spritesSleeping, spritesSleeping, data);
         AddEntities(world.sprites, sprites, data);
+        return world;
+    }
+
+    /// <summary>
+    /// The map's part of a world: time of day, header, tiles (the map's own array, not a copy) and
+    /// every light, read under the list's lock.
+    /// </summary>
+    public static SavedWorld CaptureMap(Map map)
+    {
+        var world = new SavedWorld
+        {
+            timeOfDay = map.GetTimeOfDay(),
+            tileWidth = map.tileWidth,
+            tileHeight = map.tileHeight,
+            tileTextureWidth = map.tileTextureWidth,
+            tileTextureHeight = map.tileTextureHeight,
+            tileTexturePaddingX = map.tileTexturePaddingX,
+            tileTexturePaddingY = map.tileTexturePaddingY,
+        };
+        var grid = map.grid;
+        world.tileGridWidth = grid.tileGridWidth;
+        world.tileGridHeight = grid.tileGridHeight;
+        world.map = grid.map;
+
+        var list = map.lights;
+        lock (list)
+        {
+            foreach (var light in list)
+            {
+                world.lights.Add(new SavedWorld.LightRecord
+                {
+                    positionX = light.positionX,
+                    positionY = light.positionY,
+                    red = light.color.r,
+                    green = light.color.g,
+                    blue = light.color.b,
+                    intensity = light.intensity,
+                    range = light.range,
+                    owned = light.owner != null,
+                });
+            }
+        }
+
         return world;
     }
 

@@ -2,10 +2,14 @@ using System.Collections;
 using System.Collections.Generic;
 using System.Globalization;
 using Loamlight.Actors;
+using Loamlight.Craft;
 using Loamlight.Entity;
 using Loamlight.Items;
+using Loamlight.Pack;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
+using Loamlight.Render;
+using Loamlight.Shared;
 using Loamlight.World;
 
 namespace Loamlight.Control;
@@ -14,7 +18,7 @@ namespace Loamlight.Control;
 /// The controller of the world scene: it owns the entity registry, the inventory and the crafting
 /// state, starts a world, steps the entities with their sleep rules and advances the map each frame.
 /// </summary>
-public sealed partial class Game : Component
+public sealed partial class Game : Component, IEntityHost, IWorldHost
 {
     public bool debugMode;
 
@@ -57,6 +61,8 @@ public sealed partial class Game : Component
     public void Init()
     {
         theGame = this;
+        IEntityHost.current = this;
+        IWorldHost.current = this;
         if (Engine.Current is { } engine)
         {
             engine.Time.targetFrameRate = 60;
@@ -85,6 +91,16 @@ public sealed partial class Game : Component
         if (theGame == this)
         {
             theGame = null;
+        }
+
+        if (IEntityHost.current == this)
+        {
+            IEntityHost.current = null;
+        }
+
+        if (IWorldHost.current == this)
+        {
+            IWorldHost.current = null;
         }
     }
 
@@ -175,16 +191,16 @@ public sealed partial class Game : Component
             return null;
         }
 
-        var component = SpriteRegistry.Create(aName);
-        if (component == null)
+        if (NotEntities.Contains(aName))
         {
-            Log.Line("SpawnSprite: type not found");
+            Log.Line("SpawnSprite: Failed to spawn sprite = " + aName);
             return null;
         }
 
-        if (component is not Sprite sprite)
+        var sprite = EntityKinds.Create(aName);
+        if (sprite == null)
         {
-            Log.Line("SpawnSprite: Failed to spawn sprite = " + aName);
+            Log.Line("SpawnSprite: type not found");
             return null;
         }
 
@@ -212,6 +228,24 @@ public sealed partial class Game : Component
     }
 
     public void AddSpriteSleeping(Sprite aSprite) => AddSprite(aSprite, true);
+
+    /// <summary>A drop of the named item on an object of its own, not yet placed or registered.</summary>
+    public Sprite MakeDrop(string aItemName)
+    {
+        var drop = new Drop();
+        new SceneObject(Sprites.Drop).AddComponent(drop);
+        drop.SetInventoryItemName(aItemName);
+        return drop;
+    }
+
+    /// <summary>Spawns a biome or crypt manager for the generator, awake at (0, 0), and gives it its area.</summary>
+    public void SpawnBiomeManager(string kind, int x, int y, int width, int height, bool circle)
+    {
+        if (SpawnSprite(kind, 0f, 0f, false) is BiomeManager manager)
+        {
+            manager.SetSize(x, y, width, height, circle);
+        }
+    }
 
     /// <summary>Every entity dies; the next pass of <see cref="UpdateSprites"/> takes them away.</summary>
     public void KillAllSprites()
@@ -387,6 +421,12 @@ public sealed partial class Game : Component
         SaveGame();
     }
 
+    // Components of the world scene that are not entities: known by name, refused as entities.
+    private static readonly HashSet<string> NotEntities =
+    [
+        nameof(Game), nameof(Map), nameof(MapLayer), nameof(Camera), nameof(SpriteRenderer), nameof(MeshFilter), nameof(TextMesh),
+    ];
+
     private static readonly (string Slot, string Item)[] DebugStacks =
     [
         ("QuickSlot1", InventoryItems.Pickaxe),
@@ -479,4 +519,10 @@ public sealed partial class Game : Component
             sprites.Remove(s);
         }
     }
+
+    List<Sprite> IEntityHost.sprites => sprites;
+
+    List<Sprite> IEntityHost.spritesSleeping => spritesSleeping;
+
+    bool IEntityHost.debugMode => debugMode;
 }

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.World;
@@ -17,7 +16,7 @@ public partial class Sprite
     public List<Sprite> FindSprites(string aName)
     {
         var found = new List<Sprite>();
-        if ((game ?? Game.GetGame()) is not { } g)
+        if ((game ?? IEntityHost.current) is not { } g)
         {
             return found;
         }
@@ -31,7 +30,7 @@ public partial class Sprite
     public List<Sprite> FindSpritesWithOwnerID(int aOwnerID)
     {
         var found = new List<Sprite>();
-        if ((game ?? Game.GetGame()) is not { } g)
+        if ((game ?? IEntityHost.current) is not { } g)
         {
             return found;
         }
@@ -70,7 +69,7 @@ public partial class Sprite
     public List<Sprite> FindSpritesInRect(string? aName, float top, float left, float bottom, float right)
     {
         var found = new List<Sprite>();
-        if ((game ?? Game.GetGame()) is not { } g)
+        if ((game ?? IEntityHost.current) is not { } g)
         {
             return found;
         }
@@ -89,7 +88,7 @@ public partial class Sprite
     public List<Sprite> FindSpritesAtRectNotSelf(float top, float left, float bottom, float right)
     {
         var found = new List<Sprite>();
-        if ((game ?? Game.GetGame()) is not { } g)
+        if ((game ?? IEntityHost.current) is not { } g)
         {
             return found;
         }
@@ -177,7 +176,7 @@ public partial class Sprite
     /// </summary>
     public void CheckForCollisons()
     {
-        if ((game ?? Game.GetGame()) is not { } g)
+        if ((game ?? IEntityHost.current) is not { } g)
         {
             return;
         }
@@ -277,7 +276,7 @@ public partial class Sprite
 
     private Sprite? FirstAtRect(float top, float left, float bottom, float right, Sprite? except)
     {
-        if ((game ?? Game.GetGame()) is not { } g)
+        if ((game ?? IEntityHost.current) is not { } g)
         {
             return null;
         }
@@ -310,7 +309,7 @@ public partial class Sprite
 
     private Sprite? FirstAtPoint(float x, float y, Sprite? except)
     {
-        if ((game ?? Game.GetGame()) is not { } g)
+        if ((game ?? IEntityHost.current) is not { } g)
         {
             return null;
         }

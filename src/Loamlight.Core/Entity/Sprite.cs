@@ -1,11 +1,11 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Loamlight.Actors;
-using Loamlight.Control;
 using Loamlight.Entity.AStar;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.World;
+using Loamlight.WorldFormat;
 
 namespace Loamlight.Entity;
 
@@ -89,7 +89,7 @@ public partial class Sprite : Component
     public bool spawnOnLevelLoad = true;
     public int ownerID;
     public Map? map;
-    public Game? game;
+    public IEntityHost? game;
     public States state = States.NONE;
     public List<DropData> dropTable = [];
 
@@ -146,7 +146,7 @@ public partial class Sprite : Component
     public virtual void Init()
     {
         map = Map.GetMap();
-        game = Game.GetGame();
+        game = IEntityHost.current;
         animator = SceneObject.GetComponent<IAuthoredAnimator>();
         spriteRenderer ??= SceneObject.GetComponent<SpriteRenderer>() ?? SceneObject.AddComponent<SpriteRenderer>();
         timeToLiveCount = timeToLive;
@@ -271,12 +271,12 @@ public partial class Sprite : Component
         DamageBlink();
     }
 
-    public Sprite? SpawnSprite(string aName, float x, float y) => (game ?? Game.GetGame())?.SpawnSprite(aName, x, y, false);
+    public Sprite? SpawnSprite(string aName, float x, float y) => (game ?? IEntityHost.current)?.SpawnSprite(aName, x, y, false);
 
     /// <summary>Spawns an entity at the centre of a tile, awake.</summary>
     public Sprite? SpawnSpriteAtTile(string aName, float aTileX, float aTileY)
     {
-        var g = game ?? Game.GetGame();
+        var g = game ?? IEntityHost.current;
         var m = map ?? Map.GetMap();
         if (g == null || m == null)
         {
@@ -368,7 +368,7 @@ public partial class Sprite : Component
 
         if (hitPointBar == null)
         {
-            hitPointBar = SceneObjectExtensions.SpawnChild(SceneObject, HitpointBar.TemplateName, 0, -15);
+            hitPointBar = SceneObjectExtensions.SpawnChild(SceneObject, TemplateNames.HitpointBar, 0, -15);
             if (hitPointBar == null)
             {
                 return;
@@ -402,15 +402,13 @@ public partial class Sprite : Component
     /// <summary>Throws one item into the world from the centre of this entity's tile; gravity brings it down.</summary>
     public void SpawnDrop(string aItemName)
     {
-        var g = game ?? Game.GetGame();
+        var g = game ?? IEntityHost.current;
         if (g == null)
         {
             return;
         }
 
-        var drop = new Drop();
-        new SceneObject(Sprites.Drop).AddComponent(drop);
-        drop.SetInventoryItemName(aItemName);
+        var drop = g.MakeDrop(aItemName);
         drop.MoveToTile(positionXTile, positionYTile);
         drop.velocityX = Rng.Range(-5f, 5f);
         drop.velocityY = Rng.Range(0f, 5f);

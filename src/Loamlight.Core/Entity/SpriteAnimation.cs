@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Loamlight.Art;
 using Loamlight.Platform;
+using Loamlight.Shared;
 
 namespace Loamlight.Entity;
 

@@ -1,5 +1,5 @@
 using System;
-using Loamlight.Control;
+using Loamlight.Entity;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 
@@ -24,8 +24,8 @@ public sealed class PinchZoom : Component
             return;
         }
 
-        var game = Game.GetGame();
-        if (game == null || game.paused)
+        var game = IEntityHost.current;
+        if (game == null || game.IsPaused())
         {
             return;
         }

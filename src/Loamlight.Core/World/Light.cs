@@ -1,4 +1,3 @@
-using Loamlight.Entity;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -15,14 +14,17 @@ public sealed class Light
     public float intensity = 1f;
     public int range = 3;
 
-    /// <summary>The entity that carries the light and moves it with itself; none for placed torches.</summary>
-    public Sprite? owner;
+    /// <summary>
+    /// Whatever carries the light and moves it with itself, compared by reference (an entity for a
+    /// creature's glow); none for placed torches.
+    /// </summary>
+    public object? owner;
 
     public Light()
     {
     }
 
-    public Light(float x, float y, Color colour, float intensity, int range, Sprite? owner)
+    public Light(float x, float y, Color colour, float intensity, int range, object? owner)
     {
         positionX = x;
         positionY = y;
@@ -33,5 +35,5 @@ public sealed class Light
     }
 
     /// <summary>No owner, or one whose entity is gone: the light belongs to the world.</summary>
-    public bool IsUnowned => owner == null || owner.IsDestroyed || owner.SceneObject == null || owner.SceneObject.IsDestroying;
+    public bool IsUnowned => owner == null || (owner is Component c && (c.IsDestroyed || c.SceneObject == null || c.SceneObject.IsDestroying));
 }

@@ -1,7 +1,6 @@
 using System;
-using Loamlight.Actors;
-using Loamlight.Control;
 using Loamlight.Platform;
+using Loamlight.Shared;
 
 namespace Loamlight.World;
 
@@ -351,11 +350,6 @@ public sealed partial class Map
     }
 
     /// <summary>Spawns the invisible manager that will look after a biome or crypt and gives it its area.</summary>
-    private static void SpawnBiomeManager(string kind, int x, int y, int width, int height, bool circle)
-    {
-        if (Game.GetGame()?.SpawnSprite(kind, 0f, 0f, false) is BiomeManager manager)
-        {
-            manager.SetSize(x, y, width, height, circle);
-        }
-    }
+    private static void SpawnBiomeManager(string kind, int x, int y, int width, int height, bool circle) =>
+        IWorldHost.current?.SpawnBiomeManager(kind, x, y, width, height, circle);
 }

@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.Threading;
-using Loamlight.Entity;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -26,7 +25,7 @@ public sealed partial class Map
     }
 
     /// <summary>Adds a light at a cell (placed torches have no owner) and returns it.</summary>
-    public Light AddLight(int x, int y, Color colour, float intensity, int range, Sprite? owner)
+    public Light AddLight(int x, int y, Color colour, float intensity, int range, object? owner)
     {
         var light = new Light(x, y, colour, intensity, range, owner);
         AddLight(light);

@@ -42,7 +42,7 @@ public sealed partial class Map : Component, IPreparesDraw
     public Camera? cameraMain;
 
     /// <summary>Registered layer mesh builders by layer number; a slot may stay empty.</summary>
-    public MapLayer?[] layers = new MapLayer?[LayerCount];
+    public ILayerMesh?[] layers = new ILayerMesh?[LayerCount];
 
     /// <summary>The tile grid of the current world (the same array as <see cref="grid"/>'s).</summary>
     public ushort[] map = [];
@@ -207,9 +207,9 @@ public sealed partial class Map : Component, IPreparesDraw
     }
 
     /// <summary>Registers a layer's mesh builder; a later one for the same layer replaces the earlier.</summary>
-    public void AddLayer(MapLayer layer)
+    public void AddLayer(MapLayers aLayer, ILayerMesh layer)
     {
-        var i = (int)layer.layer;
+        var i = (int)aLayer;
         if (i < 0 || i >= layers.Length)
         {
             Log.Line("Map:AddLayer: no such layer " + i);

@@ -3,7 +3,9 @@ using System.Linq;
 using Loamlight.Actors;
 using Loamlight.Control;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.Tests.Control;
+using Loamlight.WorldFormat;
 using Xunit;
 
 namespace Loamlight.Tests.Actors;

@@ -1,6 +1,7 @@
 using System.Linq;
 using Loamlight.Art;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Xunit;
 
 namespace Loamlight.Tests.Art;

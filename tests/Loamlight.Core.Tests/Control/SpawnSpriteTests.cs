@@ -1,3 +1,5 @@
+using System;
+using Loamlight.Actors;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.World;
@@ -6,8 +8,12 @@ using Xunit;
 namespace Loamlight.Tests.Control;
 
 [Collection("Engine")]
-public sealed class SpawnSpriteTests
+public sealed class SpawnSpriteTests : IDisposable
 {
+    private readonly IDisposable probe = EntityKinds.Register(new EntityKind("Probe", static () => new Probe(), null));
+
+    public void Dispose() => probe.Dispose();
+
     [Theory]
     [InlineData("Probe", -40f, 10f, "SpawnSprite: Failed to spawn sprite: Position not on Map: X = -40 Y = 10 Probe")]
     [InlineData("Probe", 100.5f, 960f, "SpawnSprite: Failed to spawn sprite: Position not on Map: X = 100.5 Y = 960 Probe")]
@@ -63,7 +69,6 @@ public sealed class SpawnSpriteTests
 
     private static ControlWorld World()
     {
-        SpriteRegistry.Register("Probe", static () => new Probe());
         var w = new ControlWorld(40, 20);
         w.Map.FillLayerRect(0, 10, 40, 10, Map.MapLayers.Foreground, Tiles.DirtLevel1);
         return w;

@@ -3,6 +3,7 @@ using Loamlight.Actors;
 using Loamlight.Art;
 using Loamlight.Entity;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.World;
 using Xunit;
 
@@ -186,7 +187,7 @@ public sealed class SpriteStepTests
     public void SpawningCarryingSizeAndTheCoin()
     {
         var w = new EntityWorld(Field);
-        Loamlight.Control.SpriteRegistry.Register("Walker", () => new Walker());
+        using var kind = EntityKinds.Register(new EntityKind("Walker", () => new Walker(), null));
         var s = w.Make<Walker>(80f, 47f);
 
         var spawned = s.SpawnSpriteAtTile("Walker", 3f, 1f);

@@ -1,6 +1,8 @@
 using System;
 using System.Numerics;
 using Loamlight.Platform;
+using Loamlight.Render;
+using Loamlight.Shared;
 using Loamlight.World;
 using Xunit;
 
@@ -53,7 +55,7 @@ public class MapLayerTests
         sky.InitMeshData();
 
         var made = layer.SceneObject.GetComponent<MeshFilter>()!;
-        Assert.Equal((3, Loamlight.Art.Textures.Rocks), (made.sortingOrder, made.texture?.Path));
+        Assert.Equal((3, Loamlight.Shared.Textures.Rocks), (made.sortingOrder, made.texture?.Path));
         Assert.Same(layer.mesh, made.mesh);
         Assert.Same(sky.mesh, given.mesh);
         Assert.Equal(-5, given.sortingOrder);

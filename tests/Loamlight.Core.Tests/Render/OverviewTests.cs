@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
+using Loamlight.Shared;
 using Xunit;
 
 namespace Loamlight.Tests.Render;
@@ -142,7 +143,7 @@ public class OverviewTests
             Assert.Null(w.Game.mapRenderTexture);
             Assert.Null(w.MapImage.GetComponent<RawImage>()!.texture);
             Assert.Equal([1000], pauses);
-            Assert.False(TextureStore.Exists(Loamlight.Art.Textures.MapRenderTexture));
+            Assert.False(TextureStore.Exists(Loamlight.Shared.Textures.MapRenderTexture));
         }
         finally
         {

@@ -2,8 +2,10 @@ using System.Linq;
 using Loamlight.Actors;
 using Loamlight.Control;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.Tests.Control;
 using Loamlight.World;
+using Loamlight.WorldFormat;
 using Xunit;
 
 namespace Loamlight.Tests.World;
@@ -70,13 +72,13 @@ public class BiomeManagerSpawnTests
         ];
         Assert.Equal(expected, world.Game.sprites.Select(s => s.SceneObject.Name));
 
-        var read = WorldFile.Read(Control.WorldFileTests.Bytes(world.Game.CaptureSavedWorld()));
+        var read = WorldFile.Read(Tests.WorldFormat.WorldFileTests.Bytes(world.Game.CaptureSavedWorld()), EntityKinds.FindPayload);
         Assert.True(read.Complete, read.failure);
         Assert.Equal(expected, read.world.sprites.Select(e => e.kind));
         for (var i = 0; i < expected.Length; i++)
         {
             var original = (BiomeManager)world.Game.sprites[i];
-            var copy = new SceneObject(expected[i]).AddComponentWith((BiomeManager)SpriteRegistry.Create(expected[i])!);
+            var copy = new SceneObject(expected[i]).AddComponentWith((BiomeManager)EntityKinds.Create(expected[i])!);
             Assert.True(copy.Load(new WorldFileReader(read.world.sprites[i].data)));
             Assert.Equal((original.startX, original.startY, original.sizeX, original.sizeY, original.circle), (copy.startX, copy.startY, copy.sizeX, copy.sizeY, copy.circle));
             Assert.Equal(original.ownerID, read.world.sprites[i].ownerID);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loamlight.Platform;
+using Loamlight.Render;
 using Loamlight.World;
 using Xunit;
 

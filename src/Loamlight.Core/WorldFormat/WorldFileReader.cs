@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 using System.Text;
 using System.Text.Unicode;
 
-namespace Loamlight.Control;
+namespace Loamlight.WorldFormat;
 
 /// <summary>
 /// Reads the world file's primitives from bytes already in memory, never past their end. Every read

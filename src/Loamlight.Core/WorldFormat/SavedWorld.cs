@@ -1,7 +1,6 @@
 using System.Collections.Generic;
-using Loamlight.World;
 
-namespace Loamlight.Control;
+namespace Loamlight.WorldFormat;
 
 /// <summary>
 /// A world as the world file holds it, in plain fields: what the writer writes and what the reader
@@ -28,49 +27,6 @@ public sealed class SavedWorld
     public List<ItemRecord> inventory = [];
     public List<EntityRecord> spritesSleeping = [];
     public List<EntityRecord> sprites = [];
-
-    /// <summary>
-    /// The map's part of a world: time of day, header, tiles (the map's own array, not a copy) and
-    /// every light, read under the list's lock.
-    /// </summary>
-    public static SavedWorld FromMap(Map map)
-    {
-        var world = new SavedWorld
-        {
-            timeOfDay = map.GetTimeOfDay(),
-            tileWidth = map.tileWidth,
-            tileHeight = map.tileHeight,
-            tileTextureWidth = map.tileTextureWidth,
-            tileTextureHeight = map.tileTextureHeight,
-            tileTexturePaddingX = map.tileTexturePaddingX,
-            tileTexturePaddingY = map.tileTexturePaddingY,
-        };
-        var grid = map.grid;
-        world.tileGridWidth = grid.tileGridWidth;
-        world.tileGridHeight = grid.tileGridHeight;
-        world.map = grid.map;
-
-        var list = map.lights;
-        lock (list)
-        {
-            foreach (var light in list)
-            {
-                world.lights.Add(new LightRecord
-                {
-                    positionX = light.positionX,
-                    positionY = light.positionY,
-                    red = light.color.r,
-                    green = light.color.g,
-                    blue = light.color.b,
-                    intensity = light.intensity,
-                    range = light.range,
-                    owned = light.owner != null,
-                });
-            }
-        }
-
-        return world;
-    }
 
     /// <summary>A light as stored: no alpha, and only whether it had an owner.</summary>
     public sealed class LightRecord

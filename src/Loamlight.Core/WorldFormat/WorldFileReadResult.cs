@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 
-namespace Loamlight.Control;
+namespace Loamlight.WorldFormat;
 
 /// <summary>
 /// What reading a world file gave: every section read so far (records of a section cut short stay as

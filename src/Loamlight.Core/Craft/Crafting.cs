@@ -1,4 +1,4 @@
-namespace Loamlight.Items;
+namespace Loamlight.Craft;
 
 /// <summary>The crafting panel's state: which recipe is selected and whether it can be made.</summary>
 public class Crafting

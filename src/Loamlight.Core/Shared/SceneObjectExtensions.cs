@@ -2,7 +2,7 @@ using System.Numerics;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 
-namespace Loamlight.Control;
+namespace Loamlight.Shared;
 
 /// <summary>
 /// Finds the screen's objects by exact name in the active scene, shown or hidden, and shows, hides or
@@ -147,7 +147,7 @@ public static class SceneObjectExtensions
             return null;
         }
 
-        var fullPath = "Sprites/" + aPath;
+        var fullPath = TemplateNames.Folder + aPath;
         var copy = Templates.Instantiate(fullPath);
         if (copy == null)
         {

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Text;
 
-namespace Loamlight.Control;
+namespace Loamlight.WorldFormat;
 
 /// <summary>
 /// Writes the world file's primitives, little-endian: int32, uint16, float32, bool as one byte, and

@@ -5,18 +5,19 @@ using System.Text;
 using Loamlight.Actors;
 using Loamlight.Control;
 using Loamlight.Platform;
+using Loamlight.Shared;
+using Loamlight.Tests.Control;
+using Loamlight.WorldFormat;
 using Xunit;
 
-namespace Loamlight.Tests.Control;
+namespace Loamlight.Tests.WorldFormat;
 
 [Collection("Engine")]
 public class WorldFileTests
 {
-    public WorldFileTests()
-    {
-        // A kind with data of its own: an int32 and a bool.
-        WorldFilePayloads.Register("TestArea", r => r.TryReadInt32(out _) && r.TryReadBool(out _));
-    }
+    /// <summary>The game's kinds, and one more with data of its own: an int32 and a bool.</summary>
+    internal static PayloadReader? Payloads(string kind) =>
+        kind == "TestArea" ? static r => r.TryReadInt32(out _) && r.TryReadBool(out _) : EntityKinds.FindPayload(kind);
 
     /// <summary>A 2 × 1 world with one record in every list.</summary>
     internal static SavedWorld TinyWorld()
@@ -94,7 +95,7 @@ public class WorldFileTests
         world.map = Enumerable.Range(0, 48).Select(i => (ushort)(i * 1361)).ToArray();
         world.lights.Add(new SavedWorld.LightRecord { positionX = -3f, positionY = 2.25f, red = 0.1f, green = 0.2f, blue = 0.3f, intensity = WorldFile.MaxStoredLightIntensity, range = WorldFile.MaxStoredLightRange, owned = true });
 
-        var result = WorldFile.Read(Bytes(world));
+        var result = WorldFile.Read(Bytes(world), Payloads);
 
         Assert.True(result.Complete, result.failure);
         Assert.Equal(WorldFileSection.End, result.stoppedAt);
@@ -120,7 +121,7 @@ public class WorldFileTests
         world.Game.AddSprite(drop, false);
 
         using var log = Log.Capture();
-        var read = WorldFile.Read(Bytes(world.Game.CaptureSavedWorld()));
+        var read = WorldFile.Read(Bytes(world.Game.CaptureSavedWorld()), Payloads);
         Assert.Equal(saveLines, log.Lines);
         Assert.True(read.Complete, read.failure);
         var record = Assert.Single(read.world.sprites);
@@ -142,7 +143,7 @@ public class WorldFileTests
         var bytes = Bytes(world);
         byte[] tail = [.. Text("LIGHTS"), 0, 0, 0, 0, .. Text("INVENTORY"), 0, 0, 0, 0, .. Text("SPRITES SLEEPING"), 0, 0, 0, 0, .. Text("SPRITES ACTIVE"), 0, 0, 0, 0];
         Assert.Equal(tail, bytes[^tail.Length..]);
-        Assert.True(WorldFile.Read(bytes).Complete);
+        Assert.True(WorldFile.Read(bytes, Payloads).Complete);
     }
 
     [Fact]
@@ -155,7 +156,7 @@ public class WorldFileTests
             bytes[at + 1] = (byte)'X';
         }
 
-        var result = WorldFile.Read(bytes);
+        var result = WorldFile.Read(bytes, Payloads);
 
         Assert.True(result.Complete, result.failure);
         Assert.Equal(
@@ -176,7 +177,7 @@ public class WorldFileTests
     {
         var bytes = Bytes(TinyWorld());
         bytes[0] = (byte)version;
-        var result = WorldFile.Read(bytes, expected);
+        var result = WorldFile.Read(bytes, Payloads, expected);
         Assert.Equal(read, result.Complete);
         Assert.Equal(read ? WorldFileSection.End : WorldFileSection.Version, result.stoppedAt);
         Assert.Equal(read ? 16 : 0, result.world.map.Length);
@@ -186,7 +187,7 @@ public class WorldFileTests
     public void FileCutInsideTheEntitiesKeepsEverythingBefore()
     {
         var bytes = Bytes(TinyWorld());
-        var result = WorldFile.Read(bytes[..^3]);
+        var result = WorldFile.Read(bytes[..^3], Payloads);
 
         Assert.False(result.Complete);
         Assert.Equal(WorldFileSection.SpritesActive, result.stoppedAt);
@@ -210,7 +211,7 @@ public class WorldFileTests
         BitConverter.GetBytes(height).CopyTo(bytes, 51);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var result = WorldFile.Read(bytes);
+        var result = WorldFile.Read(bytes, Payloads);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.False(result.Complete);
@@ -228,7 +229,7 @@ public class WorldFileTests
     {
         var bytes = Bytes(TinyWorld());
         BitConverter.GetBytes(value).CopyTo(bytes, offset);
-        var result = WorldFile.Read(bytes);
+        var result = WorldFile.Read(bytes, Payloads);
         Assert.False(result.Complete);
         Assert.Equal(WorldFileSection.Map, result.stoppedAt);
     }
@@ -245,7 +246,7 @@ public class WorldFileTests
         BitConverter.GetBytes(uint.MaxValue).CopyTo(bytes, countAt);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var result = WorldFile.Read(bytes);
+        var result = WorldFile.Read(bytes, Payloads);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.False(result.Complete);
@@ -268,7 +269,7 @@ public class WorldFileTests
         var at = IndexOf(bytes, Text("LIGHTS")) + 7 + 4 + field;
         (field == 24 ? BitConverter.GetBytes((int)value) : BitConverter.GetBytes(value)).CopyTo(bytes, at);
 
-        var result = WorldFile.Read(bytes);
+        var result = WorldFile.Read(bytes, Payloads);
 
         Assert.False(result.Complete);
         Assert.Equal(WorldFileSection.Lights, result.stoppedAt);
@@ -286,7 +287,7 @@ public class WorldFileTests
         var kindAt = IndexOf(bytes, Text(label)) + label.Length + 1 + 4;
         BitConverter.GetBytes(x).CopyTo(bytes, kindAt + bytes[kindAt] + 1);
 
-        var result = WorldFile.Read(bytes);
+        var result = WorldFile.Read(bytes, Payloads);
 
         Assert.Equal(complete, result.Complete);
         Assert.Equal(complete ? WorldFileSection.End : WorldFileSection.SpritesActive, result.stoppedAt);
@@ -348,7 +349,7 @@ public class WorldFileTests
             Directory.Delete(path + ".saving");
 
             Assert.Null(WorldFile.Save(path, changed));
-            Assert.Equal(99, WorldFile.ReadFile(path).world.playerXp);
+            Assert.Equal(99, WorldFile.ReadFile(path, Payloads).world.playerXp);
             Assert.Equal(["World1"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
         }
         finally
@@ -360,7 +361,7 @@ public class WorldFileTests
     [Fact]
     public void MissingFileIsAFailure()
     {
-        var result = WorldFile.ReadFile(Path.Combine(Path.GetTempPath(), "loamlight-no-such-world-" + Guid.NewGuid().ToString("N")));
+        var result = WorldFile.ReadFile(Path.Combine(Path.GetTempPath(), "loamlight-no-such-world-" + Guid.NewGuid().ToString("N")), Payloads);
         Assert.False(result.Complete);
         Assert.Equal(WorldFileSection.Version, result.stoppedAt);
     }
@@ -368,7 +369,7 @@ public class WorldFileTests
     private static WorldFileReadResult ReadBounded(byte[] bytes)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var result = WorldFile.Read(bytes);
+        var result = WorldFile.Read(bytes, Payloads);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.InRange(allocated, 0, 8 * 1024 + (8L * bytes.Length));
         return result;

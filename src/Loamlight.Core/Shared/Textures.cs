@@ -1,4 +1,4 @@
-namespace Loamlight.Art;
+namespace Loamlight.Shared;
 
 /// <summary>Paths of the textures the game draws, as the texture store knows them.</summary>
 public static class Textures

@@ -2,9 +2,10 @@ using System.Numerics;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
+using Loamlight.Shared;
 using Xunit;
 
-namespace Loamlight.Tests.Control;
+namespace Loamlight.Tests.Shared;
 
 [Collection("Engine")]
 public sealed class SceneObjectExtensionsTests

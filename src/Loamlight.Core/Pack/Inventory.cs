@@ -1,7 +1,8 @@
 using System.Collections.Generic;
+using Loamlight.Items;
 using Loamlight.Platform;
 
-namespace Loamlight.Items;
+namespace Loamlight.Pack;
 
 /// <summary>
 /// The player's items by slot name. A dictionary walks its entries in insertion order and hands a

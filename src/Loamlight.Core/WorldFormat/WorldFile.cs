@@ -4,7 +4,7 @@ using System.Buffers.Binary;
 using System.IO;
 using Loamlight.Platform;
 
-namespace Loamlight.Control;
+namespace Loamlight.WorldFormat;
 
 /// <summary>
 /// The saved world file: version, time of day, the player's experience, the map header and its eight
@@ -220,8 +220,9 @@ public static class WorldFile
     /// <summary>
     /// Reads the file at <paramref name="path"/>; a missing, oversized or unreadable file is a failure,
     /// and so is one of any version but <paramref name="version"/> (the controller's saved-game version).
+    /// <paramref name="payloads"/> says which entity kinds store data of their own and how to read it.
     /// </summary>
-    public static WorldFileReadResult ReadFile(string path, int version = Version)
+    public static WorldFileReadResult ReadFile(string path, PayloadLookup payloads, int version = Version)
     {
         byte[] bytes;
         try
@@ -244,11 +245,11 @@ public static class WorldFile
             return Failed(WorldFileSection.Version, "cannot read the file: " + e.Message);
         }
 
-        return Read(bytes, version);
+        return Read(bytes, payloads, version);
     }
 
     /// <summary>Reads a whole world file of this version from memory. Total: every fault is a failure in the result.</summary>
-    public static WorldFileReadResult Read(byte[] bytes, int version = Version)
+    public static WorldFileReadResult Read(byte[] bytes, PayloadLookup payloads, int version = Version)
     {
         var result = new WorldFileReadResult();
         var reader = new WorldFileReader(bytes);
@@ -287,14 +288,14 @@ public static class WorldFile
         }
 
         result.stoppedAt = WorldFileSection.SpritesSleeping;
-        fault = ReadEntities(reader, result, SpritesSleepingLabel, world.spritesSleeping);
+        fault = ReadEntities(reader, result, payloads, SpritesSleepingLabel, world.spritesSleeping);
         if (fault != null)
         {
             return Stop(result, fault);
         }
 
         result.stoppedAt = WorldFileSection.SpritesActive;
-        fault = ReadEntities(reader, result, SpritesActiveLabel, world.sprites);
+        fault = ReadEntities(reader, result, payloads, SpritesActiveLabel, world.sprites);
         if (fault != null)
         {
             return Stop(result, fault);
@@ -447,6 +448,7 @@ public static class WorldFile
     private static string? ReadEntities(
         WorldFileReader reader,
         WorldFileReadResult result,
+        PayloadLookup payloads,
         string label,
         System.Collections.Generic.List<SavedWorld.EntityRecord> entities)
     {
@@ -477,7 +479,7 @@ public static class WorldFile
                 return $"entity {i} ({entity.kind}) is at no position of the map";
             }
 
-            if (entity.spawnOnLevelLoad && WorldFilePayloads.Find(entity.kind) is { } payload)
+            if (entity.spawnOnLevelLoad && payloads(entity.kind) is { } payload)
             {
                 var start = reader.Position;
                 if (!payload(reader))

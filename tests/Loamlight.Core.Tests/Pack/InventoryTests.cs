@@ -1,8 +1,9 @@
 using Loamlight.Items;
+using Loamlight.Pack;
 using Loamlight.Platform;
 using Xunit;
 
-namespace Loamlight.Tests.Items;
+namespace Loamlight.Tests.Pack;
 
 [Collection("Engine")]
 public sealed class InventoryTests

@@ -1,4 +1,4 @@
-namespace Loamlight.Actors;
+namespace Loamlight.Shared;
 
 /// <summary>Every entity kind name; an entity's scene object carries its kind's name.</summary>
 public static class Sprites

@@ -1,6 +1,6 @@
 using Loamlight.Platform;
 
-namespace Loamlight.Actors;
+namespace Loamlight.Art;
 
 /// <summary>
 /// The hit-point bar's authored animation. Its one state, "start", is a pose over normalised time:

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Loamlight.Art;
 using Loamlight.Platform;
+using Loamlight.Shared;
 
-namespace Loamlight.Actors;
+namespace Loamlight.Art;
 
 /// <summary>
 /// The template "Sprites/HitpointBar": the bar over a hurt creature. The back shows red where health
@@ -10,8 +11,8 @@ namespace Loamlight.Actors;
 /// </summary>
 public static class HitpointBar
 {
-    public const string TemplateName = "HitpointBar";
-    public const string TemplatePath = "Sprites/" + TemplateName;
+    public const string TemplateName = TemplateNames.HitpointBar;
+    public const string TemplatePath = TemplateNames.Folder + TemplateName;
 
     /// <summary>Drawn over the entities' own images.</summary>
     public const int SortingOrder = 10;

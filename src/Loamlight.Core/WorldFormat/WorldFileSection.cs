@@ -1,4 +1,7 @@
-namespace Loamlight.Control;
+
+
+
+namespace Loamlight.WorldFormat;
 
 /// <summary>The parts of the world file in file order; the loader reports progress and faults by them.</summary>
 public enum WorldFileSection

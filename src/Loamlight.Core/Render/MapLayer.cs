@@ -2,15 +2,17 @@ using System;
 using System.Numerics;
 using Loamlight.Art;
 using Loamlight.Platform;
+using Loamlight.Shared;
+using Loamlight.World;
 
-namespace Loamlight.World;
+namespace Loamlight.Render;
 
 /// <summary>
 /// Builds the mesh of one map layer: one textured quad per cell of the window the camera sees, lit
 /// by the front lighting buffer (the sky by the day's gradient instead). It registers with the map
 /// before its first update; the map rebuilds every layer just before the frame is drawn.
 /// </summary>
-public sealed class MapLayer : Component
+public sealed class MapLayer : Component, ILayerMesh
 {
     /// <summary>More cells than this would put vertex numbers past what 16-bit indices can name.</summary>
     public const int MaxCells16Bit = 16383;
@@ -51,7 +53,7 @@ public sealed class MapLayer : Component
             return;
         }
 
-        map.AddLayer(this);
+        map.AddLayer(layer, this);
         textureWidthDivTileTextureWidth = map.tileTextureWidth != 0 ? map.textureWidth / map.tileTextureWidth : 0;
         textureHeightDivTileTextureHeight = map.tileTextureHeight != 0 ? map.textureHeight / map.tileTextureHeight : 0;
     }

@@ -1,0 +1,11 @@
+namespace Loamlight.Shared;
+
+/// <summary>Names of the object templates the game copies, as the template store knows them under <see cref="Folder"/>.</summary>
+public static class TemplateNames
+{
+    /// <summary>The folder every template path starts with.</summary>
+    public const string Folder = "Sprites/";
+
+    /// <summary>The bar over a hurt creature.</summary>
+    public const string HitpointBar = "HitpointBar";
+}
