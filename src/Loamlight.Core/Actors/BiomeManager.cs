@@ -1,4 +1,3 @@
-using Loamlight.Control;
 using Loamlight.Entity;
 using Loamlight.Platform;
 using Loamlight.WorldFormat;

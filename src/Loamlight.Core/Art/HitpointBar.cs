@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loamlight.Art;
 using Loamlight.Platform;
 using Loamlight.Shared;
 

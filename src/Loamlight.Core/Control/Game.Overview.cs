@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using System.Threading;
-using Loamlight.Art;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;

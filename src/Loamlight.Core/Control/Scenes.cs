@@ -1,4 +1,3 @@
-using Loamlight.Actors;
 using Loamlight.Art;
 using Loamlight.Platform;
 

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Loamlight.Art;
 using Loamlight.Platform;
 using Loamlight.Shared;
 

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Loamlight.Art;
 using Loamlight.Platform;
 using Loamlight.Shared;
 using Loamlight.World;

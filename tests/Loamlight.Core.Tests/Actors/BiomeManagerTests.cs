@@ -1,7 +1,6 @@
 using System.IO;
 using System.Linq;
 using Loamlight.Actors;
-using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Shared;
 using Loamlight.Tests.Control;

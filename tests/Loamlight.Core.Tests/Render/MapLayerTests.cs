@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using Loamlight.Platform;
 using Loamlight.Render;
-using Loamlight.Shared;
 using Loamlight.World;
 using Xunit;
 

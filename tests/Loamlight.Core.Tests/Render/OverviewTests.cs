@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
-using Loamlight.Shared;
 using Xunit;
 
 namespace Loamlight.Tests.Render;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;

@@ -1,6 +1,5 @@
 using System.Linq;
 using Loamlight.Actors;
-using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Shared;
 using Loamlight.Tests.Control;

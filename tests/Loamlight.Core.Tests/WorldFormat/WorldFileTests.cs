@@ -3,7 +3,6 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using Loamlight.Actors;
-using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Shared;
 using Loamlight.Tests.Control;
