@@ -55,33 +55,33 @@ public static class EntityTestScene
         new SceneObject("Game").AddComponent(game);
         new SceneObject("Stepper").AddComponent(new Stepper { game = game });
 
-        var falling = Add<Slime>(game, "Slime", FallingX, 270f, row: 0);
+        var falling = Add<StandInSlime>(game, Sprites.Slime, FallingX, 270f, row: 0);
         falling.maxHitPoints = 10;
         falling.hitPoints = 3;
 
-        var explorer = Add<Explorer>(game, Sprites.Player, 470f, 360f, row: 0);
+        var explorer = Add<StandInPlayer>(game, Sprites.Player, 470f, 360f, row: 0);
         explorer.MoveToGround();
         explorer.FlipLeft();
         explorer.SceneObject.LocalRotation = 20f;
-        var tool = new Tool();
-        new SceneObject("Tool").AddComponent(tool);
+        var tool = new StandInTool();
+        new SceneObject(Sprites.Tool).AddComponent(tool);
         explorer.AddChildSprite(tool);
         tool.SceneObject.LocalPosition = new Vector3(8f, -2f, 0f);
         explorer.itemSprite = tool.SceneObject;
         explorer.StartItemAnimation();
 
-        var blinking = Add<Slime>(game, "Slime", 560f, 360f, row: 2);
+        var blinking = Add<StandInSlime>(game, Sprites.Slime, 560f, 360f, row: 2);
         blinking.MoveToGround();
         blinking.maxHitPoints = 10;
         blinking.hitPoints = 8;
         blinking.hitCount = 1000;
 
-        var walker = Add<Slime>(game, "Slime", 368f, 360f, row: 4);
+        var walker = Add<StandInSlime>(game, Sprites.Slime, 368f, 360f, row: 4);
         walker.MoveToGround();
         walker.speed = 0.5f;
         walker.MoveTargetTo(440f, walker.positionY);
 
-        var climber = Add<Slime>(game, "Slime", 624f, 250f, row: 1);
+        var climber = Add<StandInSlime>(game, Sprites.Slime, 624f, 250f, row: 1);
         climber.MoveToGround();
     }
 
@@ -114,6 +114,10 @@ public static class EntityTestScene
         public override void FixedStep() => game?.UpdateSprites();
     }
 
+    /// <summary>
+    /// Stand-ins drawn from the creature sheets under the kinds' object names; their classes carry
+    /// names of their own so they never shadow the real kinds.
+    /// </summary>
     private abstract class SceneSprite : Sprite
     {
         public int sheetRow;
@@ -127,7 +131,7 @@ public static class EntityTestScene
         }
     }
 
-    private sealed class Slime : SceneSprite
+    private sealed class StandInSlime : SceneSprite
     {
         public override void Build()
         {
@@ -141,7 +145,7 @@ public static class EntityTestScene
         }
     }
 
-    private sealed class Explorer : SceneSprite
+    private sealed class StandInPlayer : SceneSprite
     {
         public override void Build()
         {
@@ -158,7 +162,7 @@ public static class EntityTestScene
     }
 
     /// <summary>A pickaxe held at the lower part of its handle, swinging down and back without end.</summary>
-    private sealed class Tool : Sprite
+    private sealed class StandInTool : Sprite
     {
         public override void Init()
         {
