@@ -346,7 +346,11 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
 
     public int CountSprites(string aName) => FindSprites(aName).Count;
 
-    /// <summary>Marks the world as played in the first slot when no slot was chosen yet.</summary>
+    /// <summary>
+    /// Picks the first slot, "World1", when no slot was chosen yet. Nothing reaches the disk: the
+    /// world is not written into its slot (only <see cref="WriteSavedWorld"/> writes a world file, on
+    /// request) and <see cref="Preferences.Save"/> keeps the preferences in memory.
+    /// </summary>
     public void SaveGame()
     {
         prefs ??= new Preferences();
@@ -355,8 +359,6 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
             prefs.lastWorld = "World1";
             prefs.Save();
         }
-
-        // Writing the world into its slot arrives with the saved world file.
     }
 
     public void PauseGame() => paused = true;
@@ -405,7 +407,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
         map?.CustomUpdate();
     }
 
-    /// <summary>Sent to the background: the world is written to its slot in case the game is never resumed.</summary>
+    /// <summary>Sent to the background: the game pauses and runs <see cref="SaveGame"/>, which writes nothing yet.</summary>
     public override void ApplicationPaused()
     {
         paused = true;
@@ -415,6 +417,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
     /// <summary>Back from the background the game runs again, even with the pause panel open.</summary>
     public override void ApplicationResumed() => paused = false;
 
+    /// <summary>Quitting pauses and runs <see cref="SaveGame"/> as going to the background does; nothing is written yet.</summary>
     public override void ApplicationQuit()
     {
         paused = true;

@@ -11,9 +11,11 @@ public class Preferences
     public int coins = 25;
     public bool lightingSmooth;
 
-    /// <summary>Writes the record beside the saved worlds.</summary>
+    /// <summary>
+    /// Writes nothing: the record lives in memory only and is neither read nor written, so every
+    /// start of the game is a first start.
+    /// </summary>
     public void Save()
     {
-        // Reading and writing the file arrive with the preferences format; until then every start is a first start.
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.World;
@@ -40,12 +41,14 @@ public partial class Sprite
         return found;
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The query of this name and signature is logged as not built; callers already pass both.")]
     public List<Sprite> FindSpritesInRange(string aName, float aRange)
     {
         Log.Line("*** Sprite: FindSpritesInRange() Not implemented yet!!! ***");
         return [];
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The query of this name and signature is logged as not built; callers already pass the rectangle.")]
     public bool InRange(float top, float left, float bottom, float right)
     {
         Log.Line("*** Sprite: InRange() Not implemented yet!!! ***");

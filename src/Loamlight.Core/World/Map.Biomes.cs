@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using Loamlight.Platform;
 using Loamlight.Shared;
 
@@ -276,6 +277,7 @@ public sealed partial class Map
     }
 
     /// <summary>Like <see cref="ApplyMinerals"/> over the area only (ends excluded); the depth has no effect.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The stages pass a depth that has no effect over an area; the signature stays as they call it.")]
     public void ApplyMineralsRange(int smoothness, int depth, int cutOff, int tile, int startX, int startY, int sizeX, int sizeY, bool circle)
     {
         var r1 = RandomFloat(0f, 1f);

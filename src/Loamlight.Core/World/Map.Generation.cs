@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -112,6 +113,7 @@ public sealed partial class Map
     }
 
     /// <summary>Sky tile in every cell of the sky layer, whatever layer is passed.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The generator passes a layer the sky ignores; the signature stays as it calls it.")]
     public void SpawnSky(MapLayers layer) => FillLayerWithTile(MapLayers.Sky, Tiles.Sky);
 
     /// <summary>Noise levels 1..13 in the layer, deepening by one every 40 rows below the dirt.</summary>

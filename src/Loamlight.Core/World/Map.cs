@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Threading;
 using Loamlight.Items;
@@ -502,6 +503,7 @@ public sealed partial class Map : Component, IPreparesDraw
     public void ClearLayerRect(int x, int y, int width, int height, MapLayers layer) => FillLayerRect(x, y, width, height, layer, 0);
 
     /// <summary>Clears every layer but the sky; the layer argument has no effect.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Callers pass a layer that has no effect; the signature stays as they call it.")]
     public void ClearAllLayersRect(int x, int y, int width, int height, MapLayers layer)
     {
         for (var l = MapLayers.Background; l < MapLayers.LayersCount; l++)
