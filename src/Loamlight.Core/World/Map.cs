@@ -17,13 +17,23 @@ public sealed partial class Map : Component, IPreparesDraw
 {
     public const int LayerCount = (int)MapLayers.LayersCount;
 
+    /// <summary>The world a new map makes, and the one it makes when asked for a size it refuses.</summary>
+    public const int DefaultGridWidth = 700;
+    public const int DefaultGridHeight = 500;
+
+    /// <summary>The longest side a grid may have, in cells.</summary>
+    public const int MaxGridSide = 4096;
+
+    /// <summary>The most cells a grid may have: as many as a world file holds, so every world can be saved.</summary>
+    public const int MaxGridCells = 2_000_000;
+
     public bool debugMode;
 
     /// <summary>Layer meshes use 32-bit indices; change it through <see cref="Set32BitMode"/>.</summary>
     public bool debugMode32Bit;
 
-    public int tileGridWidth = 700;
-    public int tileGridHeight = 500;
+    public int tileGridWidth = DefaultGridWidth;
+    public int tileGridHeight = DefaultGridHeight;
     public int tileWidth = 32;
     public int tileHeight = 32;
     public int tileTextureWidth = 32;
@@ -174,6 +184,13 @@ public sealed partial class Map : Component, IPreparesDraw
         }
 
         cameraMain = Camera.Main;
+        if (CheckGridSize(tileGridWidth, tileGridHeight) is { } refused)
+        {
+            Log.Line("Map:Init: refused " + refused + "; making the " + DefaultGridWidth + " × " + DefaultGridHeight + " world instead");
+            tileGridWidth = DefaultGridWidth;
+            tileGridHeight = DefaultGridHeight;
+        }
+
         var fresh = new MapGrid(tileGridWidth, tileGridHeight);
         map = fresh.map;
         grid = fresh;
@@ -183,6 +200,15 @@ public sealed partial class Map : Component, IPreparesDraw
     }
 
     public static Map? GetMap() => theMap;
+
+    /// <summary>
+    /// Null when a grid of this size can be made; otherwise what is wrong with it. A grid with no cells
+    /// is no world, and a huge one takes seconds and gigabytes to make and could not be saved.
+    /// </summary>
+    public static string? CheckGridSize(int width, int height) =>
+        width is >= 1 and <= MaxGridSide && height is >= 1 and <= MaxGridSide && (long)width * height <= MaxGridCells
+            ? null
+            : "a grid of " + width + " × " + height + " cells: each side must be 1 to " + MaxGridSide + " and the whole at most " + MaxGridCells + " cells";
 
     /// <summary>Noise level → first tile of a ground pair; built once.</summary>
     public void InitTileMappings()

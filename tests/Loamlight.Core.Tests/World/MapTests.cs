@@ -247,6 +247,35 @@ public class MapTests
         Assert.Same(map, Map.GetMap());
     }
 
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(4096, 488, true)] // 1,998,848 cells
+    [InlineData(0, 500, false)]
+    [InlineData(-1, 500, false)]
+    [InlineData(700, 0, false)]
+    [InlineData(100000, 500, false)]
+    [InlineData(4097, 1, false)]
+    [InlineData(1, 4097, false)]
+    [InlineData(4096, 489, false)] // 2,002,944 cells: more than a world file holds
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    public void InitRefusesAGridWithNoCellsOrTooManyAndMakesTheDefaultWorld(int width, int height, bool made)
+    {
+        var map = TestMaps.Open(3, 3);
+        map.tileGridWidth = width;
+        map.tileGridHeight = height;
+        using var log = Log.Capture();
+        map.Init();
+
+        var (w, h) = made ? (width, height) : (700, 500);
+        Assert.Equal((w, h, w, h), (map.tileGridWidth, map.tileGridHeight, map.grid.tileGridWidth, map.grid.tileGridHeight));
+        Assert.Equal((w * h * 8, w, h), (map.map.Length, map.grid.mapLighting.width, map.grid.mapLightingBackBuffer.height));
+        Assert.Equal(made, Map.CheckGridSize(width, height) == null);
+        if (!made)
+        {
+            Assert.Contains("Map:Init: refused a grid of " + width + " × " + height + " cells: each side must be 1 to 4096 and the whole at most 2000000 cells; making the 700 × 500 world instead", log.Lines);
+        }
+    }
+
     [Fact]
     public void InitLogsAndKeepsTheTimeOfDayOnlyWhenAsked()
     {
