@@ -78,11 +78,11 @@ public sealed partial class Map
         }
     }
 
-    /// <summary>The light of a cell as last computed; red outside the grid.</summary>
+    /// <summary>The light of a cell as last computed; red outside the grid and for a point that is not a number.</summary>
     public Color GetMapColor(float x, float y)
     {
         var front = grid.mapLighting;
-        if (x < 0 || y < 0 || x >= front.width || y >= front.height)
+        if (!(x >= 0 && y >= 0 && x < front.width && y < front.height))
         {
             return Color.Red;
         }
@@ -134,7 +134,7 @@ public sealed partial class Map
     public void ApplyLightRecursive(float x, float y, Color colour, float intensity, int range)
     {
         var g = grid;
-        Flood(g.map, g.mapLightingBackBuffer, (int)x, (int)y, colour, Reach(intensity), StepInOpen(range), StepInGround(range));
+        Flood(g.map, g.mapLightingBackBuffer, Cell(x), Cell(y), colour, Reach(intensity), StepInOpen(range), StepInGround(range));
     }
 
     public void SwapLightingBuffers() => grid.SwapLightingBuffers();

@@ -27,6 +27,10 @@ public sealed partial class Map : Component, IPreparesDraw
     /// <summary>The most cells a grid may have: as many as a world file holds, so every world can be saved.</summary>
     public const int MaxGridCells = 2_000_000;
 
+    // The cell of a float coordinate that is not a number: far off every grid, with room for a
+    // neighbour on either side without wrapping round.
+    private const int NoCell = int.MinValue / 2;
+
     public bool debugMode;
 
     /// <summary>Layer meshes use 32-bit indices; change it through <see cref="Set32BitMode"/>.</summary>
@@ -271,15 +275,17 @@ public sealed partial class Map : Component, IPreparesDraw
 
     public bool TileInMapBounds(int x, int y) => x >= 0 && y >= 0 && x < tileGridWidth && y < tileGridHeight;
 
-    public bool TileInMapBounds(float x, float y) => TileInMapBounds((int)x, (int)y);
+    public bool TileInMapBounds(float x, float y) => TileInMapBounds(Cell(x), Cell(y));
 
     /// <summary>Whether the map-pixel point lies over a cell of the grid.</summary>
-    /// <remarks>
-    /// A point that is not a number is on no cell: truncation would make it cell 0, and an entity
-    /// spawned there would fall for ever.
-    /// </remarks>
-    public bool PointInMapBounds(float px, float py) =>
-        float.IsFinite(px) && float.IsFinite(py) && TileInMapBounds((int)(px / tileWidth), (int)(py / tileHeight));
+    public bool PointInMapBounds(float px, float py) => TileInMapBounds(Cell(px / tileWidth), Cell(py / tileHeight));
+
+    /// <summary>
+    /// The cell of a float coordinate, truncated toward zero. A coordinate that is not a number (or
+    /// is infinite) is on no cell, and neither are its neighbours: a plain cast would make it cell 0,
+    /// and an entity there would fall for ever through what reads as open ground.
+    /// </summary>
+    private static int Cell(float v) => float.IsFinite(v) ? (int)v : NoCell;
 
     /// <summary>The tile at a cell; 0 outside the grid.</summary>
     public int GetMapTile(int x, int y, MapLayers layer)
@@ -293,7 +299,7 @@ public sealed partial class Map : Component, IPreparesDraw
         return g.map[(((x * g.tileGridHeight) + y) * LayerCount) + (int)layer];
     }
 
-    public int GetMapTile(float x, float y, MapLayers layer) => GetMapTile((int)x, (int)y, layer);
+    public int GetMapTile(float x, float y, MapLayers layer) => GetMapTile(Cell(x), Cell(y), layer);
 
     /// <summary>Stores the tile's low 16 bits; ignored outside the grid. Shadows are not updated.</summary>
     public void SetMapTile(int x, int y, MapLayers layer, int tile)
@@ -307,7 +313,7 @@ public sealed partial class Map : Component, IPreparesDraw
         g.map[(((x * g.tileGridHeight) + y) * LayerCount) + (int)layer] = (ushort)tile;
     }
 
-    public void SetMapTile(float x, float y, MapLayers layer, int tile) => SetMapTile((int)x, (int)y, layer, tile);
+    public void SetMapTile(float x, float y, MapLayers layer, int tile) => SetMapTile(Cell(x), Cell(y), layer, tile);
 
     /// <summary>Stores the tile only over a tile already there.</summary>
     public void ReplaceMapTile(int x, int y, MapLayers layer, int tile)
@@ -318,11 +324,11 @@ public sealed partial class Map : Component, IPreparesDraw
         }
     }
 
-    public void ReplaceMapTile(float x, float y, MapLayers layer, int tile) => ReplaceMapTile((int)x, (int)y, layer, tile);
+    public void ReplaceMapTile(float x, float y, MapLayers layer, int tile) => ReplaceMapTile(Cell(x), Cell(y), layer, tile);
 
     public void ClearMapTile(int x, int y, MapLayers layer) => SetMapTile(x, y, layer, 0);
 
-    public void ClearMapTile(float x, float y, MapLayers layer) => SetMapTile((int)x, (int)y, layer, 0);
+    public void ClearMapTile(float x, float y, MapLayers layer) => SetMapTile(Cell(x), Cell(y), layer, 0);
 
     public void ClearForegroundTiles(int x, int y)
     {
@@ -331,7 +337,7 @@ public sealed partial class Map : Component, IPreparesDraw
         SetMapTile(x, y, MapLayers.ForegroundAdornment2, 0);
     }
 
-    public void ClearForegroundTiles(float x, float y) => ClearForegroundTiles((int)x, (int)y);
+    public void ClearForegroundTiles(float x, float y) => ClearForegroundTiles(Cell(x), Cell(y));
 
     public void ClearBackgroundTiles(int x, int y)
     {
@@ -339,7 +345,7 @@ public sealed partial class Map : Component, IPreparesDraw
         SetMapTile(x, y, MapLayers.BackgroundAdornment, 0);
     }
 
-    public void ClearBackgroundTiles(float x, float y) => ClearBackgroundTiles((int)x, (int)y);
+    public void ClearBackgroundTiles(float x, float y) => ClearBackgroundTiles(Cell(x), Cell(y));
 
     /// <summary>True for an empty cell; false outside the grid.</summary>
     public bool IsOpenTile(float x, float y, MapLayers layer) => TileInMapBounds(x, y) && GetMapTile(x, y, layer) == 0;
@@ -350,8 +356,8 @@ public sealed partial class Map : Component, IPreparesDraw
     /// </summary>
     public int TileInCameraSpace(float sx, float sy, MapLayers layer)
     {
-        var column = sx < 0 ? -1 : (int)(sx / tileWidth);
-        var row = (int)(-sy / tileHeight);
+        var column = sx < 0 ? -1 : Cell(sx / tileWidth);
+        var row = Cell(-sy / tileHeight);
         return TileInMapBounds(column, row) ? GetMapTile(column, row, layer) : Tiles.OutsideWorld;
     }
 
