@@ -5,9 +5,8 @@ using Loamlight.Platform;
 namespace Loamlight.Bench;
 
 /// <summary>
-/// Writing and reading the painted 1,024 × 1,024 tile atlas as a PNG: what every screenshot, the
-/// "art" and "map" commands and an asset override cost. Budget: a screenshot-sized picture adds no
-/// more than a frame's worth of waiting to a run, the atlas under 200 ms either way.
+/// Writing and reading the painted 1,024 × 1,024 tile atlas as a PNG: about what a screenshot, the
+/// "art" and "map" commands and an asset override cost. Budget: under 200 ms either way.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
