@@ -68,6 +68,7 @@ public sealed class PictureCommandTests : IDisposable
     [InlineData("--world", "{dir}/garbage", "--out", "{dir}/p.png")]
     [InlineData("--world", "{big}", "--out", "{dir}/p.png", "--scale", "12")] // 700 x 12 is over 8192 pixels
     [InlineData("--world", "{wide}", "--out", "{dir}/p.png", "--scale", "1")] // a side longer than the map makes
+    [InlineData("--world", "{world}", "--out", "{dir}/missing/p.png")]
     [InlineData("--out", "{dir}/p.png")]
     [InlineData("--world", "{world}", "--out", "{dir}/p.png", "--colour")]
     public void MapRefusesBadInputWithTwoAndWritesNothing(params string[] args)
@@ -82,6 +83,7 @@ public sealed class PictureCommandTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains("loamlight map: ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(".tmp", errors, StringComparison.Ordinal);
         Assert.Equal("", output);
         Assert.Equal(before, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
