@@ -67,6 +67,7 @@ public sealed class PictureCommandTests : IDisposable
     [InlineData("--world", "{dir}/missing", "--out", "{dir}/p.png")]
     [InlineData("--world", "{dir}/garbage", "--out", "{dir}/p.png")]
     [InlineData("--world", "{big}", "--out", "{dir}/p.png", "--scale", "12")] // 700 x 12 is over 8192 pixels
+    [InlineData("--world", "{world}", "--out", "{dir}/missing/p.png")]
     [InlineData("--out", "{dir}/p.png")]
     [InlineData("--world", "{world}", "--out", "{dir}/p.png", "--colour")]
     public void MapRefusesBadInputWithTwoAndWritesNothing(params string[] args)
@@ -80,6 +81,7 @@ public sealed class PictureCommandTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains("loamlight map: ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(".tmp", errors, StringComparison.Ordinal);
         Assert.Equal("", output);
         Assert.Equal(before, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }

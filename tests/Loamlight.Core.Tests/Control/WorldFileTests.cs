@@ -343,7 +343,9 @@ public class WorldFileTests
             Directory.CreateDirectory(path + ".saving");
             var changed = TinyWorld();
             changed.playerXp = 99;
-            Assert.NotNull(WorldFile.Save(path, changed));
+            var failure = WorldFile.Save(path, changed);
+            Assert.StartsWith("cannot write " + path + ": ", failure, StringComparison.Ordinal);
+            Assert.DoesNotContain(".saving", failure, StringComparison.Ordinal);
             Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
             Directory.Delete(path + ".saving");
 
