@@ -359,6 +359,48 @@ public class WorldFileTests
         }
     }
 
+    // What is at the world's path before the save, and whether writing fails part-way (a record
+    // the writer refuses stands in for a disk that fills up) or only the final move does.
+    [Theory]
+    [InlineData("file", true)]
+    [InlineData("none", true)]
+    [InlineData("folder", false)]
+    public void AFailedSaveLeavesNoTemporaryFileBehind(string before, bool writeFails)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "loamlight-worldfile-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "World1");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            if (before == "file")
+            {
+                Assert.Null(WorldFile.Save(path, TinyWorld()));
+            }
+            else if (before == "folder")
+            {
+                Directory.CreateDirectory(path);
+            }
+
+            var world = TinyWorld();
+            if (writeFails)
+            {
+                world.inventory.Add(new SavedWorld.ItemRecord { slot = null!, name = "Torch" });
+            }
+
+            Assert.NotNull(WorldFile.Save(path, world));
+
+            Assert.Equal(before == "none" ? [] : ["World1"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+            if (before == "file")
+            {
+                Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void MissingFileIsAFailure()
     {
