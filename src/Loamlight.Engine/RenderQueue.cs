@@ -206,10 +206,12 @@ public sealed class RenderQueue
         var target = camera.targetTexture;
         var targetWidth = target?.Width ?? ScreenWidth;
         var targetHeight = target?.Height ?? ScreenHeight;
+
+        // Both edges are clipped to the target, so a viewport hanging off any side keeps only its part on it.
         var vx = (int)MathF.Round(Math.Clamp(camera.viewportX, 0f, 1f) * targetWidth);
         var vy = (int)MathF.Round(Math.Clamp(camera.viewportY, 0f, 1f) * targetHeight);
-        var vw = Math.Max(1, Math.Min((int)MathF.Round(Math.Clamp(camera.viewportWidth, 0f, 1f) * targetWidth), targetWidth - vx));
-        var vh = Math.Max(1, Math.Min((int)MathF.Round(Math.Clamp(camera.viewportHeight, 0f, 1f) * targetHeight), targetHeight - vy));
+        var vw = Math.Max(1, (int)MathF.Round(Math.Clamp(camera.viewportX + camera.viewportWidth, 0f, 1f) * targetWidth) - vx);
+        var vh = Math.Max(1, (int)MathF.Round(Math.Clamp(camera.viewportY + camera.viewportHeight, 0f, 1f) * targetHeight) - vy);
         camera.aspect = vw / (float)vh;
 
         var centre = camera.SceneObject.Position;

@@ -92,10 +92,10 @@ public static class TextureStore
             return null;
         }
 
-        var decoded = Png.Decode(bytes);
+        var decoded = Png.Decode(bytes, out var error);
         if (decoded is not { } image)
         {
-            Log.Line("TextureStore: not a readable PNG " + path + ".png");
+            Log.Line("TextureStore: not a readable PNG " + path + ".png: " + error);
             return null;
         }
 

@@ -57,6 +57,11 @@ internal static class GenerateCommand
             return Fail("--out FILE is required: where to write the world");
         }
 
+        if (MissingFolder(output) is { } missing)
+        {
+            return Fail(missing);
+        }
+
         if (seed is { } s)
         {
             Rng.Seed(s);
@@ -165,6 +170,28 @@ internal static class GenerateCommand
         }
 
         return names;
+    }
+
+    /// <summary>
+    /// A world is written into a folder that is there already, as a picture is: a mistyped path must
+    /// not make folders anywhere on the disk. Returns what is wrong, or null.
+    /// </summary>
+    private static string? MissingFolder(string output)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(output);
+            if (string.IsNullOrEmpty(folder) || Directory.Exists(Path.GetFullPath(folder)))
+            {
+                return null;
+            }
+
+            return "cannot write " + output + ": there is no folder " + folder + (File.Exists(folder) ? " (it is a file)" : "");
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            return "cannot write " + output + ": " + e.Message;
+        }
     }
 
     private static int Fail(string message)

@@ -96,18 +96,23 @@ internal sealed class InputPoller
             return;
         }
 
-        var state = GamePad.GetState(PlayerIndex.One);
+        SetPad(GamePad.GetState(PlayerIndex.One), padHeld);
+    }
+
+    /// <summary>Hands a connected gamepad's state to the game: its buttons by the game's names, the left stick as it reads (y up).</summary>
+    internal static void SetPad(GamePadState state, PadButton[] held)
+    {
         var count = 0;
         foreach (var (from, to) in PadTable)
         {
             if (state.IsButtonDown(from))
             {
-                padHeld[count++] = to;
+                held[count++] = to;
             }
         }
 
         var stick = state.ThumbSticks.Left;
-        Input.SetPad(true, padHeld.AsSpan(0, count), new System.Numerics.Vector2(stick.X, stick.Y));
+        Input.SetPad(true, held.AsSpan(0, count), new System.Numerics.Vector2(stick.X, stick.Y));
     }
 
     private void PollTouch(int screenHeight)

@@ -78,6 +78,13 @@ internal static class MapCommand
         }
 
         var saved = read.world;
+
+        // A file may hold a grid the game's map cannot start with (one side over its longest).
+        if (Map.CheckGridSize(saved.tileGridWidth, saved.tileGridHeight) is { } refused)
+        {
+            return Fail(world + ": the map cannot make " + refused);
+        }
+
         if (WorldPicture.CheckSize(saved.tileGridWidth, saved.tileGridHeight, scale) is { } tooLarge)
         {
             return Fail(tooLarge);

@@ -1,3 +1,4 @@
+using System;
 using System.IO;
 
 namespace Loamlight.Desktop;
@@ -12,6 +13,12 @@ internal static class PictureFile
         {
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The temporary file is ours: the message speaks of the file that was asked for.
+            var reason = e.Message.Replace(Path.GetFullPath(temporary), path, StringComparison.Ordinal).Replace(temporary, path, StringComparison.Ordinal);
+            throw new IOException(reason, e);
         }
         finally
         {

@@ -9,6 +9,9 @@ public static class Program
 {
     public const string LogFileName = "Loamlight.log";
 
+    /// <summary>The run before's log, kept so that what happened before a restart can still be read.</summary>
+    public const string PreviousLogFileName = "Loamlight.prev.log";
+
     private static int windowsOpened;
 
     public static int Main(string[] args)
@@ -40,6 +43,19 @@ public static class Program
             return 2;
         }
 
+        // Both before the window: a window library given no screen still makes a surface nobody sees.
+        if (options.DataDir != null && CheckDataDir(options.DataDir) is { } unusable)
+        {
+            Console.Error.WriteLine("loamlight: " + unusable);
+            return 2;
+        }
+
+        if (Display.Missing(Environment.GetEnvironmentVariable) is { } missing)
+        {
+            Console.Error.WriteLine("loamlight: " + missing);
+            return 1;
+        }
+
         return Play(options);
     }
 
@@ -65,7 +81,7 @@ public static class Program
 
         Action<string> toConsole = static line => Console.Out.WriteLine(line);
         Log.AddSink(toConsole);
-        using var logFile = OpenLogFile();
+        using var logFile = OpenLogFile(DataFolder.File(LogFileName));
         Action<string>? toFile = null;
         if (logFile != null)
         {
@@ -102,17 +118,65 @@ public static class Program
         }
     }
 
-    private static StreamWriter? OpenLogFile()
+    /// <summary>
+    /// Makes the folder of <c>--data-dir</c> and proves it takes a file, so a bad one is refused before
+    /// the window opens rather than losing saves later. Returns why it cannot be used, or null.
+    /// </summary>
+    internal static string? CheckDataDir(string folder)
     {
-        var file = DataFolder.File(LogFileName);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot make the data folder " + folder + ": " + e.Message;
+        }
+
+        var probe = Path.Combine(full, ".loamlight-write-test-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var reason = e is UnauthorizedAccessException ? "permission denied" : e.Message.Replace(probe, full, StringComparison.Ordinal);
+            return "cannot write into the data folder " + folder + ": " + reason;
+        }
+    }
+
+    /// <summary>Opens a new log at <paramref name="file"/>, first moving the last run's log beside it.</summary>
+    internal static StreamWriter? OpenLogFile(string? file)
+    {
         if (file == null)
         {
             return null;
         }
 
+        // Where the last log cannot be moved aside, this run adds to it rather than wipe it.
+        var append = false;
         try
         {
-            return new StreamWriter(file, append: false) { AutoFlush = true };
+            if (File.Exists(file))
+            {
+                File.Move(file, Path.Combine(Path.GetDirectoryName(file)!, PreviousLogFileName), overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("loamlight: could not move the last log to " + PreviousLogFileName + ", adding to it: " + e.Message);
+            append = true;
+        }
+
+        try
+        {
+            return new StreamWriter(file, append) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Reflection;
 using Loamlight.Platform;
+using Loamlight.World;
 
 namespace Loamlight.Desktop;
 
@@ -129,7 +130,8 @@ internal sealed class ViewOptions
     /// <summary>
     /// Sets the named public fields on every component of that class in the scene. Only instance
     /// fields of type bool, int, float or string can be set, by exact name; anything else is an
-    /// error, returned as its message, and nothing of that setting is applied.
+    /// error, returned as its message, and nothing of that setting is applied. A map grid size the
+    /// map would refuse is an error too.
     /// </summary>
     public static string? ApplySets(Scene scene, IReadOnlyList<FieldSetting> sets)
     {
@@ -182,6 +184,15 @@ internal sealed class ViewOptions
             }
 
             Log.Line("--set " + set.Type + "." + set.Field + " = " + set.Value);
+        }
+
+        // The map checks its size only when it makes a world, frames later: refuse a bad one now.
+        foreach (var c in components)
+        {
+            if (c is Map map && Map.CheckGridSize(map.tileGridWidth, map.tileGridHeight) is { } refused)
+            {
+                return "--set: the map cannot make " + refused;
+            }
         }
 
         return null;

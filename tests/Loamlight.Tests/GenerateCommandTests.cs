@@ -39,6 +39,8 @@ public sealed class GenerateCommandTests : IDisposable
     [InlineData("--seed", "5")] // no --out
     [InlineData("--out", "{dir}/w", "--seed", "twelve")]
     [InlineData("--out", "{dir}/not-a-folder/w")] // the parent is a file
+    [InlineData("--out", "{dir}/missing/w")] // folders are not made for it
+    [InlineData("--out", "{dir}/missing/deeper/w")]
     [InlineData("--out", "{dir}/w", "--colour")]
     public void BadInputExitsWithTwoAndLeavesNoFile(params string[] args)
     {
@@ -47,6 +49,7 @@ public sealed class GenerateCommandTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains("loamlight generate: ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(".saving", errors, StringComparison.Ordinal);
         Assert.Equal("", output);
         Assert.Equal(["not-a-folder"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
     }

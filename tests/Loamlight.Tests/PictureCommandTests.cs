@@ -68,19 +68,23 @@ public sealed class PictureCommandTests : IDisposable
     [InlineData("--world", "{dir}/missing", "--out", "{dir}/p.png")]
     [InlineData("--world", "{dir}/garbage", "--out", "{dir}/p.png")]
     [InlineData("--world", "{big}", "--out", "{dir}/p.png", "--scale", "12")] // 700 x 12 is over 8192 pixels
+    [InlineData("--world", "{wide}", "--out", "{dir}/p.png", "--scale", "1")] // a side longer than the map makes
+    [InlineData("--world", "{world}", "--out", "{dir}/missing/p.png")]
     [InlineData("--out", "{dir}/p.png")]
     [InlineData("--world", "{world}", "--out", "{dir}/p.png", "--colour")]
     public void MapRefusesBadInputWithTwoAndWritesNothing(params string[] args)
     {
         var world = SaveTinyWorld();
         var big = SaveWorld("big", 700, 10);
+        var wide = SaveWorld("wide", 5000, 2);
         File.WriteAllBytes(Path.Combine(folder, "garbage"), [26, 0, 0, 0, 1, 2, 3]);
         var before = Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToList();
         var (code, output, errors) = GameProcess.Run(
-            ["map", .. args.Select(a => a.Replace("{world}", world, StringComparison.Ordinal).Replace("{big}", big, StringComparison.Ordinal).Replace("{dir}", folder, StringComparison.Ordinal))]);
+            ["map", .. args.Select(a => a.Replace("{world}", world, StringComparison.Ordinal).Replace("{big}", big, StringComparison.Ordinal).Replace("{wide}", wide, StringComparison.Ordinal).Replace("{dir}", folder, StringComparison.Ordinal))]);
 
         Assert.Equal(2, code);
         Assert.Contains("loamlight map: ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(".tmp", errors, StringComparison.Ordinal);
         Assert.Equal("", output);
         Assert.Equal(before, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }

@@ -65,6 +65,9 @@ public sealed class ViewOptionsTests
     [InlineData("Map", "slimeKingCount", "2.5", "--set: Map.slimeKingCount needs a whole number, not \"2.5\"")]
     [InlineData("Map", "lightingBlend", "Infinity", "--set: Map.lightingBlend needs a number, not \"Infinity\"")]
     [InlineData("Map", "sunlightColor", "1", "--set: Map.sunlightColor is a Color; only bool, int, float and string fields can be set")]
+    [InlineData("Map", "tileGridWidth", "0", "--set: the map cannot make a grid of 0 × 80 cells: each side must be 1 to 4096 and the whole at most 2000000 cells")]
+    [InlineData("Map", "tileGridWidth", "-1", "--set: the map cannot make a grid of -1 × 80 cells: each side must be 1 to 4096 and the whole at most 2000000 cells")]
+    [InlineData("Map", "tileGridHeight", "100000", "--set: the map cannot make a grid of 100 × 100000 cells: each side must be 1 to 4096 and the whole at most 2000000 cells")]
     public void SetRefusesAnythingButAKnownSwitchOfAPlainKind(string type, string field, string value, string expected)
     {
         var (scene, map, _) = Scene();

@@ -42,11 +42,19 @@ public sealed class WorldViewTests : IDisposable
     }
 
     [WindowFact]
-    public void ASwitchThatCannotBeSetExitsWith2()
+    public void ASwitchThatCannotBeSetOrAGridTheMapRefusesExitsWith2()
     {
-        var (exit, _, errors) = GameProcess.Run("--data-dir", folder, "--set", "Map.noSuchSwitch=true", "--frames", "5");
-        Assert.Equal(2, exit);
-        Assert.Contains("--set: Map has no public field noSuchSwitch that can be set", errors, StringComparison.Ordinal);
+        (string Set, string Message)[] cases =
+        [
+            ("Map.noSuchSwitch=true", "--set: Map has no public field noSuchSwitch that can be set"),
+            ("Map.tileGridWidth=100000", "--set: the map cannot make a grid of 100000 × 500 cells"),
+        ];
+        foreach (var (set, message) in cases)
+        {
+            var (exit, _, errors) = GameProcess.Run("--data-dir", folder, "--set", set, "--frames", "5");
+            Assert.Equal(2, exit);
+            Assert.Contains(message, errors, StringComparison.Ordinal);
+        }
     }
 
     private static bool IsEarth((int R, int G, int B) c) => c.R > c.B + 30 && c.R > 60;

@@ -122,7 +122,10 @@ public sealed partial class Game
 
         MapButton();
         MapButton();
-        cam.orthographicSize = cameraZoom * 150f;
+
+        // Half a block's height, so each block fills its cell of the picture exactly and the blocks
+        // tile it without a seam (a size of cameraZoom × 150 showed 3,000 of a block's 3,200 units).
+        cam.orthographicSize = cameraZoom * 5f * m.tileHeight;
         drawDebugMapModeCount = 350000 / (cameraZoom * cameraZoom * 100);
     }
 

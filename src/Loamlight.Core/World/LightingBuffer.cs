@@ -1,3 +1,4 @@
+using System;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -46,15 +47,9 @@ public sealed class LightingBuffer
     /// <summary>Sets every cell of columns x0..x1−1 (clamped to the buffer) to the colour.</summary>
     public void FillColumns(int x0, int x1, Color colour)
     {
-        if (x0 < 0)
-        {
-            x0 = 0;
-        }
-
-        if (x1 > width)
-        {
-            x1 = width;
-        }
+        // Both ends inside the buffer, or the first index overflows for a column far past the end.
+        x0 = Math.Clamp(x0, 0, width);
+        x1 = Math.Clamp(x1, x0, width);
 
         var c = rgba;
         for (int i = x0 * height * 4, end = x1 * height * 4; i < end; i += 4)

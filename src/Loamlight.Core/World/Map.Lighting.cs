@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Threading;
 using Loamlight.Platform;
@@ -9,9 +10,13 @@ public sealed partial class Map
 {
     private readonly ManualResetEventSlim wakeWorker = new(false);
     private long lightingPassCount;
+    private long lightingPassFailures;
 
     /// <summary>Lighting passes completed since the map was made (by the worker or on the main thread).</summary>
     public long LightingPassCount => Interlocked.Read(ref lightingPassCount);
+
+    /// <summary>Lighting passes of the worker that failed and were skipped.</summary>
+    public long LightingPassFailures => Interlocked.Read(ref lightingPassFailures);
 
     // ---- Lights ------------------------------------------------------------------------------
 
@@ -72,11 +77,11 @@ public sealed partial class Map
         }
     }
 
-    /// <summary>The light of a cell as last computed; red outside the grid.</summary>
+    /// <summary>The light of a cell as last computed; red outside the grid and for a point that is not a number.</summary>
     public Color GetMapColor(float x, float y)
     {
         var front = grid.mapLighting;
-        if (x < 0 || y < 0 || x >= front.width || y >= front.height)
+        if (!(x >= 0 && y >= 0 && x < front.width && y < front.height))
         {
             return Color.Red;
         }
@@ -128,7 +133,7 @@ public sealed partial class Map
     public void ApplyLightRecursive(float x, float y, Color colour, float intensity, int range)
     {
         var g = grid;
-        Flood(g.map, g.mapLightingBackBuffer, (int)x, (int)y, colour, Reach(intensity), StepInOpen(range), StepInGround(range));
+        Flood(g.map, g.mapLightingBackBuffer, Cell(x), Cell(y), colour, Reach(intensity), StepInOpen(range), StepInGround(range));
     }
 
     public void SwapLightingBuffers() => grid.SwapLightingBuffers();
@@ -144,14 +149,18 @@ public sealed partial class Map
         var w = h * Volatile.Read(ref aspect);
         var camX = Volatile.Read(ref cameraX);
         var camY = Volatile.Read(ref cameraY);
-        var x0 = Math.Max(0, (int)((camX - (w / 2f)) / tileWidth) - 6);
-        var x1 = Math.Min(g.tileGridWidth, (int)(w / tileWidth) + x0 + 14);
-        var y0 = Math.Max(0, (int)((-camY - (h / 2f)) / tileHeight) - 6);
-        var y1 = Math.Min(g.tileGridHeight, (int)(h / tileHeight) + y0 + 14);
+        var x0 = CellInGrid(Math.Truncate((camX - (w / 2f)) / tileWidth) - 6, g.tileGridWidth);
+        var x1 = CellInGrid(Math.Truncate(w / tileWidth) + x0 + 14, g.tileGridWidth);
+        var y0 = CellInGrid(Math.Truncate((-camY - (h / 2f)) / tileHeight) - 6, g.tileGridHeight);
+        var y1 = CellInGrid(Math.Truncate(h / tileHeight) + y0 + 14, g.tileGridHeight);
         ResetLightingRange(g, x0, x1, x0, x1, y0, y1);
         g.SwapLightingBuffers();
         Interlocked.Increment(ref lightingPassCount);
     }
+
+    // The window's edges are worked out in doubles and only then kept to 0..limit: a camera far
+    // outside the world or a view of billions of cells would overflow an int (not a number gives 0).
+    private static int CellInGrid(double cell, int limit) => cell >= 0 ? (cell < limit ? (int)cell : limit) : 0;
 
     // Columns x0..x1−1 are relit; the lights flooded are those inside [lx0, lx1) × [ly0, ly1).
     private void ResetLightingRange(MapGrid g, int x0, int x1, float lx0, float lx1, float ly0, float ly1)
@@ -291,10 +300,13 @@ public sealed partial class Map
 
     // ---- The worker --------------------------------------------------------------------------
 
-    /// <summary>Starts the lighting worker unless one runs (or passes run on the main thread).</summary>
+    /// <summary>
+    /// Starts the lighting worker unless one runs (or passes run on the main thread). A worker that
+    /// has ended is replaced.
+    /// </summary>
     public void StartWorkerThreads()
     {
-        if (updateThread != null || lightingOnMainThread || !useLightingWorker)
+        if (updateThread is { IsAlive: true } || lightingOnMainThread || !useLightingWorker)
         {
             return;
         }
@@ -333,36 +345,43 @@ public sealed partial class Map
 
         var sleep = 0;
         var watch = new Stopwatch();
-        try
+        HashSet<string>? reported = null;
+        do
         {
-            do
+            watch.Restart();
+            if (sleep > 0)
             {
-                watch.Restart();
-                if (sleep > 0)
-                {
-                    wakeWorker.Wait(sleep);
-                }
+                wakeWorker.Wait(sleep);
+            }
 
+            try
+            {
                 RunLightingPass();
-
-                // In floating point: a pass under a millisecond gives an infinite rate, not a crash.
-                var ms = watch.Elapsed.TotalMilliseconds;
-                if (1000.0 / ms > lightingPassesPerSecond)
+            }
+            catch (Exception e)
+            {
+                // An escaped exception would end the whole game, and a worker that stops leaves every
+                // later world black: skip this pass, say so once for each kind of failure, go on.
+                Interlocked.Increment(ref lightingPassFailures);
+                var site = e.TargetSite is { } method ? method.DeclaringType?.Name + "." + method.Name : "?";
+                if ((reported ??= []).Add(e.GetType().FullName + " in " + site))
                 {
-                    sleep++;
-                }
-                else
-                {
-                    sleep = Math.Max(0, sleep - 1);
+                    Log.Line("UpdateLighting: " + e.GetType().Name + " in " + site + ": " + e.Message + " (the pass is skipped; reported once)");
                 }
             }
-            while (Volatile.Read(ref runUpdateThread));
+
+            // In floating point: a pass under a millisecond gives an infinite rate, not a crash.
+            var ms = watch.Elapsed.TotalMilliseconds;
+            if (1000.0 / ms > lightingPassesPerSecond)
+            {
+                sleep++;
+            }
+            else
+            {
+                sleep = Math.Max(0, sleep - 1);
+            }
         }
-        catch (Exception e)
-        {
-            // An escaped exception would end the whole game; the world just stops being relit.
-            Log.Line("UpdateLighting: " + e.GetType().Name + " " + e.Message);
-        }
+        while (Volatile.Read(ref runUpdateThread));
     }
 
     // ---- Hooks -------------------------------------------------------------------------------

@@ -48,7 +48,7 @@ public sealed partial class Map
     /// <summary>A visible background wall: no ground in front of it, and a wall behind that is not a tree.</summary>
     public bool IsShadowWall(float x, float y)
     {
-        int ix = (int)x, iy = (int)y;
+        int ix = Cell(x), iy = Cell(y);
         if (!TileInMapBounds(ix, iy))
         {
             return false;
@@ -66,7 +66,7 @@ public sealed partial class Map
     /// </summary>
     public void SetShadowRecurse(float x, float y)
     {
-        int ix = (int)x, iy = (int)y;
+        int ix = Cell(x), iy = Cell(y);
         if (!IsShadowWall(ix, iy))
         {
             return;
@@ -102,7 +102,7 @@ public sealed partial class Map
     /// <summary>Updates the shadow of a cell and its four neighbours.</summary>
     public void SetShadow(float x, float y)
     {
-        int ix = (int)x, iy = (int)y;
+        int ix = Cell(x), iy = Cell(y);
         SetShadowRecurse(ix, iy);
         SetShadowRecurse(ix, iy - 1);
         SetShadowRecurse(ix, iy + 1);

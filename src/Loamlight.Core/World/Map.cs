@@ -18,13 +18,27 @@ public sealed partial class Map : Component, IPreparesDraw
 {
     public const int LayerCount = (int)MapLayers.LayersCount;
 
+    /// <summary>The world a new map makes, and the one it makes when asked for a size it refuses.</summary>
+    public const int DefaultGridWidth = 700;
+    public const int DefaultGridHeight = 500;
+
+    /// <summary>The longest side a grid may have, in cells.</summary>
+    public const int MaxGridSide = 4096;
+
+    /// <summary>The most cells a grid may have: as many as a world file holds, so every world can be saved.</summary>
+    public const int MaxGridCells = 2_000_000;
+
+    // The cell of a float coordinate that is not a number: far off every grid, with room for a
+    // neighbour on either side without wrapping round.
+    private const int NoCell = int.MinValue / 2;
+
     public bool debugMode;
 
     /// <summary>Layer meshes use 32-bit indices; change it through <see cref="Set32BitMode"/>.</summary>
     public bool debugMode32Bit;
 
-    public int tileGridWidth = 700;
-    public int tileGridHeight = 500;
+    public int tileGridWidth = DefaultGridWidth;
+    public int tileGridHeight = DefaultGridHeight;
     public int tileWidth = 32;
     public int tileHeight = 32;
     public int tileTextureWidth = 32;
@@ -175,6 +189,13 @@ public sealed partial class Map : Component, IPreparesDraw
         }
 
         cameraMain = Camera.Main;
+        if (CheckGridSize(tileGridWidth, tileGridHeight) is { } refused)
+        {
+            Log.Line("Map:Init: refused " + refused + "; making the " + DefaultGridWidth + " × " + DefaultGridHeight + " world instead");
+            tileGridWidth = DefaultGridWidth;
+            tileGridHeight = DefaultGridHeight;
+        }
+
         var fresh = new MapGrid(tileGridWidth, tileGridHeight);
         map = fresh.map;
         grid = fresh;
@@ -184,6 +205,15 @@ public sealed partial class Map : Component, IPreparesDraw
     }
 
     public static Map? GetMap() => theMap;
+
+    /// <summary>
+    /// Null when a grid of this size can be made; otherwise what is wrong with it. A grid with no cells
+    /// is no world, and a huge one takes seconds and gigabytes to make and could not be saved.
+    /// </summary>
+    public static string? CheckGridSize(int width, int height) =>
+        width is >= 1 and <= MaxGridSide && height is >= 1 and <= MaxGridSide && (long)width * height <= MaxGridCells
+            ? null
+            : "a grid of " + width + " × " + height + " cells: each side must be 1 to " + MaxGridSide + " and the whole at most " + MaxGridCells + " cells";
 
     /// <summary>Noise level → first tile of a ground pair; built once.</summary>
     public void InitTileMappings()
@@ -246,15 +276,17 @@ public sealed partial class Map : Component, IPreparesDraw
 
     public bool TileInMapBounds(int x, int y) => x >= 0 && y >= 0 && x < tileGridWidth && y < tileGridHeight;
 
-    public bool TileInMapBounds(float x, float y) => TileInMapBounds((int)x, (int)y);
+    public bool TileInMapBounds(float x, float y) => TileInMapBounds(Cell(x), Cell(y));
 
     /// <summary>Whether the map-pixel point lies over a cell of the grid.</summary>
-    /// <remarks>
-    /// A point that is not a number is on no cell: truncation would make it cell 0, and an entity
-    /// spawned there would fall for ever.
-    /// </remarks>
-    public bool PointInMapBounds(float px, float py) =>
-        float.IsFinite(px) && float.IsFinite(py) && TileInMapBounds((int)(px / tileWidth), (int)(py / tileHeight));
+    public bool PointInMapBounds(float px, float py) => TileInMapBounds(Cell(px / tileWidth), Cell(py / tileHeight));
+
+    /// <summary>
+    /// The cell of a float coordinate, truncated toward zero. A coordinate that is not a number (or
+    /// is infinite) is on no cell, and neither are its neighbours: a plain cast would make it cell 0,
+    /// and an entity there would fall for ever through what reads as open ground.
+    /// </summary>
+    private static int Cell(float v) => float.IsFinite(v) ? (int)v : NoCell;
 
     /// <summary>The tile at a cell; 0 outside the grid.</summary>
     public int GetMapTile(int x, int y, MapLayers layer)
@@ -268,7 +300,7 @@ public sealed partial class Map : Component, IPreparesDraw
         return g.map[(((x * g.tileGridHeight) + y) * LayerCount) + (int)layer];
     }
 
-    public int GetMapTile(float x, float y, MapLayers layer) => GetMapTile((int)x, (int)y, layer);
+    public int GetMapTile(float x, float y, MapLayers layer) => GetMapTile(Cell(x), Cell(y), layer);
 
     /// <summary>Stores the tile's low 16 bits; ignored outside the grid. Shadows are not updated.</summary>
     public void SetMapTile(int x, int y, MapLayers layer, int tile)
@@ -282,7 +314,7 @@ public sealed partial class Map : Component, IPreparesDraw
         g.map[(((x * g.tileGridHeight) + y) * LayerCount) + (int)layer] = (ushort)tile;
     }
 
-    public void SetMapTile(float x, float y, MapLayers layer, int tile) => SetMapTile((int)x, (int)y, layer, tile);
+    public void SetMapTile(float x, float y, MapLayers layer, int tile) => SetMapTile(Cell(x), Cell(y), layer, tile);
 
     /// <summary>Stores the tile only over a tile already there.</summary>
     public void ReplaceMapTile(int x, int y, MapLayers layer, int tile)
@@ -293,11 +325,11 @@ public sealed partial class Map : Component, IPreparesDraw
         }
     }
 
-    public void ReplaceMapTile(float x, float y, MapLayers layer, int tile) => ReplaceMapTile((int)x, (int)y, layer, tile);
+    public void ReplaceMapTile(float x, float y, MapLayers layer, int tile) => ReplaceMapTile(Cell(x), Cell(y), layer, tile);
 
     public void ClearMapTile(int x, int y, MapLayers layer) => SetMapTile(x, y, layer, 0);
 
-    public void ClearMapTile(float x, float y, MapLayers layer) => SetMapTile((int)x, (int)y, layer, 0);
+    public void ClearMapTile(float x, float y, MapLayers layer) => SetMapTile(Cell(x), Cell(y), layer, 0);
 
     public void ClearForegroundTiles(int x, int y)
     {
@@ -306,7 +338,7 @@ public sealed partial class Map : Component, IPreparesDraw
         SetMapTile(x, y, MapLayers.ForegroundAdornment2, 0);
     }
 
-    public void ClearForegroundTiles(float x, float y) => ClearForegroundTiles((int)x, (int)y);
+    public void ClearForegroundTiles(float x, float y) => ClearForegroundTiles(Cell(x), Cell(y));
 
     public void ClearBackgroundTiles(int x, int y)
     {
@@ -314,7 +346,7 @@ public sealed partial class Map : Component, IPreparesDraw
         SetMapTile(x, y, MapLayers.BackgroundAdornment, 0);
     }
 
-    public void ClearBackgroundTiles(float x, float y) => ClearBackgroundTiles((int)x, (int)y);
+    public void ClearBackgroundTiles(float x, float y) => ClearBackgroundTiles(Cell(x), Cell(y));
 
     /// <summary>True for an empty cell; false outside the grid.</summary>
     public bool IsOpenTile(float x, float y, MapLayers layer) => TileInMapBounds(x, y) && GetMapTile(x, y, layer) == 0;
@@ -325,8 +357,8 @@ public sealed partial class Map : Component, IPreparesDraw
     /// </summary>
     public int TileInCameraSpace(float sx, float sy, MapLayers layer)
     {
-        var column = sx < 0 ? -1 : (int)(sx / tileWidth);
-        var row = (int)(-sy / tileHeight);
+        var column = sx < 0 ? -1 : Cell(sx / tileWidth);
+        var row = Cell(-sy / tileHeight);
         return TileInMapBounds(column, row) ? GetMapTile(column, row, layer) : Tiles.OutsideWorld;
     }
 

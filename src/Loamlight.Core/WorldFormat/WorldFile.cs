@@ -144,7 +144,9 @@ public static class WorldFile
                 TryDelete(temporary);
             }
 
-            return "cannot write " + path + ": " + e.Message;
+            // The temporary file is ours, not the caller's: say what went wrong in terms of the file asked for.
+            var reason = e.Message.Replace(Path.GetFullPath(temporary), path, StringComparison.Ordinal).Replace(temporary, path, StringComparison.Ordinal);
+            return "cannot write " + path + ": " + reason;
         }
     }
 

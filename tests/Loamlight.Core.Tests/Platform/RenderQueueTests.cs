@@ -150,6 +150,34 @@ public sealed class RenderQueueTests
         Assert.Equal((1280, 720), (views[1].targetWidth, views[1].targetHeight));
     }
 
+    // Viewports as fractions of a 200 × 100 target, and the pixels they draw: one wholly off it draws
+    // nothing, one partly on it only its part on it.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, "0 0 200 100")]
+    [InlineData(0.75f, 0.5f, 0.25f, 0.5f, "150 50 50 50")]
+    [InlineData(0.9f, 0f, 0.25f, 1f, "180 0 20 100")]
+    [InlineData(-0.25f, -0.5f, 0.5f, 1f, "0 0 50 50")]
+    [InlineData(1f, 0f, 0.25f, 1f, "")]
+    [InlineData(1.5f, 0f, 0.25f, 1f, "")]
+    [InlineData(0f, 1f, 1f, 0.5f, "")]
+    [InlineData(-0.25f, 0f, 0.25f, 1f, "")]
+    [InlineData(0f, -1f, 1f, 1f, "")]
+    [InlineData(0.5f, 0.5f, 0f, 0.5f, "")]
+    [InlineData(0.5f, 0.5f, 0.5f, -0.25f, "")]
+    public void OnlyAViewportOnItsTargetGetsAView(float x, float y, float width, float height, string pixels)
+    {
+        var engine = Recorder.NewEngine();
+        var camera = MakeCamera("block", Vector3.Zero, 3f, depth: 0);
+        camera.targetTexture = new RenderTexture("Textures/TestQueueTarget", 200, 100);
+        (camera.viewportX, camera.viewportY, camera.viewportWidth, camera.viewportHeight) = (x, y, width, height);
+
+        var queue = new RenderQueue();
+        queue.Collect(engine, 640, 480);
+
+        var drawn = queue.Views.ToArray().Select(v => $"{v.viewportX} {v.viewportY} {v.viewportWidth} {v.viewportHeight}");
+        Assert.Equal(pixels, string.Join(", ", drawn));
+    }
+
     [Fact]
     public void CollectingAgainAllocatesNothing()
     {

@@ -31,6 +31,36 @@ public sealed class SceneObjectTests
         Assert.Same(parent, c.Parent);
     }
 
+    // Parents: "a" turned a quarter and doubled, "b" turned back 30 degrees, "root" for none.
+    [Theory]
+    [InlineData("root", "a", 30f, true)]
+    [InlineData("a", "b", 0f, true)]
+    [InlineData("b", "a", -75f, true)]
+    [InlineData("a", "root", 200f, true)]
+    [InlineData("root", "b", 30f, false)]
+    [InlineData("a", "b", 10f, false)]
+    public void SetParentKeepsTheWorldPlaceAndTurnOrTheLocalOnes(string from, string to, float localRotation, bool keepWorld)
+    {
+        Recorder.NewEngine();
+        var parents = new Dictionary<string, SceneObject?>
+        {
+            ["root"] = null,
+            ["a"] = new SceneObject("a") { LocalPosition = new Vector3(10f, 0f, 0f), LocalRotation = 90f, LocalScale = new Vector3(2f, 2f, 1f) },
+            ["b"] = new SceneObject("b") { LocalPosition = new Vector3(-3f, 5f, 0f), LocalRotation = -30f },
+        };
+        var o = new SceneObject("o", parents[from]) { LocalPosition = new Vector3(1f, 2f, 0f), LocalRotation = localRotation };
+        var (position, rotation) = (o.Position, o.Rotation);
+        var (localPosition, local) = (o.LocalPosition, o.LocalRotation);
+
+        o.SetParent(parents[to], keepWorld);
+
+        Assert.Same(parents[to], o.Parent);
+        var (expectedPosition, expectedRotation) = keepWorld ? (position, rotation) : (localPosition, local);
+        var (actualPosition, actualRotation) = keepWorld ? (o.Position, o.Rotation) : (o.LocalPosition, o.LocalRotation);
+        Assert.True(Vector3.Distance(expectedPosition, actualPosition) < 1e-4f, "expected " + expectedPosition + ", got " + actualPosition);
+        Assert.Equal(0f, Turn(expectedRotation - actualRotation), 3);
+    }
+
     [Fact]
     public void WorldTransformComposesScaleRotationAndParents()
     {
@@ -135,6 +165,9 @@ public sealed class SceneObjectTests
         Assert.Equal([1, 2], first);
         Assert.Equal(first, second);
     }
+
+    // The difference of two turns, in −180..180 degrees.
+    private static float Turn(float degrees) => ((((degrees + 180f) % 360f) + 360f) % 360f) - 180f;
 
     private sealed class DestroyInFrame : Component
     {

@@ -211,8 +211,8 @@ public class MapLayerTests
     }
 
     [Theory]
-    [InlineData(16383, 1, false, false)]
-    [InlineData(16384, 1, false, true)]
+    [InlineData(127, 129, false, false)] // 16,383 cells: 65,532 vertices
+    [InlineData(128, 128, false, true)] // 16,384 cells: 65,536 vertices
     [InlineData(200, 100, false, true)]
     [InlineData(3, 2, true, true)]
     public void IndicesAre32BitForAHugeWindowOrWhenTheMapAsks(int width, int height, bool debug32, bool expect32)

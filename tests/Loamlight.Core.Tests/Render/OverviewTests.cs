@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Loamlight.Control;
 using Loamlight.Platform;
@@ -21,7 +22,7 @@ public class OverviewTests
 
             Assert.True(w.Game.drawDebugMapMode);
             Assert.Equal(35, w.Game.drawDebugMapModeCount);
-            Assert.Equal((1500f, true), (w.Camera.orthographicSize, w.Game.paused));
+            Assert.Equal((1600f, true), (w.Camera.orthographicSize, w.Game.paused));
             Assert.Null(w.Map.updateThread);
             Assert.False(w.Map.lightingOn);
             Assert.Equal(Color.White, w.Map.GetMapColor(400, 300));
@@ -69,6 +70,47 @@ public class OverviewTests
     }
 
     [Fact]
+    public void EveryCellOfTheWorldLandsInThePictureAtTwoPixelsATile()
+    {
+        var w = new ViewWorld();
+        w.Game.DrawMapToTextureInit();
+        var target = w.Game.mapRenderTexture!;
+        var queue = new RenderQueue();
+        var seen = new bool[700, 500];
+        var misplaced = 0;
+        while (w.Game.drawDebugMapModeCount > 0)
+        {
+            w.Game.DrawMapToTexture();
+            queue.Collect(w.Engine, 1280, 720);
+            var view = Assert.Single(queue.Views.ToArray());
+            Assert.Same(target, view.target);
+
+            // Every cell wholly inside this block's view is drawn into the picture where the whole
+            // world at 2 pixels a tile puts it (pixels counted from the bottom-left).
+            var scaleX = view.viewportWidth / (view.right - view.left);
+            var scaleY = view.viewportHeight / (view.top - view.bottom);
+            for (var x = Math.Max(0, (int)MathF.Ceiling(view.left / 32f)); x < Math.Min(700, (int)(view.right / 32f)); x++)
+            {
+                for (var y = Math.Max(0, (int)MathF.Ceiling(-view.top / 32f)); y < Math.Min(500, (int)(-view.bottom / 32f)); y++)
+                {
+                    var px = view.viewportX + (((x * 32f) + 16f - view.left) * scaleX);
+                    var py = view.viewportY + ((-(y * 32f) - 16f - view.bottom) * scaleY);
+                    misplaced += MathF.Abs(px - ((2f * x) + 1f)) > 0.01f || MathF.Abs(py - ((2f * (499 - y)) + 1f)) > 0.01f ? 1 : 0;
+                    seen[x, y] = true;
+                }
+            }
+        }
+
+        var missing = 0;
+        foreach (var s in seen)
+        {
+            missing += s ? 0 : 1;
+        }
+
+        Assert.Equal((0, 0), (missing, misplaced));
+    }
+
+    [Fact]
     public void AViewNearTheWorldsCornerComesBackUnshifted()
     {
         var w = new ViewWorld();
@@ -91,7 +133,7 @@ public class OverviewTests
         var w = new ViewWorld();
         w.Game.cameraZoom = 20;
         w.Game.DrawMapToTextureInit();
-        Assert.Equal((8, 3000f), (w.Game.drawDebugMapModeCount, w.Camera.orthographicSize));
+        Assert.Equal((8, 3200f), (w.Game.drawDebugMapModeCount, w.Camera.orthographicSize));
 
         var rows = new List<float>();
         var views = new List<int>();

@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+using System.Linq;
 using Loamlight.Entity;
 using Loamlight.Platform;
 using Loamlight.World;
@@ -178,22 +180,33 @@ public class LightingTests
         Assert.Equal(Color.Red, map.GetMapColor(2f, 0f));
     }
 
-    [Fact]
-    public void APassRelightsOnlyTheWindowAroundTheCamera()
+    // x0 = max(0, trunc((cameraX − w/2) / 32) − 6), x1 = min(80, trunc(w / 32) + x0 + 14), then
+    // both kept inside the world: a camera far outside it or a view of billions of cells.
+    [Theory]
+    [InlineData(40 * 32, 32f, 32, 50)] // a view 64 units high, 128 wide: 4 × 2 cells
+    [InlineData(int.MaxValue, 32f, 0, 0)]
+    [InlineData(-40_000_000, 32f, 0, 18)]
+    [InlineData(40 * 32, 1e30f, 0, 80)]
+    public void APassRelightsOnlyTheWindowAroundTheCameraInsideTheWorld(int cameraX, float size, int first, int end)
     {
         var map = TestMaps.Open(80, 10);
-        map.orthographicSize = 32f; // a view 64 units high, 128 wide: 4 × 2 cells
+        map.orthographicSize = size;
         map.aspect = 2f;
-        map.cameraX = 40 * 32;
+        map.cameraX = cameraX;
         map.cameraY = -5 * 32;
 
         map.RunLightingPass();
 
-        // x0 = trunc((1280 − 64) / 32) − 6 = 32, x1 = 4 + 32 + 14 = 50
-        Assert.Equal(Color.Clear, map.GetMapColor(31, 0));
-        Assert.Equal(Color.White, map.GetMapColor(32, 9));
-        Assert.Equal(Color.White, map.GetMapColor(49, 0));
-        Assert.Equal(Color.Clear, map.GetMapColor(50, 0));
+        var lit = new List<int>();
+        for (var x = 0; x < 80; x++)
+        {
+            if (map.GetMapColor(x, 0) == Color.White && map.GetMapColor(x, 9) == Color.White)
+            {
+                lit.Add(x);
+            }
+        }
+
+        Assert.Equal(Enumerable.Range(first, end - first), lit);
     }
 
     [Fact]

@@ -120,6 +120,61 @@ public class LightingWorkerTests
         Assert.Equal(1f, map.GetMapColor(0, map.tileGridHeight - 1).a);
     }
 
+    [Fact]
+    public void AFailingPassIsReportedOnceAndTheWorkerGoesOn()
+    {
+        using var log = Log.Capture();
+        var map = new Map { tileGridWidth = 20, tileGridHeight = 10, lightingOn = true, lightingPassesPerSecond = float.PositiveInfinity };
+        map.orthographicSize = 100f;
+        map.aspect = 1f;
+        map.Init();
+        var worker = map.updateThread!;
+        try
+        {
+            // A missing light fails every pass until it is taken out again.
+            map.AddLight(null!);
+            for (var i = 0; i < 50_000_000 && map.LightingPassFailures < 5; i++)
+            {
+                Thread.Yield();
+            }
+
+            map.RemoveLight(null!);
+            WaitForPasses(map, map.LightingPassCount + 2);
+
+            Assert.Same(worker, map.updateThread);
+            Assert.True(worker.IsAlive);
+            Assert.True(map.LightingPassFailures >= 5);
+            Assert.Single(log.Lines, l => l.StartsWith("UpdateLighting: NullReferenceException", System.StringComparison.Ordinal));
+            Assert.Equal(Color.White, map.GetMapColor(0, 0));
+        }
+        finally
+        {
+            map.StopWorkerThreads();
+        }
+    }
+
+    [Fact]
+    public void AWorkerThatHasEndedIsReplacedWhenTheMapStarts()
+    {
+        var map = new Map { tileGridWidth = 20, tileGridHeight = 10, lightingOn = true, lightingPassesPerSecond = float.PositiveInfinity };
+        map.Init();
+        var ended = map.updateThread!;
+        Volatile.Write(ref map.runUpdateThread, false);
+        ended.Join();
+
+        map.Init();
+        try
+        {
+            Assert.NotSame(ended, map.updateThread);
+            Assert.True(map.updateThread!.IsAlive);
+            WaitForPasses(map, map.LightingPassCount + 1);
+        }
+        finally
+        {
+            map.StopWorkerThreads();
+        }
+    }
+
     private static void WaitForPasses(Map map, long passes)
     {
         for (var i = 0; i < 50_000_000 && map.LightingPassCount < passes; i++)

@@ -1,3 +1,6 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Loamlight.Platform;
 using Loamlight.Render;
@@ -10,6 +13,7 @@ namespace Loamlight.Tests.World;
 public class MapTests
 {
     private const Map.MapLayers Fg = Map.MapLayers.Foreground;
+    private const Map.MapLayers Bg = Map.MapLayers.Background;
 
     [Fact]
     public void GridIsOneFlatArrayWithTheLayerVaryingFastest()
@@ -105,16 +109,73 @@ public class MapTests
         Assert.Equal(inside, map.IsOpenTile(px / 32f, py / 32f, Fg));
     }
 
-    [Theory]
-    [InlineData(float.NaN, 0f)]
-    [InlineData(0f, float.NaN)]
-    [InlineData(float.PositiveInfinity, 0f)]
-    [InlineData(0f, float.NegativeInfinity)]
-    public void APointThatIsNotANumberIsOffTheMap(float px, float py)
+    /// <summary>
+    /// Every operation of the map that takes a float point, each with its answer off the grid; an
+    /// operation that writes answers whether the grid (or the light being built) stayed as it was.
+    /// </summary>
+    private static readonly Dictionary<string, (Func<Map, float, float, object> Run, object Outside)> FloatOperations = new()
     {
-        var map = TestMaps.Open(12, 8);
-        Assert.False(map.PointInMapBounds(px, py));
+        ["TileInMapBounds"] = ((m, x, y) => m.TileInMapBounds(x, y), false),
+        ["PointInMapBounds"] = ((m, x, y) => m.PointInMapBounds(x * 32f, y * 32f), false),
+        ["IsOpenTile"] = ((m, x, y) => m.IsOpenTile(x, y, Fg), false),
+        ["GetMapTile"] = ((m, x, y) => m.GetMapTile(x, y, Bg), 0),
+        ["TileInCameraSpace"] = ((m, x, y) => m.TileInCameraSpace(x * 32f, -y * 32f, Fg), Tiles.OutsideWorld),
+        ["IsShadowWall"] = ((m, x, y) => m.IsShadowWall(x, y), false),
+        ["IsNotShadowWall"] = ((m, x, y) => m.IsNotShadowWall(x, y), true),
+        ["GetMapColor"] = ((m, x, y) => m.GetMapColor(x, y), Color.Red),
+        ["GetMapColor before the map starts"] = ((_, x, y) => new Map().GetMapColor(x, y), Color.Red),
+        ["SetMapTile"] = (KeepsTheGrid((m, x, y) => m.SetMapTile(x, y, Fg, 9)), true),
+        ["ReplaceMapTile"] = (KeepsTheGrid((m, x, y) => m.ReplaceMapTile(x, y, Bg, 9)), true),
+        ["ClearMapTile"] = (KeepsTheGrid((m, x, y) => m.ClearMapTile(x, y, Bg)), true),
+        ["ClearForegroundTiles"] = (KeepsTheGrid((m, x, y) => m.ClearForegroundTiles(x, y)), true),
+        ["ClearBackgroundTiles"] = (KeepsTheGrid((m, x, y) => m.ClearBackgroundTiles(x, y)), true),
+        ["SetShadow"] = (KeepsTheGrid((m, x, y) => m.SetShadow(x, y)), true),
+        ["SetShadowRecurse"] = (KeepsTheGrid((m, x, y) => m.SetShadowRecurse(x, y)), true),
+        ["ClearShadow"] = (KeepsTheGrid((m, x, y) => m.ClearShadow(x, y)), true),
+        ["ApplyLightRecursive"] = ((m, x, y) =>
+        {
+            var before = m.grid.mapLightingBackBuffer.rgba.ToArray();
+            m.ApplyLightRecursive(x, y, Color.White, 1f, 3);
+            return m.grid.mapLightingBackBuffer.rgba.SequenceEqual(before);
+        }, true),
+    };
+
+    public static TheoryData<string> FloatOperationNames => new(FloatOperations.Keys);
+
+    [Theory]
+    [MemberData(nameof(FloatOperationNames))]
+    public void EveryFloatOperationTakesAPointThatIsNotANumberForOneOffTheGrid(string operation)
+    {
+        var (run, outside) = FloatOperations[operation];
+        (float X, float Y)[] points = [(float.NaN, 1f), (1f, float.NaN), (float.NaN, float.NaN), (float.PositiveInfinity, 1f), (1f, float.NegativeInfinity)];
+        foreach (var (x, y) in points)
+        {
+            // Every cell is open ground with its wall, shadow and adornments showing, and lit white,
+            // so a point read as column or row 0 answers differently from one off the grid.
+            var map = TestMaps.Build("...", "...", "...");
+            for (var cx = 0; cx < 3; cx++)
+            {
+                for (var cy = 0; cy < 3; cy++)
+                {
+                    map.SetMapTile(cx, cy, Map.MapLayers.Shadow, 7);
+                    map.SetMapTile(cx, cy, Map.MapLayers.BackgroundAdornment, 9);
+                    map.SetMapTile(cx, cy, Map.MapLayers.ForegroundAdornment, 9);
+                }
+            }
+
+            map.RunLightingPass();
+            Assert.Equal(Color.White, map.GetMapColor(1, 1));
+            var answer = run(map, x, y);
+            Assert.True(outside.Equals(answer), operation + "(" + x + ", " + y + ") answered " + answer);
+        }
     }
+
+    private static Func<Map, float, float, object> KeepsTheGrid(Action<Map, float, float> write) => (m, x, y) =>
+    {
+        var before = m.map.ToArray();
+        write(m, x, y);
+        return m.map.SequenceEqual(before);
+    };
 
     [Fact]
     public void PointConversionsTruncateBothWays()
@@ -246,6 +307,35 @@ public class MapTests
         Assert.Equal(5 * 2 * 8, map.map.Length);
         Assert.All(map.map, t => Assert.Equal(0, t));
         Assert.Same(map, Map.GetMap());
+    }
+
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(4096, 488, true)] // 1,998,848 cells
+    [InlineData(0, 500, false)]
+    [InlineData(-1, 500, false)]
+    [InlineData(700, 0, false)]
+    [InlineData(100000, 500, false)]
+    [InlineData(4097, 1, false)]
+    [InlineData(1, 4097, false)]
+    [InlineData(4096, 489, false)] // 2,002,944 cells: more than a world file holds
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    public void InitRefusesAGridWithNoCellsOrTooManyAndMakesTheDefaultWorld(int width, int height, bool made)
+    {
+        var map = TestMaps.Open(3, 3);
+        map.tileGridWidth = width;
+        map.tileGridHeight = height;
+        using var log = Log.Capture();
+        map.Init();
+
+        var (w, h) = made ? (width, height) : (700, 500);
+        Assert.Equal((w, h, w, h), (map.tileGridWidth, map.tileGridHeight, map.grid.tileGridWidth, map.grid.tileGridHeight));
+        Assert.Equal((w * h * 8, w, h), (map.map.Length, map.grid.mapLighting.width, map.grid.mapLightingBackBuffer.height));
+        Assert.Equal(made, Map.CheckGridSize(width, height) == null);
+        if (!made)
+        {
+            Assert.Contains("Map:Init: refused a grid of " + width + " × " + height + " cells: each side must be 1 to 4096 and the whole at most 2000000 cells; making the 700 × 500 world instead", log.Lines);
+        }
     }
 
     [Fact]

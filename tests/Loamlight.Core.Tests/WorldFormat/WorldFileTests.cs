@@ -343,13 +343,57 @@ public class WorldFileTests
             Directory.CreateDirectory(path + ".saving");
             var changed = TinyWorld();
             changed.playerXp = 99;
-            Assert.NotNull(WorldFile.Save(path, changed));
+            var failure = WorldFile.Save(path, changed);
+            Assert.StartsWith("cannot write " + path + ": ", failure, StringComparison.Ordinal);
+            Assert.DoesNotContain(".saving", failure, StringComparison.Ordinal);
             Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
             Directory.Delete(path + ".saving");
 
             Assert.Null(WorldFile.Save(path, changed));
             Assert.Equal(99, WorldFile.ReadFile(path, Payloads).world.playerXp);
             Assert.Equal(["World1"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    // What is at the world's path before the save, and whether writing fails part-way (a record
+    // the writer refuses stands in for a disk that fills up) or only the final move does.
+    [Theory]
+    [InlineData("file", true)]
+    [InlineData("none", true)]
+    [InlineData("folder", false)]
+    public void AFailedSaveLeavesNoTemporaryFileBehind(string before, bool writeFails)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "loamlight-worldfile-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "World1");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            if (before == "file")
+            {
+                Assert.Null(WorldFile.Save(path, TinyWorld()));
+            }
+            else if (before == "folder")
+            {
+                Directory.CreateDirectory(path);
+            }
+
+            var world = TinyWorld();
+            if (writeFails)
+            {
+                world.inventory.Add(new SavedWorld.ItemRecord { slot = null!, name = "Torch" });
+            }
+
+            Assert.NotNull(WorldFile.Save(path, world));
+
+            Assert.Equal(before == "none" ? [] : ["World1"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+            if (before == "file")
+            {
+                Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
+            }
         }
         finally
         {
