@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Loamlight.Platform;
 
@@ -29,9 +31,11 @@ public sealed class Font
     /// <summary>The shadow drawn behind text that asks for one.</summary>
     public readonly Color shadowColor;
 
-    // Glyphs of the first 128 characters by code, any others by character; the fallback is drawn
-    // for a character the font lacks.
-    private readonly FontGlyph?[] low = new FontGlyph?[128];
+    // Glyphs of the first 128 characters by code (the fallback where the font has none), any others
+    // by character; the fallback is drawn for a character the font lacks. Text is laid out every
+    // frame, so the common characters cost one array read.
+    private readonly FontGlyph[] low = new FontGlyph[128];
+    private readonly bool[] lowOwn = new bool[128];
     private readonly Dictionary<char, FontGlyph> high = [];
     private FontGlyph fallback;
 
@@ -54,6 +58,7 @@ public sealed class Font
         if (c < low.Length)
         {
             low[c] = glyph;
+            lowOwn[c] = true;
         }
         else
         {
@@ -62,26 +67,38 @@ public sealed class Font
     }
 
     /// <summary>The glyph drawn for every character the font has none of.</summary>
-    public void SetFallback(FontGlyph glyph) => fallback = glyph;
+    public void SetFallback(FontGlyph glyph)
+    {
+        fallback = glyph;
+        for (var i = 0; i < low.Length; i++)
+        {
+            if (!lowOwn[i])
+            {
+                low[i] = glyph;
+            }
+        }
+    }
 
     /// <summary>True when the font has a glyph of its own for the character (not the fallback).</summary>
-    public bool HasGlyph(char c) => c < low.Length ? low[c].HasValue : high.ContainsKey(c);
+    public bool HasGlyph(char c) => c < low.Length ? lowOwn[c] : high.ContainsKey(c);
 
     /// <summary>The character's glyph, or the fallback.</summary>
-    public FontGlyph GetGlyph(char c)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref readonly FontGlyph GetGlyph(char c)
     {
         if (c < low.Length)
         {
-            return low[c] ?? fallback;
+            return ref low[c];
         }
 
-        return high.TryGetValue(c, out var glyph) ? glyph : fallback;
+        return ref HighGlyph(c);
     }
 
     /// <summary>Width of the character's glyph in font pixels (0 for a line break or carriage return).</summary>
     public int GlyphWidth(char c) => c is '\n' or '\r' ? 0 : GetGlyph(c).width;
 
     /// <summary>Font pixels from this character's left edge to the next one's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Advance(char c) => c is '\n' or '\r' ? 0 : GetGlyph(c).advance;
 
     /// <summary>Width of one line in font pixels: its advances without the spacing after the last glyph.</summary>
@@ -133,6 +150,12 @@ public sealed class Font
         Emit(text, x, top, pixelSize, alignX, color, maxWidth, texture, into);
     }
 
+    private ref readonly FontGlyph HighGlyph(char c)
+    {
+        ref var found = ref CollectionsMarshal.GetValueRefOrNullRef(high, c);
+        return ref Unsafe.IsNullRef(ref found) ? ref fallback : ref found;
+    }
+
     private int BlockHeight(int lines) => lines <= 0 ? 0 : ((lines - 1) * lineHeight) + ascent;
 
     private void Emit(string text, float x, float top, float pixelSize, float alignX, Color color, int maxWidth, Texture texture, List<Quad> into)
@@ -152,7 +175,7 @@ public sealed class Font
                     continue;
                 }
 
-                var glyph = GetGlyph(c);
+                ref readonly var glyph = ref GetGlyph(c);
                 if (c != ' ' && c != '\t')
                 {
                     var right = left + (glyph.width * pixelSize);
