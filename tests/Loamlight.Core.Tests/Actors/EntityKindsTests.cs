@@ -35,22 +35,11 @@ public sealed class EntityKindsTests
         Assert.All(EntityKinds.All().Where(k => k.create != null), k => Assert.Equal(k.name, k.create!().GetType().Name));
     }
 
-    [Theory]
-    [InlineData("Game")]
-    [InlineData("Map")]
-    [InlineData("MapLayer")]
-    [InlineData("Camera")]
-    [InlineData("SpriteRenderer")]
-    [InlineData("TextMesh")]
-    public void ComponentsThatAreNotEntitiesAreNoKind(string name)
+    [Fact]
+    public void ComponentsThatAreNotEntitiesAreNoKind()
     {
-        Assert.Null(EntityKinds.Find(name));
-        Assert.Null(EntityKinds.FindPayload(name));
-
-        var w = new ControlWorld(40, 20);
-        using var log = Log.Capture();
-        Assert.Null(w.Game.SpawnSprite(name, 100f, 100f, false));
-        Assert.Equal(["SpawnSprite: Failed to spawn sprite = " + name], log.Lines);
+        string[] components = ["Game", "Map", "MapLayer", "Camera", "SpriteRenderer", "MeshFilter", "TextMesh"];
+        Assert.All(components, name => Assert.Null(EntityKinds.Find(name)));
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class SpawnSpriteTests : IDisposable
     [InlineData("NoSuchKind", 100f, 100f, "SpawnSprite: type not found")]
     [InlineData("probe", 100f, 100f, "SpawnSprite: type not found")]
     [InlineData("Map", 100f, 100f, "SpawnSprite: Failed to spawn sprite = Map")]
+    [InlineData("Game", 100f, 100f, "SpawnSprite: Failed to spawn sprite = Game")]
+    [InlineData("MapLayer", 100f, 100f, "SpawnSprite: Failed to spawn sprite = MapLayer")]
     [InlineData("Camera", 100f, 100f, "SpawnSprite: Failed to spawn sprite = Camera")]
     public void FailuresLogTheirLineAndCreateNothing(string kind, float x, float y, string line)
     {
