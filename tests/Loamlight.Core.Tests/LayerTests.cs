@@ -33,7 +33,7 @@ public sealed class LayerTests
         ("Control", ["Loamlight.Control"]),
     ];
 
-    private static readonly Assembly Game = typeof(Game).Assembly;
+    private static readonly Assembly GameAssembly = typeof(Game).Assembly;
 
     private static readonly Assembly EngineAssembly = typeof(Engine).Assembly;
 
@@ -43,7 +43,7 @@ public sealed class LayerTests
     public void EveryNamespaceOfTheGameIsInALayer()
     {
         var known = Layers.SelectMany(l => l.Namespaces).ToHashSet();
-        var loose = Game.GetTypes().Select(t => t.Namespace).OfType<string>().Where(n => n.StartsWith("Loamlight", StringComparison.Ordinal) && !known.Contains(n)).Distinct().Order().ToArray();
+        var loose = GameAssembly.GetTypes().Select(t => t.Namespace).OfType<string>().Where(n => n.StartsWith("Loamlight", StringComparison.Ordinal) && !known.Contains(n)).Distinct().Order().ToArray();
         Assert.True(loose.Length == 0, "Namespaces in no layer: " + string.Join(", ", loose));
     }
 
@@ -59,7 +59,7 @@ public sealed class LayerTests
         }
 
         var pattern = "^(" + string.Join("|", Layers[index].Namespaces.Select(n => n.Replace(".", "\\.", StringComparison.Ordinal))) + ")$";
-        var result = Types.InAssembly(Game).That().ResideInNamespaceMatching(pattern).ShouldNot().HaveDependencyOnAny(above).GetResult();
+        var result = Types.InAssembly(GameAssembly).That().ResideInNamespaceMatching(pattern).ShouldNot().HaveDependencyOnAny(above).GetResult();
         Assert.True(result.IsSuccessful, layer + " names a layer above it in: " + string.Join(", ", result.FailingTypeNames ?? []));
 
         // Constants leave no trace in the compiled code, so the sources are read too: a using
@@ -88,6 +88,17 @@ public sealed class LayerTests
         Assert.True(offending.Count == 0, layer + " names a layer above it in: " + string.Join(", ", offending));
     }
 
+    [Fact]
+    public void TheEngineNamesNoGameType()
+    {
+        Assert.DoesNotContain(EngineAssembly.GetReferencedAssemblies(), a => a.Name == GameAssembly.GetName().Name);
+        var game = Layers.SelectMany(l => l.Namespaces).ToArray();
+        var result = Types.InAssembly(EngineAssembly).ShouldNot().HaveDependencyOnAny(game).GetResult();
+        Assert.True(result.IsSuccessful, "The engine names the game in: " + string.Join(", ", result.FailingTypeNames ?? []));
+        var outside = EngineAssembly.GetTypes().Select(t => t.Namespace).OfType<string>().Where(n => n.StartsWith("Loamlight", StringComparison.Ordinal) && n is not ("Loamlight.Platform" or "Loamlight.Platform.UI"));
+        Assert.Empty(outside);
+    }
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -99,16 +110,5 @@ public sealed class LayerTests
         }
 
         throw new InvalidOperationException("No Loamlight.slnx above " + AppContext.BaseDirectory);
-    }
-
-    [Fact]
-    public void TheEngineNamesNoGameType()
-    {
-        Assert.DoesNotContain(EngineAssembly.GetReferencedAssemblies(), a => a.Name == Game.GetName().Name);
-        var game = Layers.SelectMany(l => l.Namespaces).ToArray();
-        var result = Types.InAssembly(EngineAssembly).ShouldNot().HaveDependencyOnAny(game).GetResult();
-        Assert.True(result.IsSuccessful, "The engine names the game in: " + string.Join(", ", result.FailingTypeNames ?? []));
-        var outside = EngineAssembly.GetTypes().Select(t => t.Namespace).OfType<string>().Where(n => n.StartsWith("Loamlight", StringComparison.Ordinal) && n is not ("Loamlight.Platform" or "Loamlight.Platform.UI"));
-        Assert.Empty(outside);
     }
 }
