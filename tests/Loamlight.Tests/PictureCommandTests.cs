@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.World;
 using Loamlight.WorldFormat;

@@ -52,7 +52,7 @@ public sealed class MapLayer : Component, ILayerMesh
             return;
         }
 
-        map.AddLayer(layer, this);
+        map.AddLayer(this);
         textureWidthDivTileTextureWidth = map.tileTextureWidth != 0 ? map.textureWidth / map.tileTextureWidth : 0;
         textureHeightDivTileTextureHeight = map.tileTextureHeight != 0 ? map.textureHeight / map.tileTextureHeight : 0;
     }
@@ -427,4 +427,6 @@ public sealed class MapLayer : Component, ILayerMesh
             return colour;
         }
     }
+
+    Map.MapLayers ILayerMesh.layer => layer;
 }

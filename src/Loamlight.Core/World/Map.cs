@@ -238,9 +238,9 @@ public sealed partial class Map : Component, IPreparesDraw
     }
 
     /// <summary>Registers a layer's mesh builder; a later one for the same layer replaces the earlier.</summary>
-    public void AddLayer(MapLayers aLayer, ILayerMesh layer)
+    public void AddLayer(ILayerMesh layer)
     {
-        var i = (int)aLayer;
+        var i = (int)layer.layer;
         if (i < 0 || i >= layers.Length)
         {
             Log.Line("Map:AddLayer: no such layer " + i);

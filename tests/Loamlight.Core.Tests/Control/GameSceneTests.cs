@@ -2,7 +2,6 @@ using System.Linq;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
-using Loamlight.Render;
 using Loamlight.Shared;
 using Loamlight.World;
 using Xunit;
@@ -30,7 +29,7 @@ public sealed class GameSceneTests
         Assert.Equal(Map.LayerCount, scene.Map.layers.Count(l => l != null));
         for (var i = 0; i < Map.LayerCount; i++)
         {
-            Assert.Equal((Map.MapLayers)i, ((MapLayer)scene.Map.layers[i]!).layer);
+            Assert.Equal((Map.MapLayers)i, scene.Map.layers[i]!.layer);
         }
     }
 
