@@ -42,6 +42,7 @@ public static class Input
     // frame with several does not see it twice.
     private static readonly bool[] DownForStep = new bool[(int)Key.Count];
     private static readonly bool[] PadHeld = new bool[(int)PadButton.Count];
+    private static readonly bool[] PadDown = new bool[(int)PadButton.Count];
     private static readonly List<Touch> TouchList = [];
 
     public static Vector2 mousePosition;
@@ -95,13 +96,21 @@ public static class Input
         DownForStep[(int)key] = true;
     }
 
+    /// <summary>Called by the host at the start of a frame with the gamepad as it is now.</summary>
     public static void SetPad(bool connected, ReadOnlySpan<PadButton> held, Vector2 stick)
     {
         padConnected = connected;
+        Span<bool> before = stackalloc bool[PadHeld.Length];
+        PadHeld.CopyTo(before);
         Array.Clear(PadHeld);
         foreach (var b in held)
         {
             PadHeld[(int)b] = true;
+        }
+
+        for (var i = 0; i < PadHeld.Length; i++)
+        {
+            PadDown[i] = PadHeld[i] && !before[i];
         }
 
         padStick = stick;
@@ -130,6 +139,11 @@ public static class Input
     }
 
     public static bool GetKey(Key key) => Held[(int)key];
+
+    /// <summary>True in the frame the gamepad button went down (the menus read it; play reads held buttons).</summary>
+    public static bool GetPadButtonDown(PadButton button) => PadDown[(int)button];
+
+    public static bool GetPadButton(PadButton button) => PadHeld[(int)button];
 
     /// <summary>A held virtual button: "Left", "Right", "Up", "Down", "Middle", "Action", "Jump".</summary>
     public static bool GetButton(string name)
@@ -220,6 +234,7 @@ public static class Input
         Array.Clear(DownThisFrame);
         Array.Clear(DownForStep);
         Array.Clear(PadHeld);
+        Array.Clear(PadDown);
         TouchList.Clear();
         mouseHeld = mouseDown = mouseUp = false;
         mouseScroll = 0;
@@ -235,6 +250,7 @@ public static class Input
     internal static void EndFrame()
     {
         Array.Clear(DownThisFrame);
+        Array.Clear(PadDown);
         mouseDown = false;
         mouseUp = false;
     }

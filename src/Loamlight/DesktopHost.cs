@@ -74,6 +74,7 @@ internal sealed class DesktopHost : XnaGame
     protected override void Initialize()
     {
         base.Initialize();
+        WindowState.SetMinimumSize(Window.Handle, Options.MinWidth, Options.MinHeight);
         engine = new Engine { FixedFrameTime = ScreenshotMode };
 
         // A picture must not depend on how fast the machine relights: light once a frame, in step.
@@ -140,7 +141,7 @@ internal sealed class DesktopHost : XnaGame
             return;
         }
 
-        input.Poll(GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || ScreenshotMode);
+        input.Poll(GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || ScreenshotMode, pointer: !ScreenshotMode);
         director?.BeforeFrame(engine.Time.frameCount + 1);
         engine.RunFrame(elapsed);
         ApplyFrameRate();

@@ -38,10 +38,22 @@ internal sealed class InputPoller
     /// <summary>The game's key for a framework key; <see cref="Key.None"/> for keys the game does not read.</summary>
     public static Key MapKey(XnaKeys key) => (int)key >= 0 && (int)key < KeyMap.Length ? KeyMap[(int)key] : Key.None;
 
-    public void Poll(int screenHeight, bool hasFocus)
+    /// <summary>
+    /// Reads every device. Without <paramref name="pointer"/> the mouse is kept off the screen, so a
+    /// scripted run's picture does not depend on where the display's pointer happens to rest.
+    /// </summary>
+    public void Poll(int screenHeight, bool hasFocus, bool pointer = true)
     {
         PollKeyboard(hasFocus);
-        PollMouse(screenHeight, hasFocus);
+        if (pointer)
+        {
+            PollMouse(screenHeight, hasFocus);
+        }
+        else
+        {
+            Input.SetMouse(new System.Numerics.Vector2(-1f, -1f), false);
+        }
+
         PollPad();
         PollTouch(screenHeight);
     }

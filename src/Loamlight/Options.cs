@@ -10,7 +10,11 @@ internal sealed class Options
 {
     public const string DefaultScene = "Main";
 
-    private const int MinSide = 64;
+    /// <summary>The smallest window the menus and the screen are laid out for.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 240;
+
     private const int MaxSide = 8192;
 
     public string Scene = DefaultScene;
@@ -47,7 +51,7 @@ internal sealed class Options
         new("--time-of-day", "T", "set the day cycle, 0 to 43200 (36000 noon, 14000 night)", static (o, v) => o.View.ParseTimeOfDay(v)),
         new("--lighting", "smooth|fast", "blend light across cell corners, or one colour per cell", static (o, v) => o.View.ParseLighting(v)),
         new("--set", "Type.field=value", "set a public switch of the scene's objects before they start (repeatable)", static (o, v) => o.View.ParseSet(v)),
-        new("--press", "KEY@FRAME", "press a key at that frame, once the world is ready (repeatable)", static (o, v) => o.View.ParsePress(v)),
+        new("--press", "KEY@FRAME", "press a key at that frame (in the world, once it is ready; repeatable)", static (o, v) => o.View.ParsePress(v)),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];
 
@@ -112,11 +116,12 @@ internal sealed class Options
             }
         }
 
-        if (options.View.Any)
+        // Presses reach any scene given; everything else looks at the world.
+        if (options.View.Any && !(options.sceneGiven && options.View.OnlyPresses))
         {
             if (options.sceneGiven && options.Scene != ViewOptions.GameScene)
             {
-                error = "--camera, --zoom, --time-of-day, --lighting, --set and --press look at the scene \"" + ViewOptions.GameScene + "\", not \"" + options.Scene + "\"";
+                error = "--camera, --zoom, --time-of-day, --lighting and --set look at the scene \"" + ViewOptions.GameScene + "\", not \"" + options.Scene + "\"";
                 return null;
             }
 
@@ -184,13 +189,13 @@ internal sealed class Options
     private static string? ParseSize(Options o, string v)
     {
         var x = v.IndexOf('x', StringComparison.OrdinalIgnoreCase);
-        if (x > 0 && ParseInt(v[..x], MinSide, MaxSide, out var w) && ParseInt(v[(x + 1)..], MinSide, MaxSide, out var h))
+        if (x > 0 && ParseInt(v[..x], MinWidth, MaxSide, out var w) && ParseInt(v[(x + 1)..], MinHeight, MaxSide, out var h))
         {
             o.Width = w;
             o.Height = h;
             return null;
         }
 
-        return "--size needs WIDTHxHEIGHT, each from " + MinSide + " to " + MaxSide + ", not \"" + v + "\"";
+        return "--size needs WIDTHxHEIGHT, from " + MinWidth + "x" + MinHeight + " to " + MaxSide + "x" + MaxSide + ", not \"" + v + "\"";
     }
 }

@@ -11,6 +11,7 @@ namespace Loamlight.Desktop;
 /// new world and the player's tracking move the camera), so they are applied once the world is
 /// first ready (size before position, as the position is clamped by the size), and the camera's
 /// size and position again after every frame's fixed steps until the first scripted key press.
+/// Key presses alone may also drive the title scene's menus.
 /// </summary>
 internal sealed class ViewDirector
 {
@@ -30,10 +31,13 @@ internal sealed class ViewDirector
     /// <summary>Why a <c>--set</c> could not be applied, or null.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>Presses the keys due in the coming frame; the host calls it after polling input.</summary>
+    /// <summary>
+    /// Presses the keys due in the coming frame; the host calls it after polling input. In the world
+    /// they wait until it is first ready; in any other scene (the title's menus) they come at their frame.
+    /// </summary>
     public void BeforeFrame(long frameNumber)
     {
-        if (!applied)
+        if (!applied && Game.GetGame() != null)
         {
             return;
         }

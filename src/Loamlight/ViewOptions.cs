@@ -30,6 +30,9 @@ internal sealed class ViewOptions
 
     public sealed record KeyPress(Key Key, int Frame);
 
+    /// <summary>Key presses and nothing else: these may look at any scene.</summary>
+    public bool OnlyPresses => Presses.Count > 0 && CameraTile == null && Zoom == null && TimeOfDay == null && Smooth == null && Sets.Count == 0;
+
     public bool Any => CameraTile != null || Zoom != null || TimeOfDay != null || Smooth != null || Sets.Count > 0 || Presses.Count > 0;
 
     public string? ParseCamera(string v)

@@ -5,8 +5,8 @@ namespace Loamlight.Desktop;
 
 /// <summary>
 /// Whether the window is minimised or hidden, asked of the window library the framework already
-/// loaded. Focus alone says nothing about that, and pausing on mere focus loss would stop the game
-/// whenever the player clicks another window.
+/// loaded (focus alone says nothing about that, and pausing on mere focus loss would stop the game
+/// whenever the player clicks another window); and the smallest size the window may be made.
 /// </summary>
 internal static class WindowState
 {
@@ -38,8 +38,29 @@ internal static class WindowState
         }
     }
 
+    /// <summary>Keeps the player from making the window smaller than the interface is laid out for.</summary>
+    public static void SetMinimumSize(IntPtr window, int width, int height)
+    {
+        if (unavailable || window == IntPtr.Zero)
+        {
+            return;
+        }
+
+        try
+        {
+            SDL_SetWindowMinimumSize(window, width, height);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
 
     private static IntPtr Resolve(string name, System.Reflection.Assembly assembly, DllImportSearchPath? searchPath)
     {

@@ -19,10 +19,10 @@ namespace Loamlight.WindowTests;
 public sealed class OrientationTests
 {
     private const string SceneName = "Orientation Check";
-    private const int Size = 256;
+    private const int Size = 320;
 
-    // 32 pixels a unit: the view is 8 × 8 units centred on the origin.
-    private const float CameraSize = 4f;
+    // 32 pixels a unit: the view is 10 × 10 units centred on the origin.
+    private const float CameraSize = 5f;
 
     private static readonly (int R, int G, int B) TopLeft = (220, 40, 40);
     private static readonly (int R, int G, int B) TopRight = (40, 200, 60);

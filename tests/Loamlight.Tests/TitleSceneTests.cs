@@ -23,10 +23,10 @@ public sealed class TitleSceneTests : IDisposable
     }
 
     [WindowFact]
-    public void ScreenshotShowsTheTitleSkyGroundAndTheFloatingBlock()
+    public void ScreenshotShowsTheTitleSkyGroundAndTheFloatingBlockOnceTheNewsIsClosed()
     {
         var file = Path.Combine(folder, "shot.png");
-        var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--screenshot", file, "--frames", "10");
+        var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--scene", "Main", "--press", "Escape@2", "--screenshot", file, "--frames", "10");
         Assert.True(exit == 0, "exit " + exit + ": " + errors);
         Assert.Contains("Screenshot saved", output, StringComparison.Ordinal);
         Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(folder, "Loamlight.log")), StringComparison.Ordinal);
@@ -54,6 +54,21 @@ public sealed class TitleSceneTests : IDisposable
         Assert.True(shot.Count(cx - box, cy - box, cx + box, cy + box, IsDirt) > 1500, "the floating block is missing");
         Assert.True(shot.Count(cx - box, cy - box, cx + box, cy, IsGrass) > 150, "the floating block has no grass top");
         Assert.True(shot.Count(cx - box, cy, cx + box, cy + box, IsGrass) < 40, "the floating block is upside down");
+    }
+
+    [WindowFact]
+    public void TheNewsCoversTheMenuWhenTheTitleStarts()
+    {
+        var file = Path.Combine(folder, "news.png");
+        var (exit, _, errors) = GameProcess.Run("--data-dir", folder, "--screenshot", file, "--frames", "4");
+        Assert.True(exit == 0, "exit " + exit + ": " + errors);
+        var shot = new Screenshot(File.ReadAllBytes(file));
+
+        // The panel's fill over the middle of the screen, where the continue button lies, with the news written on it.
+        var fill = ((int)(UiWidgets.PanelFill.r * 255), (int)(UiWidgets.PanelFill.g * 255), (int)(UiWidgets.PanelFill.b * 255));
+        Assert.True(shot.Count(Width / 2 - 100, Height / 2 - 20, Width / 2 + 100, Height / 2 + 20, c => Near(c, fill)) > 4000, "no news panel over the menu");
+        var text = ((int)(UiWidgets.TextColor.r * 255), (int)(UiWidgets.TextColor.g * 255), (int)(UiWidgets.TextColor.b * 255));
+        Assert.True(shot.Count(160, 150, Width - 160, Height / 2, c => Near(c, text)) > 3000, "no news text");
     }
 
     [Fact]

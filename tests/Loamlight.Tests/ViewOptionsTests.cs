@@ -4,6 +4,7 @@ using Loamlight.Desktop;
 using Loamlight.Platform;
 using Loamlight.World;
 using Xunit;
+using Options = Loamlight.Desktop.Options;
 
 namespace Loamlight.WindowTests;
 
@@ -39,7 +40,7 @@ public sealed class ViewOptionsTests
     [InlineData(new[] { "--press", "Q@0" }, "--press needs KEY@FRAME")]
     [InlineData(new[] { "--press", "Count@5" }, "--press needs KEY@FRAME")]
     [InlineData(new[] { "--press", "7@5x" }, "--press needs KEY@FRAME")]
-    [InlineData(new[] { "--zoom", "200", "--scene", "Main" }, "--camera, --zoom, --time-of-day, --lighting, --set and --press look at the scene \"Game\"")]
+    [InlineData(new[] { "--zoom", "200", "--scene", "Main" }, "--camera, --zoom, --time-of-day, --lighting and --set look at the scene \"Game\"")]
     public void BadViewOptionsAreRefusedWithAClearReason(string[] args, string reason)
     {
         Assert.Null(Options.Parse(args, out var error));

@@ -17,10 +17,10 @@ public static class GameScene
     /// <summary>Half the view's height in map pixels when a world opens.</summary>
     public const float CameraSize = 150f;
 
-    public static readonly Color PanelFill = new(0.09f, 0.08f, 0.16f, 0.94f);
-    public static readonly Color PanelBorder = new(0.03f, 0.03f, 0.07f, 1f);
-    public static readonly Color PanelHighlight = new(0.32f, 0.29f, 0.46f, 1f);
-    public static readonly Color TextColor = new(0.95f, 0.91f, 0.8f, 1f);
+    public static readonly Color PanelFill = UiWidgets.PanelFill;
+    public static readonly Color PanelBorder = UiWidgets.PanelBorder;
+    public static readonly Color PanelHighlight = UiWidgets.PanelHighlight;
+    public static readonly Color TextColor = UiWidgets.TextColor;
 
     public static void Build(Scene scene)
     {
@@ -62,27 +62,6 @@ public static class GameScene
         label.AddComponent(new Text { text = "", fontScale = 3, alignment = TextAnchor.MiddleCenter, wrap = false, color = TextColor, shadow = true, raycastTarget = false });
     }
 
-    /// <summary>A framed box in the house style: a two-pixel dark border and a one-pixel inner highlight, centred in its parent.</summary>
-    public static SceneObject Box(string name, SceneObject parent, Vector2 size)
-    {
-        var border = new SceneObject(name, parent);
-        var rect = new RectTransform();
-        border.AddComponent(rect);
-        rect.SetAnchoredBox(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        border.AddComponent(new Image { color = PanelBorder });
-
-        var highlight = Inset(name + "Highlight", border, 2f, PanelHighlight);
-        Inset(name + "Fill", highlight, 1f, PanelFill);
-        return border;
-    }
-
-    private static SceneObject Inset(string name, SceneObject parent, float by, Color colour)
-    {
-        var o = new SceneObject(name, parent);
-        var rect = new RectTransform();
-        o.AddComponent(rect);
-        rect.SetOffsets(new Vector2(by, by), new Vector2(-by, -by));
-        o.AddComponent(new Image { color = colour, raycastTarget = false });
-        return o;
-    }
+    /// <summary>A framed box in the house style (<see cref="UiWidgets.Box"/>), centred in its parent.</summary>
+    public static SceneObject Box(string name, SceneObject parent, Vector2 size) => UiWidgets.Box(name, parent, Vector2.Zero, size);
 }

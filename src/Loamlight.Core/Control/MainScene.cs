@@ -8,7 +8,7 @@ namespace Loamlight.Control;
 
 /// <summary>
 /// The title scene "Main": a dusk sky over a strip of rolling ground, a grass block floating above
-/// it, the game's name and its version. Its menus join it later.
+/// it, the game's name, its version and the menus.
 /// </summary>
 public static class MainScene
 {
@@ -53,53 +53,175 @@ public static class MainScene
         BuildMenu();
     }
 
-    /// <summary>The menu over the title: for now the one button that opens the world.</summary>
+    /// <summary>
+    /// The menus over the title, laid out on a 1280 × 720 stage centred in a canvas that fits it
+    /// inside any window: the continue button and a row of buttons to the other screens, the version
+    /// in the corner, and the screens themselves as modal panels, hidden until opened (the news is
+    /// shown as the title starts).
+    /// </summary>
     private static void BuildMenu()
     {
         var menu = new SceneObject("Menu");
-        menu.AddComponent(new Canvas());
+        menu.AddComponent(new Canvas { fitInside = true, sortingOrder = 1 });
+        menu.AddComponent(new FocusScope());
 
-        var frame = GameScene.Box("ContinueButton", menu, new Vector2(260f, 72f));
-        var rect = frame.GetComponent<RectTransform>()!;
-        rect.SetAnchoredBox(new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(260f, 72f));
-        var button = new Button();
-        frame.AddComponent(button);
-        button.onClick.Add(static () => Engine.Current?.Scenes.LoadScene(Scenes.Game));
+        var handlers = new SceneObject("Menus", menu);
+        var main = handlers.AddComponent<Main>();
+        var worlds = handlers.AddComponent<Worlds>();
+        var options = handlers.AddComponent<Options>();
+        var news = handlers.AddComponent<News>();
+        var shop = handlers.AddComponent<Shop>();
 
-        var caption = new SceneObject("ContinueButtonText", frame);
-        caption.AddComponent(new Text { text = "Play", fontScale = 4, alignment = TextAnchor.MiddleCenter, wrap = false, color = GameScene.TextColor, shadow = true, raycastTarget = false });
+        var play = UiWidgets.Button(Main.ContinueButton, menu, "Play", new Vector2(0f, PlayY), new Vector2(300f, 72f), 4, main.Play);
+        menu.GetComponent<FocusScope>()!.firstSelected = play;
+        var x = -(MenuRow.Length - 1) * (RowButtonWidth + RowGap) / 2f;
+        foreach (var (name, caption) in MenuRow)
+        {
+            Action open = name switch
+            {
+                "WorldsButton" => main.Worlds,
+                "OptionsButton" => main.Options,
+                "NewsButton" => main.News,
+                _ => main.Shop,
+            };
+            UiWidgets.Button(name, menu, caption, new Vector2(x, RowY), new Vector2(RowButtonWidth, 56f), 3, open);
+            x += RowButtonWidth + RowGap;
+        }
+
+        var version = UiWidgets.Label(Main.VersionText, menu, "", Vector2.Zero, Vector2.Zero, 2, TextAnchor.LowerRight, TaglineColor);
+        var rt = version.SceneObject.GetComponent<RectTransform>()!;
+        rt.pivot = new Vector2(1f, 0f);
+        rt.SetAnchoredBox(new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(400f, 40f));
+
+        BuildNews(menu, news);
+        BuildWorlds(menu, worlds);
+        BuildOptions(menu, options);
+        BuildShop(menu, shop);
     }
 
-    /// <summary>The game's name across the top, a line under it, and the version in the corner.</summary>
+    /// <summary>Where the continue button and the row under it sit, from the stage's centre.</summary>
+    public const float PlayY = 10f;
+
+    public const float RowY = -80f;
+
+    private const float RowButtonWidth = 220f;
+
+    private const float RowGap = 20f;
+
+    private static readonly (string Name, string Caption)[] MenuRow =
+    [
+        ("WorldsButton", "Worlds"),
+        ("OptionsButton", "Options"),
+        ("NewsButton", "News"),
+        ("ShopButton", "Shop"),
+    ];
+
+    /// <summary>The news text as the scene makes it, shown when the game has no news to tell.</summary>
+    public const string NoNews = "No news today.";
+
+    private static void BuildNews(SceneObject menu, News news)
+    {
+        var screen = new SceneObject(Main.NewsScreen, menu);
+        screen.AddComponent<RectTransform>();
+        screen.SetActive(false);
+        var panel = UiWidgets.Panel(News.PanelName, screen, true, news.Done);
+        // Taller in a squarer window, where there is room, so the news needs no more lines than it can show.
+        var box = UiWidgets.Box("NewsBox", panel, Vector2.Zero, Vector2.Zero);
+        var rect = box.GetComponent<RectTransform>()!;
+        rect.anchorMin = new Vector2(0.5f, 0f);
+        rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(1040f, -120f);
+        var title = Heading("NewsTitle", box, "News", 0f);
+        UiWidgets.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(960f, 64f));
+        news.NewsText = UiWidgets.Label(News.TextName, box, NoNews, Vector2.Zero, Vector2.Zero, 3, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
+        news.NewsText.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(40f, 112f), new Vector2(-40f, -104f));
+        var done = UiWidgets.Button("NewsDoneButton", box, "Done", Vector2.Zero, new Vector2(220f, 64f), 3, news.Done);
+        UiWidgets.Place(done.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 64f));
+    }
+
+    private static void BuildWorlds(SceneObject menu, Worlds worlds)
+    {
+        var panel = UiWidgets.Panel(Worlds.PanelName, menu, false, worlds.Done);
+        var box = UiWidgets.Box("WorldsBox", panel, Vector2.Zero, new Vector2(1000f, 600f));
+        Heading("WorldsTitle", box, "Worlds", 240f);
+        Action[] play = [worlds.World1, worlds.World2, worlds.World3];
+        Action[] delete = [worlds.World1Delete, worlds.World2Delete, worlds.World3Delete];
+        for (var k = 1; k <= 3; k++)
+        {
+            var y = 140f - ((k - 1) * 116f);
+            var slot = UiWidgets.Button(Worlds.SlotButton(k), box, "World " + k, new Vector2(-110f, y), new Vector2(700f, 100f), 3, play[k - 1]);
+            var caption = slot.SceneObject.Children[0];
+            caption.GetComponent<Text>()!.alignment = TextAnchor.UpperLeft;
+            caption.GetComponent<RectTransform>()!.SetOffsets(new Vector2(20f, 14f), new Vector2(-20f, -16f));
+            var status = UiWidgets.Label(Worlds.SlotStatus(k), slot.SceneObject, "", Vector2.Zero, Vector2.Zero, 2, TextAnchor.LowerLeft, UiWidgets.QuietText);
+            status.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(20f, 16f), new Vector2(-20f, -14f));
+            UiWidgets.Button(Worlds.DeleteButton(k), box, "Delete", new Vector2(360f, y), new Vector2(200f, 100f), 3, delete[k - 1]);
+        }
+
+        UiWidgets.Button("WorldsDoneButton", box, "Done", new Vector2(0f, -240f), new Vector2(220f, 64f), 3, worlds.Done);
+
+        var confirm = UiWidgets.Panel(Worlds.DeletePanelName, panel, false, worlds.No);
+        var question = UiWidgets.Box("WorldPanelDeleteBox", confirm, Vector2.Zero, new Vector2(720f, 320f));
+        UiWidgets.Label(Worlds.DeleteTextName, question, "Delete this world?", new Vector2(0f, 80f), new Vector2(660f, 60f), 4, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        UiWidgets.Label("WorldPanelDeleteHint", question, "Its world is gone for good.", new Vector2(0f, 14f), new Vector2(660f, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        UiWidgets.Button("YesButton", question, "Yes", new Vector2(-130f, -90f), new Vector2(220f, 64f), 3, worlds.Yes);
+        var no = UiWidgets.Button("NoButton", question, "No", new Vector2(130f, -90f), new Vector2(220f, 64f), 3, worlds.No);
+
+        // Keeping the world is the answer a stray Enter gives.
+        confirm.GetComponent<FocusScope>()!.firstSelected = no;
+    }
+
+    private static void BuildOptions(SceneObject menu, Options options)
+    {
+        var panel = UiWidgets.Panel(Options.PanelName, menu, false, options.Done);
+        var box = UiWidgets.Box("OptionsBox", panel, Vector2.Zero, new Vector2(900f, 500f));
+        Heading("OptionsTitle", box, "Options", 190f);
+
+        var row = new SceneObject(Options.ToggleName, box);
+        UiWidgets.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(640f, 84f));
+        row.AddComponent(new FrameBox { color = UiWidgets.ButtonFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.ButtonHighlight });
+        var check = new SceneObject("SmoothLightingCheckBox", row);
+        var checkRect = UiWidgets.Place(check, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(48f, 48f));
+        checkRect.pivot = new Vector2(0.5f, 0.5f);
+        check.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight, raycastTarget = false });
+        var mark = new SceneObject("SmoothLightingCheck", check);
+        UiWidgets.Place(mark, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 24f));
+        var markImage = new Image { color = UiWidgets.Accent, raycastTarget = false };
+        mark.AddComponent(markImage);
+        var label = UiWidgets.Label("SmoothLightingLabel", row, "Smooth lighting", Vector2.Zero, Vector2.Zero, 3, TextAnchor.MiddleLeft, UiWidgets.TextColor);
+        label.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(96f, 0f), new Vector2(-16f, 0f));
+        var toggle = new Toggle { graphic = markImage };
+        row.AddComponent(toggle);
+        toggle.onValueChanged.Add(options.SmoothLightingToggle);
+
+        UiWidgets.Label("SmoothLightingHint", box, "Light blends across the corners of tiles. Worlds opened from now on use it.", new Vector2(0f, -50f), new Vector2(720f, 120f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
+        UiWidgets.Button("OptionsDoneButton", box, "Done", new Vector2(0f, -180f), new Vector2(220f, 64f), 3, options.Done);
+    }
+
+    private static void BuildShop(SceneObject menu, Shop shop)
+    {
+        var panel = UiWidgets.Panel(Shop.PanelName, menu, false, shop.Done);
+        var box = UiWidgets.Box("ShopBox", panel, Vector2.Zero, new Vector2(760f, 520f));
+        Heading("ShopTitle", box, "Shop", 200f);
+        UiWidgets.Label("ShopBalanceLabel", box, "Your balance", new Vector2(0f, 116f), new Vector2(680f, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        UiWidgets.Label(Shop.CoinsName, box, "", new Vector2(0f, 60f), new Vector2(680f, 70f), 5, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        UiWidgets.Button("ShopDoneButton", box, "Done", new Vector2(0f, -190f), new Vector2(220f, 64f), 3, shop.Done);
+    }
+
+    private static Text Heading(string name, SceneObject box, string text, float y) =>
+        UiWidgets.Label(name, box, text, new Vector2(0f, y), new Vector2(640f, 64f), 5, TextAnchor.MiddleCenter, TitleColor);
+
+    /// <summary>The game's name across the top and a line under it, on the same stage as the menus.</summary>
     private static void BuildTitleCanvas()
     {
         var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        AddLabel(canvas, "Title", "Loamlight", new Vector2(0f, 0.64f), new Vector2(1f, 0.94f), 10, TextAnchor.MiddleCenter, TitleColor);
-        AddLabel(canvas, "Tagline", "Dig deep. Build high. Light the dark.", new Vector2(0f, 0.63f), new Vector2(1f, 0.69f), 2, TextAnchor.MiddleCenter, TaglineColor);
-        var version = AddLabel(canvas, "Version", "v" + AppVersion.Text, new Vector2(1f, 0f), new Vector2(1f, 0f), 2, TextAnchor.LowerRight, TaglineColor);
-        var rt = version.SceneObject.GetComponent<RectTransform>()!;
-        rt.pivot = new Vector2(1f, 0f);
-        rt.anchoredPosition = new Vector2(-12f, 10f);
-        rt.sizeDelta = new Vector2(400f, 40f);
+        canvas.AddComponent(new Canvas { fitInside = true });
+        AddLabel(canvas, "Title", "Loamlight", new Vector2(0f, 209f), new Vector2(1280f, 216f), 10, TitleColor);
+        AddLabel(canvas, "Tagline", "Dig deep. Build high. Light the dark.", new Vector2(0f, 115f), new Vector2(1280f, 43f), 2, TaglineColor);
     }
 
-    private static Text AddLabel(SceneObject canvas, string name, string text, Vector2 anchorMin, Vector2 anchorMax, int scale, TextAnchor alignment, Color color)
-    {
-        var o = new SceneObject(name, canvas);
-        var rt = o.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        var label = o.AddComponent<Text>();
-        label.text = text;
-        label.fontScale = scale;
-        label.alignment = alignment;
-        label.color = color;
-        label.shadow = true;
-        label.wrap = false;
-        label.raycastTarget = false;
-        return label;
-    }
+    private static void AddLabel(SceneObject canvas, string name, string text, Vector2 centre, Vector2 size, int scale, Color color) =>
+        UiWidgets.Label(name, canvas, text, centre, size, scale, TextAnchor.MiddleCenter, color);
 
     public static readonly Color TitleColor = Color.FromBytes(0xf6, 0xe2, 0xb4);
 

@@ -24,5 +24,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         }
     }
 
+    public override void Submit() => Press();
+
     public void OnPointerClick(PointerEventData eventData) => Press();
 }

@@ -19,6 +19,13 @@ public sealed class Canvas : Component
     /// <summary>0 = match the width, 1 = match the height, between = a blend.</summary>
     public float matchWidthOrHeight = 1f;
 
+    /// <summary>
+    /// Scale by whichever side is shorter against the reference, so the whole reference rectangle
+    /// always fits on the screen (a menu laid out for 1280 × 720 holds in a square or tall window too);
+    /// the blend above is then not used.
+    /// </summary>
+    public bool fitInside;
+
     /// <summary>Canvases draw in ascending order; the highest takes pointer hits first.</summary>
     public int sortingOrder;
 
@@ -30,6 +37,11 @@ public sealed class Canvas : Component
     {
         var w = Math.Max(1, screenWidth) / Math.Max(1f, referenceWidth);
         var h = Math.Max(1, screenHeight) / Math.Max(1f, referenceHeight);
+        if (fitInside)
+        {
+            return Math.Min(w, h);
+        }
+
         var m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, ((1f - m) * MathF.Log2(w)) + (m * MathF.Log2(h)));
     }

@@ -15,7 +15,7 @@ namespace Loamlight.Platform.UI;
 /// moved past <see cref="dragThreshold"/>: drag begin, drag on every move, drop on the handler under
 /// the pointer at release, then drag end. A drag that began is not also a click.
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     public const int MousePointerId = -1;
 
@@ -32,7 +32,7 @@ public sealed class EventSystem
     /// <summary>The event system of the running engine.</summary>
     public static EventSystem? Current => Engine.Current?.EventSystem;
 
-    /// <summary>Reads <see cref="Input"/> and delivers this frame's pointer events.</summary>
+    /// <summary>Reads <see cref="Input"/> and delivers this frame's pointer events, then the keys that move the focus.</summary>
     public void Process()
     {
         BuildElements(Screen.width, Screen.height);
@@ -74,6 +74,7 @@ public sealed class EventSystem
         }
 
         UpdateHover();
+        Navigate();
     }
 
     /// <summary>The topmost graphic that takes hits at a screen point, or null. Lays the UI out afresh.</summary>
@@ -165,6 +166,7 @@ public sealed class EventSystem
             p.pointerClick = FindHandler<IPointerClickHandler>(over);
             p.pointerDrag = FindHandler<IDragHandler>(over) ?? FindHandler<IBeginDragHandler>(over);
             Send<IPointerDownHandler>(p.pointerPress, p, static (h, d) => h.OnPointerDown(d));
+            PointerPressed(p.pointerPress);
             return;
         }
 

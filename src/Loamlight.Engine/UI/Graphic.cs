@@ -10,6 +10,12 @@ public abstract class Graphic : Component
     /// <summary>When false, pointer hits pass through to whatever lies below.</summary>
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// True for a graphic that paints a widget's states itself (from <see cref="UiElement.selectable"/>),
+    /// so the layout does not tint it by state as well; it still takes the groups' fade.
+    /// </summary>
+    public virtual bool PaintsOwnStates => false;
+
     /// <summary>Appends this graphic's screen quads, placed as the layout pass found it.</summary>
     public abstract void AddQuads(in UiElement element, List<Quad> into);
 

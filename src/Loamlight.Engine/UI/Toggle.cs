@@ -30,7 +30,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Submit();
+
+    /// <summary>Flips the switch as the user would: nothing happens unless it is active and interactable.</summary>
+    public override void Submit()
     {
         if (SceneObject.ActiveInHierarchy && IsInteractable())
         {

@@ -14,6 +14,9 @@ public struct UiElement
     /// <summary>Multiplied into the graphic's colour: the button state tint and the groups' alpha.</summary>
     public Color tint;
 
+    /// <summary>The widget whose state this graphic shows, when it is one's target graphic; else null.</summary>
+    public Selectable? selectable;
+
     /// <summary>Takes pointer hits: a raycast target not inside a group that lets hits pass.</summary>
     public bool blocksPointer;
 }

@@ -143,7 +143,8 @@ public static class UiLayout
                 continue;
             }
 
-            var tint = g == tinted ? selectable!.CurrentTint() : Color.White;
+            var shows = g == tinted;
+            var tint = shows && !g.PaintsOwnStates ? selectable!.CurrentTint() : Color.White;
             tint.a *= alpha;
             into.Add(new UiElement
             {
@@ -151,6 +152,7 @@ public static class UiLayout
                 screenRect = placed.screenRect,
                 pixelScale = System.MathF.Abs(placed.frame.scale.Y),
                 tint = tint,
+                selectable = shows ? selectable : null,
                 blocksPointer = blocks && g.raycastTarget,
             });
         }
@@ -168,6 +170,22 @@ public static class UiLayout
         if (hidesCheck)
         {
             HiddenChecks.Remove(toggle!.graphic!);
+        }
+
+        // The focus ring goes over the widget and everything on it.
+        if (selectable is { enabled: true, IsFocused: true })
+        {
+            var ring = selectable.focusColor;
+            ring.a *= alpha;
+            into.Add(new UiElement
+            {
+                graphic = FocusRing.Shared,
+                screenRect = placed.screenRect,
+                pixelScale = System.MathF.Abs(placed.frame.scale.Y),
+                tint = ring,
+                selectable = selectable,
+                blocksPointer = false,
+            });
         }
     }
 }

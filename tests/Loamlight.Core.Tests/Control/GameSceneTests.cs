@@ -144,7 +144,7 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void ClickingPlayOnTheTitleOpensTheWorldScene()
+    public void ClickingPlayOnTheTitleOpensTheWorldSceneOnceTheNewsIsClosed()
     {
         var onMainThread = Map.lightingOnMainThread;
         Map.lightingOnMainThread = true;
@@ -155,6 +155,11 @@ public sealed class GameSceneTests
             Screen.Set(1280, 720);
             Input.SetMouse(new System.Numerics.Vector2(-100f, -100f), false);
             engine.Scenes.LoadSceneNow(Scenes.Main);
+
+            // The news opens with the title; Escape closes it.
+            engine.RunFrame(1 / 60.0);
+            Input.Press(Key.Escape);
+            engine.RunFrame(1 / 60.0);
             var play = SceneObjectExtensions.FindSceneObject("ContinueButton")!;
             Assert.NotNull(play.GetComponent<Button>());
             Assert.Equal("Play", play.GetComponentInChildren<Text>()!.text);

@@ -1,0 +1,51 @@
+using System.IO;
+using Loamlight.Platform;
+using Loamlight.Shared;
+
+namespace Loamlight.Control;
+
+/// <summary>The title screen's handlers: play, and the buttons that open the other screens.</summary>
+public sealed class Main : Component
+{
+    public const string ContinueButton = "ContinueButton";
+    public const string VersionText = "VersionText";
+    public const string NewsScreen = "news";
+
+    public override void Created()
+    {
+        if (Engine.Current is { } engine)
+        {
+            engine.Time.targetFrameRate = 60;
+            engine.Time.vSyncCount = 1;
+        }
+    }
+
+    public override void Start()
+    {
+        SetUpContinueButton();
+        SceneObjectExtensions.ShowSceneObject(NewsScreen);
+        SceneObjectExtensions.SetButtonText(VersionText, "Version " + AppVersion.Text);
+    }
+
+    /// <summary>"Resume" when the world played last is still on disk, otherwise "Play".</summary>
+    public void SetUpContinueButton()
+    {
+        SceneObjectExtensions.SetButtonText(ContinueButton, "Play");
+        var prefs = new Preferences();
+        if (prefs.lastWorld.Length > 0 && File.Exists(Preferences.GetSavedDataPath() + prefs.lastWorld))
+        {
+            SceneObjectExtensions.SetButtonText(ContinueButton, "Resume");
+        }
+    }
+
+    public void Play() => Engine.Current?.Scenes.LoadScene(Scenes.Game);
+
+    public void Worlds() => SceneObjectExtensions.ShowSceneObject(Control.Worlds.PanelName);
+
+    public void Shop() => SceneObjectExtensions.ShowSceneObject(Control.Shop.PanelName);
+
+    public void Options() => SceneObjectExtensions.ShowSceneObject(Control.Options.PanelName);
+
+    /// <summary>Opens the news again after its done button closed it.</summary>
+    public void News() => SceneObjectExtensions.ShowSceneObject(Control.News.PanelName);
+}

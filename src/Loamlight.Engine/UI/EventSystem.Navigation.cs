@@ -1,0 +1,289 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Loamlight.Platform.UI;
+
+/// <summary>
+/// Menus without a pointer. While a <see cref="FocusScope"/> is shown, one widget under the topmost
+/// scope has the focus: the arrow keys and the d-pad move it to the nearest widget that way, Tab and
+/// Shift+Tab step through the widgets in drawing order (wrapping), Enter, Space and the gamepad's A
+/// press it, and Escape or the gamepad's B cancels the scope. The focus is shown (a ring, drawn by
+/// the layout) from the first key or button press on, and hidden again when a pointer goes down, so
+/// mouse players never see it. When a panel opens its scope takes the focus; when it closes the
+/// focus goes back to where it was in the scope below.
+/// </summary>
+public sealed partial class EventSystem
+{
+    private readonly List<Selectable> candidates = [];
+    private readonly List<Canvas> scopeCanvases = [];
+    private FocusScope? scope;
+    private Selectable? focused;
+    private Selectable? submitting;
+
+    /// <summary>The widget with the focus (shown or not), or null when no scope is shown.</summary>
+    public Selectable? Focused => focused is { IsDestroyed: false } ? focused : null;
+
+    /// <summary>The focus ring is on: the player has been using keys or a gamepad since the last pointer press.</summary>
+    public bool FocusShown { get; private set; }
+
+    /// <summary>The scope holding the focus, or null.</summary>
+    public FocusScope? ActiveScope => scope;
+
+    /// <summary>Gives a widget the focus, shown or not (a screen that wants its own first choice).</summary>
+    public void SetFocus(Selectable? widget, bool show)
+    {
+        ReleaseSubmit();
+        focused = widget;
+        FocusShown = show && widget != null;
+    }
+
+    private enum Move
+    {
+        None,
+        Up,
+        Down,
+        Left,
+        Right,
+        Next,
+        Previous,
+    }
+
+    private void Navigate()
+    {
+        var top = FocusScope.AnyShown() ? FindTopScope() : null;
+        if (top != scope)
+        {
+            if (scope is { IsDestroyed: false })
+            {
+                scope.lastFocused = focused;
+            }
+
+            ReleaseSubmit();
+            scope = top;
+            focused = top == null ? null : top.lastFocused ?? top.firstSelected;
+            if (top != null)
+            {
+                top.lastFocused = null;
+            }
+        }
+
+        if (scope == null)
+        {
+            focused = null;
+            return;
+        }
+
+        CollectCandidates(scope.SceneObject);
+        if (focused == null || !candidates.Contains(focused))
+        {
+            ReleaseSubmit();
+            focused = candidates.Count > 0 ? candidates[0] : null;
+        }
+
+        var submitKeyHeld = Input.GetKey(Key.Enter) || Input.GetKey(Key.Space) || Input.GetPadButton(PadButton.A);
+        if (submitting != null && (!submitKeyHeld || submitting != focused))
+        {
+            ReleaseSubmit();
+        }
+
+        var move = ReadMove();
+        var submit = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A);
+        var cancel = Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B);
+
+        if (cancel)
+        {
+            scope.Cancel();
+            return;
+        }
+
+        if (focused == null || (move == Move.None && !submit))
+        {
+            return;
+        }
+
+        // The first key only shows where the focus is; moving or pressing from there takes another.
+        if (!FocusShown)
+        {
+            FocusShown = true;
+            return;
+        }
+
+        if (submit)
+        {
+            submitting = focused;
+            focused.IsSubmitHeld = true;
+            focused.Submit();
+            return;
+        }
+
+        var next = move is Move.Next or Move.Previous ? Step(move == Move.Next ? 1 : -1) : Nearest(move);
+        if (next != null)
+        {
+            focused = next;
+        }
+    }
+
+    private static Move ReadMove()
+    {
+        if (Input.GetKeyDown(Key.UpArrow) || Input.GetPadButtonDown(PadButton.DPadUp))
+        {
+            return Move.Up;
+        }
+
+        if (Input.GetKeyDown(Key.DownArrow) || Input.GetPadButtonDown(PadButton.DPadDown))
+        {
+            return Move.Down;
+        }
+
+        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetPadButtonDown(PadButton.DPadLeft))
+        {
+            return Move.Left;
+        }
+
+        if (Input.GetKeyDown(Key.RightArrow) || Input.GetPadButtonDown(PadButton.DPadRight))
+        {
+            return Move.Right;
+        }
+
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            return Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? Move.Previous : Move.Next;
+        }
+
+        return Move.None;
+    }
+
+    /// <summary>A pointer went down: the focus follows it to the widget it pressed (if any) and hides.</summary>
+    private void PointerPressed(SceneObject? pressed)
+    {
+        FocusShown = false;
+        var widget = pressed?.GetComponent<Selectable>();
+        if (widget != null && widget.IsInteractable())
+        {
+            ReleaseSubmit();
+            focused = widget;
+        }
+    }
+
+    private void ReleaseSubmit()
+    {
+        if (submitting != null)
+        {
+            submitting.IsSubmitHeld = false;
+            submitting = null;
+        }
+    }
+
+    private Selectable? Step(int by)
+    {
+        var at = candidates.IndexOf(focused!);
+        var n = candidates.Count;
+        return n < 2 ? null : candidates[(((at + by) % n) + n) % n];
+    }
+
+    /// <summary>
+    /// The widget nearest the focused one's centre in that direction, preferring those straight
+    /// ahead: distance along the way plus twice the distance across it.
+    /// </summary>
+    private Selectable? Nearest(Move move)
+    {
+        var way = move switch
+        {
+            Move.Up => new Vector2(0f, 1f),
+            Move.Down => new Vector2(0f, -1f),
+            Move.Left => new Vector2(-1f, 0f),
+            _ => new Vector2(1f, 0f),
+        };
+        var from = RectOf(focused!).Center;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (c == focused)
+            {
+                continue;
+            }
+
+            var d = RectOf(c).Center - from;
+            var along = Vector2.Dot(d, way);
+            if (along < 1f)
+            {
+                continue;
+            }
+
+            var across = System.MathF.Abs((d.X * way.Y) - (d.Y * way.X));
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    private static UiRect RectOf(Selectable s) => UiLayout.Resolve(s.SceneObject, Screen.width, Screen.height).screenRect;
+
+    /// <summary>The shown scope drawn last: the last in pre-order over the canvases in drawing order.</summary>
+    private FocusScope? FindTopScope()
+    {
+        Canvas.FindAll(scopeCanvases);
+        FocusScope? top = null;
+        for (var i = 0; i < scopeCanvases.Count; i++)
+        {
+            top = LastScope(scopeCanvases[i].SceneObject) ?? top;
+        }
+
+        scopeCanvases.Clear();
+        return top;
+    }
+
+    private static FocusScope? LastScope(SceneObject o)
+    {
+        FocusScope? last = null;
+        var own = o.GetComponent<FocusScope>();
+        if (own is { enabled: true, IsDestroyed: false })
+        {
+            last = own;
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ActiveSelf && !child.IsDestroying)
+            {
+                last = LastScope(child) ?? last;
+            }
+        }
+
+        return last;
+    }
+
+    private void CollectCandidates(SceneObject root)
+    {
+        candidates.Clear();
+        AddCandidates(root);
+    }
+
+    private void AddCandidates(SceneObject o)
+    {
+        var widget = o.GetComponent<Selectable>();
+        if (widget != null && widget.IsInteractable())
+        {
+            candidates.Add(widget);
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ActiveSelf && !child.IsDestroying)
+            {
+                AddCandidates(child);
+            }
+        }
+    }
+}
