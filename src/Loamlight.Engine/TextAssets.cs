@@ -11,6 +11,9 @@ public static class TextAssets
 
     public static void Register(string path, string text) => BuiltIn[path] = text;
 
+    /// <summary>Forgets a built-in text (a test of a game shipped without it).</summary>
+    public static void Unregister(string path) => BuiltIn.Remove(path);
+
     /// <summary>The text of that path, or null when there is none.</summary>
     public static string? Get(string path)
     {

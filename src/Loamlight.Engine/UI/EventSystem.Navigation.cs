@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Numerics;
 
 namespace Loamlight.Platform.UI;
 
@@ -50,34 +49,9 @@ public sealed partial class EventSystem
 
     private void Navigate()
     {
-        var top = FocusScope.AnyShown() ? FindTopScope() : null;
-        if (top != scope)
+        if (!FollowScope())
         {
-            if (scope is { IsDestroyed: false })
-            {
-                scope.lastFocused = focused;
-            }
-
-            ReleaseSubmit();
-            scope = top;
-            focused = top == null ? null : top.lastFocused ?? top.firstSelected;
-            if (top != null)
-            {
-                top.lastFocused = null;
-            }
-        }
-
-        if (scope == null)
-        {
-            focused = null;
             return;
-        }
-
-        CollectCandidates(scope.SceneObject);
-        if (focused == null || !candidates.Contains(focused))
-        {
-            ReleaseSubmit();
-            focused = candidates.Count > 0 ? candidates[0] : null;
         }
 
         var submitKeyHeld = Input.GetKey(Key.Enter) || Input.GetKey(Key.Space) || Input.GetPadButton(PadButton.A);
@@ -88,11 +62,12 @@ public sealed partial class EventSystem
 
         var move = ReadMove();
         var submit = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A);
-        var cancel = Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B);
-
-        if (cancel)
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B))
         {
-            scope.Cancel();
+            scope!.Cancel();
+
+            // A panel that closed gives the focus back at once, so the next key already lands below it.
+            FollowScope();
             return;
         }
 
@@ -113,6 +88,7 @@ public sealed partial class EventSystem
             submitting = focused;
             focused.IsSubmitHeld = true;
             focused.Submit();
+            FollowScope();
             return;
         }
 
@@ -121,6 +97,45 @@ public sealed partial class EventSystem
         {
             focused = next;
         }
+    }
+
+    /// <summary>
+    /// Finds the scope on top and the widgets under it, moving the focus into it when it changed or
+    /// when the focused widget is gone from it. False when no scope is shown.
+    /// </summary>
+    private bool FollowScope()
+    {
+        var top = FocusScope.AnyShown() ? FindTopScope() : null;
+        if (top != scope)
+        {
+            if (scope is { IsDestroyed: false })
+            {
+                scope.lastFocused = focused;
+            }
+
+            ReleaseSubmit();
+            scope = top;
+            focused = top == null ? null : top.lastFocused ?? top.firstSelected;
+            if (top != null)
+            {
+                top.lastFocused = null;
+            }
+        }
+
+        if (scope == null)
+        {
+            focused = null;
+            return false;
+        }
+
+        CollectCandidates(scope.SceneObject);
+        if (focused == null || !candidates.Contains(focused))
+        {
+            ReleaseSubmit();
+            focused = candidates.Count > 0 ? candidates[0] : null;
+        }
+
+        return true;
     }
 
     private static Move ReadMove()
@@ -182,19 +197,13 @@ public sealed partial class EventSystem
     }
 
     /// <summary>
-    /// The widget nearest the focused one's centre in that direction, preferring those straight
-    /// ahead: distance along the way plus twice the distance across it.
+    /// The nearest widget lying wholly beyond the focused one's edge in that direction: the gap
+    /// along the way plus twice the gap across it (none where they overlap), so a widget straight
+    /// ahead wins over one nearer but off to the side.
     /// </summary>
     private Selectable? Nearest(Move move)
     {
-        var way = move switch
-        {
-            Move.Up => new Vector2(0f, 1f),
-            Move.Down => new Vector2(0f, -1f),
-            Move.Left => new Vector2(-1f, 0f),
-            _ => new Vector2(1f, 0f),
-        };
-        var from = RectOf(focused!).Center;
+        var from = RectOf(focused!);
         Selectable? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < candidates.Count; i++)
@@ -205,14 +214,22 @@ public sealed partial class EventSystem
                 continue;
             }
 
-            var d = RectOf(c).Center - from;
-            var along = Vector2.Dot(d, way);
-            if (along < 1f)
+            var to = RectOf(c);
+            var along = move switch
+            {
+                Move.Up => to.y - from.YMax,
+                Move.Down => from.y - to.YMax,
+                Move.Left => from.x - to.XMax,
+                _ => to.x - from.XMax,
+            };
+            if (along < -0.5f)
             {
                 continue;
             }
 
-            var across = System.MathF.Abs((d.X * way.Y) - (d.Y * way.X));
+            var across = move is Move.Up or Move.Down
+                ? System.MathF.Max(0f, System.MathF.Max(to.x - from.XMax, from.x - to.XMax))
+                : System.MathF.Max(0f, System.MathF.Max(to.y - from.YMax, from.y - to.YMax));
             var score = along + (2f * across);
             if (score < bestScore)
             {

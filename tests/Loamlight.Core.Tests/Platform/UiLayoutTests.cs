@@ -18,9 +18,13 @@ public sealed class UiLayoutTests
     [InlineData(1280, 1440, 0f, 1f)]
     [InlineData(2560, 720, 0.5f, 1.41421f)]
     [InlineData(640, 360, 1f, 0.5f)]
-    public void CanvasScaleMatchesWidthHeightOrABlend(int width, int height, float match, float expected)
+    [InlineData(320, 240, 1f, 0.25f, true)]
+    [InlineData(1920, 1080, 1f, 1.5f, true)]
+    [InlineData(1280, 1440, 1f, 1f, true)]
+    [InlineData(2560, 720, 0f, 1f, true)]
+    public void CanvasScaleMatchesWidthHeightOrABlend(int width, int height, float match, float expected, bool fitInside = false)
     {
-        var canvas = new Canvas { matchWidthOrHeight = match };
+        var canvas = new Canvas { matchWidthOrHeight = match, fitInside = fitInside };
         Assert.Equal(expected, canvas.ScaleFor(width, height), 4);
     }
 
