@@ -81,7 +81,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
 
         InitDebugMode();
 
-        // Without a preferences file there is no last world to load, so every start makes a new one.
+        // Saved worlds are not read yet, so every start makes a new one whatever slot was played last.
         StartRoutine(InitNewGame());
         StartRoutine(UpdateGuiWhenReady());
     }
@@ -347,9 +347,9 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
     public int CountSprites(string aName) => FindSprites(aName).Count;
 
     /// <summary>
-    /// Picks the first slot, "World1", when no slot was chosen yet. Nothing reaches the disk: the
-    /// world is not written into its slot (only <see cref="WriteSavedWorld"/> writes a world file, on
-    /// request) and <see cref="Preferences.Save"/> keeps the preferences in memory.
+    /// Picks the first slot, "World1", when no slot was chosen yet, and writes that choice to the
+    /// preferences. The world itself is not written into its slot yet (only <see cref="WriteSavedWorld"/>
+    /// writes a world file, on request).
     /// </summary>
     public void SaveGame()
     {

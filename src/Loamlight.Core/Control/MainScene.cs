@@ -194,7 +194,7 @@ public static class MainScene
         row.AddComponent(toggle);
         toggle.onValueChanged.Add(options.SmoothLightingToggle);
 
-        UiWidgets.Label("SmoothLightingHint", box, "Light blends across the corners of tiles. Worlds opened from now on use it.", new Vector2(0f, -50f), new Vector2(720f, 120f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
+        UiWidgets.Label("SmoothLightingHint", box, "Light blends across tile corners. Worlds opened from now on use it.", new Vector2(0f, -50f), new Vector2(800f, 120f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
         UiWidgets.Button("OptionsDoneButton", box, "Done", new Vector2(0f, -180f), new Vector2(220f, 64f), 3, options.Done);
     }
 
