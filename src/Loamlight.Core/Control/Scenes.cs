@@ -15,6 +15,7 @@ public static class Scenes
         ArtRegistry.RegisterAll();
         TitleArt.Register();
         HitpointBar.Register();
+        InventoryItemTemplate.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);
