@@ -16,6 +16,7 @@ public static class Scenes
         TitleArt.Register();
         HitpointBar.Register();
         News.Register();
+        InventoryItemTemplate.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);

@@ -8,4 +8,7 @@ public static class TemplateNames
 
     /// <summary>The bar over a hurt creature.</summary>
     public const string HitpointBar = "HitpointBar";
+
+    /// <summary>What an inventory slot shows: the item's picture with its count.</summary>
+    public const string InventoryItem = "InventoryItem";
 }
