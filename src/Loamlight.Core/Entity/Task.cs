@@ -9,6 +9,8 @@ namespace Loamlight.Entity;
 /// <summary>A job in an entity's queue: dig, build or attack, with its work count and time-out.</summary>
 public class Task
 {
+    public float tileX;
+    public float tileY;
     public int timeOut = 120;
     public float countStart = 1f;
     public float count = 1f;
