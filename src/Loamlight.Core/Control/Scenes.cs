@@ -15,6 +15,8 @@ public static class Scenes
         ArtRegistry.RegisterAll();
         TitleArt.Register();
         HitpointBar.Register();
+        DamageTextTemplate.Register();
+        TorchParticlesTemplate.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);

@@ -8,4 +8,10 @@ public static class TemplateNames
 
     /// <summary>The bar over a hurt creature.</summary>
     public const string HitpointBar = "HitpointBar";
+
+    /// <summary>The world text of a damage number.</summary>
+    public const string DamageText = "DamageText";
+
+    /// <summary>The sparks over a torch.</summary>
+    public const string TorchParticles = "TorchParticles";
 }
