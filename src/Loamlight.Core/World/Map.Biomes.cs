@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics.CodeAnalysis;
+using Loamlight.Items;
 using Loamlight.Platform;
 using Loamlight.Shared;
 
@@ -10,10 +11,6 @@ public sealed partial class Map
 {
     /// <summary>Wall lists are read in bands of this many tiles: band 0 touches open space.</summary>
     public const int BiomeWallBand = 3;
-
-    // The torch a king-slime cave hangs, until torches are items: white, intensity 1, range 3.
-    private const float TorchLightIntensity = 1f;
-    private const int TorchLightRange = 3;
 
     private static readonly int[] TreeTrunk =
         [Tiles.TreeTrunkC, Tiles.TreeTrunkA, Tiles.TreeTrunkC, Tiles.TreeTrunkB, Tiles.TreeTrunkC, Tiles.TreeTrunkB, Tiles.TreeTrunkC];
@@ -120,15 +117,16 @@ public sealed partial class Map
         }
     }
 
-    /// <summary>A white torch in the foreground with its light; the light is added even off the grid.</summary>
+    /// <summary>A "Torch" item's tile in the foreground with the item's light; the light is added even off the grid.</summary>
     public void SetWhiteTorch(int x, int y)
     {
+        var torch = new InventoryItem(InventoryItems.Torch);
         if (TileInMapBounds(x, y))
         {
-            SetMapTile(x, y, MapLayers.Foreground, Tiles.Torch);
+            SetMapTile(x, y, MapLayers.Foreground, torch.GetTile());
         }
 
-        AddLight(x, y, Color.White, TorchLightIntensity, TorchLightRange, null);
+        AddLight(x, y, torch.lightColor, torch.lightIntensity, torch.lightRange, null);
     }
 
     public void SpawnGreenBiome()
