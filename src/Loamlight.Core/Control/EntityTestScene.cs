@@ -1,6 +1,9 @@
 using System.Numerics;
 using Loamlight.Entity;
+using Loamlight.Items;
+using Loamlight.Pack;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
 using Loamlight.Render;
 using Loamlight.Shared;
 using Loamlight.World;
@@ -10,8 +13,8 @@ namespace Loamlight.Control;
 /// <summary>
 /// "EntityTest": a small hand-built patch of world for looking at entities as they are drawn. A
 /// hurt slime falls with its health bar, a turned and mirrored explorer swings a pickaxe, a hurt
-/// slime blinks, another walks, and one stands on a ladder. The controller keeps the registry but
-/// is never started; a stepper runs its entity pass every fixed step.
+/// slime blinks, another walks, and one stands on a ladder; a bar of quick slots shows stacks. The
+/// controller keeps the registry but is never started; a stepper runs its entity pass every fixed step.
 /// </summary>
 public static class EntityTestScene
 {
@@ -83,6 +86,47 @@ public static class EntityTestScene
 
         var climber = Add<StandInSlime>(game, Sprites.Slime, 624f, 250f, row: 1);
         climber.MoveToGround();
+
+        BuildQuickSlots(game);
+    }
+
+    /// <summary>
+    /// A bar of eight quick slots along the bottom, filled through the inventory: tools from the
+    /// weapons sheet, blocks and a mineral from the atlas, goo from the drops sheet, and counts of one
+    /// to four digits.
+    /// </summary>
+    private static void BuildQuickSlots(Game game)
+    {
+        var hud = new SceneObject("HUD");
+        hud.AddComponent(new Canvas());
+        const float size = 64f;
+        const float gap = 8f;
+        for (var i = 0; i < Inventory.QuickSlotCount; i++)
+        {
+            var slot = new SceneObject(Inventory.QuickSlots[i], hud);
+            var rect = new RectTransform();
+            slot.AddComponent(rect);
+            rect.SetAnchoredBox(new Vector2(0.5f, 0f), new Vector2((i - 3.5f) * (size + gap), 16f + (size / 2f)), new Vector2(size, size));
+            slot.AddComponent(new Image { color = GameScene.PanelHighlight });
+            var fill = new SceneObject("Fill", slot);
+            var fillRect = new RectTransform();
+            fill.AddComponent(fillRect);
+            fillRect.SetOffsets(new Vector2(2f, 2f), new Vector2(-2f, -2f));
+            fill.AddComponent(new Image { color = GameScene.PanelFill, raycastTarget = false });
+        }
+
+        (string Item, int Tile, int Count)[] stacks =
+        [
+            (InventoryItems.Pickaxe, 0, 1), (InventoryItems.Axe, 0, 1), (InventoryItems.SwordGold, 0, 1), (InventoryItems.Rock, Tiles.DirtLevel1, 37),
+            (InventoryItems.Torch, 0, 9), (InventoryItems.Coal, 0, 150), (InventoryItems.Stick, 0, 1000), (InventoryItems.BlueGoo, 0, 12),
+        ];
+        for (var i = 0; i < stacks.Length; i++)
+        {
+            var (item, tile, count) = stacks[i];
+            var stack = tile > 0 ? new InventoryItem(tile) : new InventoryItem(item);
+            stack.count = count;
+            game.inventory.AddItem(Inventory.QuickSlots[i], stack);
+        }
     }
 
     /// <summary>Sky above a floor of dirt, a step of wall on the left and a short ladder on the right.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.IO;
 using Loamlight.Entity;
+using Loamlight.Items;
 using Loamlight.World;
 using Loamlight.WorldFormat;
 
@@ -25,7 +26,7 @@ public sealed partial class Game
             {
                 slot = slot,
                 name = item.name,
-                tile = item.tiles.Count > 0 ? item.tiles[0] : 0,
+                tile = item.GetTile(),
                 count = item.count,
             });
         }
@@ -77,6 +78,21 @@ public sealed partial class Game
         }
 
         return world;
+    }
+
+    /// <summary>
+    /// The file's inventory into the running one, in the file's order: each stack made by its name
+    /// when it carries no tile and by its tile otherwise (so a Rock keeps the stone it was dug from),
+    /// given its count and put into its slot.
+    /// </summary>
+    public void RestoreInventory(SavedWorld world)
+    {
+        foreach (var record in world.inventory)
+        {
+            var item = record.tile < 1 ? new InventoryItem(record.name) : new InventoryItem(record.tile);
+            item.count = record.count;
+            inventory.AddItem(record.slot, item);
+        }
     }
 
     /// <summary>Writes the running world to <paramref name="path"/>; returns the failure, or none.</summary>

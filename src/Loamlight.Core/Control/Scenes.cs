@@ -17,6 +17,7 @@ public static class Scenes
         HitpointBar.Register();
         DamageTextTemplate.Register();
         TorchParticlesTemplate.Register();
+        InventoryItemTemplate.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);

@@ -14,4 +14,7 @@ public static class TemplateNames
 
     /// <summary>The sparks over a torch.</summary>
     public const string TorchParticles = "TorchParticles";
+
+    /// <summary>What an inventory slot shows: the item's picture with its count.</summary>
+    public const string InventoryItem = "InventoryItem";
 }

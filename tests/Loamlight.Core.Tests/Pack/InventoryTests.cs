@@ -1,6 +1,13 @@
+using System.Collections.Generic;
+using System.Globalization;
+using System.Linq;
+using Loamlight.Art;
 using Loamlight.Items;
 using Loamlight.Pack;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
+using Loamlight.Tests.Platform;
+using Loamlight.World;
 using Xunit;
 
 namespace Loamlight.Tests.Pack;
@@ -8,22 +15,249 @@ namespace Loamlight.Tests.Pack;
 [Collection("Engine")]
 public sealed class InventoryTests
 {
+    // Tiles no kind owns: each a Rock of its own.
+    private const int StoneTiles = 100;
+
+    private readonly Dictionary<string, SceneObject> slots = [];
+
+    /// <summary>A screen with every slot, the trash with its own picture, and the template the slots show items through.</summary>
+    public InventoryTests()
+    {
+        Recorder.NewEngine();
+        ArtRegistry.RegisterAll();
+        InventoryItemTemplate.Register();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        foreach (var name in Inventory.QuickSlots.Concat(Inventory.ItemSlots).Append(Inventory.TrashSlot))
+        {
+            slots[name] = new SceneObject(name, canvas);
+        }
+
+        _ = new SceneObject(Inventory.TrashIcon, slots[Inventory.TrashSlot]);
+    }
+
+    // The inventory before, as slot=item in the order they were put in (a number is a block by its
+    // tile), then the item picked up: where it lands, with what count, and the lines logged.
+    [Theory]
+    [InlineData("QuickSlot1=Pickaxe Item5=Coal", "Coal", "Item5 2", "Inventory: AddItem Coal")]
+    [InlineData("QuickSlot1=950", "608", "QuickSlot2 1", "Inventory: AddItem New ItemQuickSlot2|Inventory: Adding to Empty Quick Slots Rock")]
+    [InlineData("QuickSlot1=950", "950", "QuickSlot1 2", "")]
+    [InlineData("QuickSlot3=Stick", "487", "QuickSlot3 2", "Inventory: AddItem Stick")]
+    [InlineData("QuickSlot1=Pickaxe QuickSlot2=Axe", "Torch", "QuickSlot3 1", "Inventory: AddItem New ItemQuickSlot3|Inventory: Adding to Empty Quick Slots Torch")]
+    [InlineData("full-quick Item1=Ladder", "Torch", "Item2 1", "Inventory: AddItem New ItemItem2|Inventory: Adding to Empty Inventory Slots Torch")]
+    [InlineData("Trash=Coal Item5=Coal", "Coal", "Trash 2", "Inventory: AddItem Coal")]
+    [InlineData("Item5=Coal Trash=Coal", "Coal", "Item5 2", "Inventory: AddItem Coal")]
+    [InlineData("Item9=Coal Item3=Coal", "Coal", "Item9 2", "Inventory: AddItem Coal")]
+    public void APickUpJoinsTheFirstStackOfItsKindElseTheFirstEmptySlot(string before, string picked, string lands, string lines)
+    {
+        var inventory = Fill(before);
+        using var log = Log.Capture();
+
+        Assert.True(inventory.AddItem(Make(picked)));
+
+        var slot = lands.Split(' ')[0];
+        Assert.Equal(lands, slot + " " + inventory.GetItem(slot)!.count);
+        Assert.Equal(lines.Length == 0 ? [] : lines.Split('|'), log.Lines);
+        Assert.Equal(inventory.GetItem(slot)!.count.ToString(CultureInfo.InvariantCulture).PadLeft(3), CountShown(slot));
+    }
+
+    [Fact]
+    public void AFullInventoryRefusesANewKindSilentlyButStillStacksAKnownOne()
+    {
+        var inventory = new Inventory();
+        var filler = 0;
+        foreach (var slot in Inventory.QuickSlots.Concat(Inventory.ItemSlots))
+        {
+            inventory.AddItem(slot, new InventoryItem(StoneTiles + filler++));
+        }
+
+        using var log = Log.Capture();
+        Assert.False(inventory.AddItem(new InventoryItem(InventoryItems.Coal)));
+        Assert.Empty(log.Lines);
+        Assert.Equal(38, inventory.Count());
+        Assert.Null(inventory.GetItem(Inventory.TrashSlot));
+
+        Assert.True(inventory.AddItem(new InventoryItem(StoneTiles + 3) { count = 1 }));
+        Assert.Equal(100, inventory.GetItem("QuickSlot4")!.count);
+    }
+
+    [Fact]
+    public void TheFirstStackInSlotOrderIsTheOneFoundCountedAndUsedUp()
+    {
+        // Item9 comes first; once it is gone, QuickSlot4 takes its freed place, ahead of Item3.
+        var inventory = Fill("Item9=Coal Item3=Coal");
+        inventory.GetItem("Item3")!.count = 7;
+        Assert.Equal(("Item9", 1), (inventory.FindItem("Coal")!.slotName, inventory.GetItemCount("Coal")));
+
+        inventory.RemoveItem("Item9");
+        inventory.AddItem("QuickSlot4", new InventoryItem(InventoryItems.Coal) { count = 5 });
+        Assert.Equal(["QuickSlot4", "Item3"], Slots(inventory));
+        Assert.Equal(5, inventory.GetItemCount("Coal"));
+
+        inventory.SubtractItemCount("Coal", 2);
+        Assert.Equal((3, 7), (inventory.GetItem("QuickSlot4")!.count, inventory.GetItem("Item3")!.count));
+
+        // Counting or taking away what is not there changes nothing.
+        inventory.SubtractItemCount("Gold", 4);
+        Assert.Equal(0, inventory.GetItemCount("Gold"));
+        Assert.Equal(2, inventory.Count());
+    }
+
+    [Fact]
+    public void AStackUsedUpLeavesItsSlotInTheMapAndOnScreen()
+    {
+        var inventory = Fill("QuickSlot1=Stick QuickSlot2=Ladder Item1=Torch");
+        inventory.GetItem("Item1")!.count = 5;
+        Assert.Equal("  1", CountShown("QuickSlot1"));
+
+        inventory.SetItemCount("Stick", 0);
+        Assert.Null(inventory.GetItem("QuickSlot1"));
+        Assert.Empty(Shown("QuickSlot1"));
+
+        var ladder = inventory.GetItem("QuickSlot2")!;
+        inventory.DecrementItemCount(ladder);
+        Assert.Null(inventory.GetItem("QuickSlot2"));
+        Assert.Empty(Shown("QuickSlot2"));
+
+        var torches = inventory.GetItem("Item1")!;
+        inventory.DecrementItemCount(torches);
+        inventory.IncreamentItemCount(torches);
+        inventory.DecrementItemCount(torches);
+        Assert.Equal(4, torches.count);
+        Assert.Equal("  4", CountShown("Item1"));
+        Assert.Equal(1, inventory.Count());
+    }
+
+    [Fact]
+    public void ASlotShowsOneItemObjectWithTheItemsPictureAndTheTrashKeepsItsOwn()
+    {
+        var inventory = new Inventory();
+        inventory.AddItem("QuickSlot1", new InventoryItem(InventoryItems.Coal) { count = 12 });
+        inventory.AddItem("QuickSlot2", new InventoryItem(InventoryItems.Pickaxe));
+        inventory.AddItem(Inventory.TrashSlot, new InventoryItem(InventoryItems.BlueGoo));
+        inventory.UpdateGUI();
+
+        var coal = Assert.Single(Shown("QuickSlot1"));
+        Assert.Equal("InventoryItem(Clone)", coal.Name);
+        var coalIcon = coal.GetComponent<Image>()!.sprite!;
+        Assert.Equal((513f, 929f, 30f, 3f), (coalIcon.X, coalIcon.Y, coalIcon.Width, coalIcon.PixelsPerUnit));
+        Assert.Equal(" 12", CountShown("QuickSlot1"));
+
+        var pickaxe = Assert.Single(Shown("QuickSlot2")).GetComponent<Image>()!.sprite!;
+        Assert.Equal((1f, 15f, 1f), (pickaxe.X, pickaxe.Width, pickaxe.PixelsPerUnit));
+
+        Assert.Equal([Inventory.TrashIcon, "InventoryItem(Clone)"], Shown(Inventory.TrashSlot).Select(o => o.Name));
+        inventory.RemoveItem(Inventory.TrashSlot);
+        Assert.Equal([Inventory.TrashIcon], Shown(Inventory.TrashSlot).Select(o => o.Name));
+    }
+
+    [Fact]
+    public void ASlotMissingFromTheScreenIsLoggedAndTheStackStillGoesIn()
+    {
+        var inventory = new Inventory();
+        using var log = Log.Capture();
+        inventory.AddItem("Item31", new InventoryItem(InventoryItems.Gold));
+
+        Assert.Equal(["Inventory: AddItem New ItemItem31", "FindSceneObject: Failed to find object:Item31"], log.Lines);
+        Assert.Equal("Item31", inventory.GetItem("Item31")!.slotName);
+    }
+
     [Fact]
     public void PuttingIntoAHeldSlotAddsOneWhateverTheCountAndKeepsTheHeldStack()
     {
         var inventory = new Inventory();
-        var pickaxe = new InventoryItem("Pickaxe");
-        var more = new InventoryItem("Pickaxe") { count = 5 };
+        var pickaxe = new InventoryItem(InventoryItems.Pickaxe);
+        var more = new InventoryItem(InventoryItems.Pickaxe) { count = 5 };
 
         using var log = Log.Capture();
         inventory.AddItem("QuickSlot1", pickaxe);
         inventory.AddItem("QuickSlot1", more);
 
         Assert.Same(pickaxe, inventory.GetItem("QuickSlot1"));
-        Assert.Equal("QuickSlot1", pickaxe.slotName);
-        Assert.Equal(2, pickaxe.count);
-        Assert.Equal("", more.slotName);
+        Assert.Equal(("QuickSlot1", 2, ""), (pickaxe.slotName, pickaxe.count, more.slotName));
         Assert.Equal(1, inventory.Count());
         Assert.Equal(["Inventory: AddItem New ItemQuickSlot1", "Inventory: AddItemPickaxe"], log.Lines);
     }
+
+    [Fact]
+    public void DraggedStacksMoveOrTradeSlotsWithoutRedrawing()
+    {
+        var inventory = Fill("QuickSlot1=Pickaxe QuickSlot2=Axe Item1=Coal");
+        var pickaxe = inventory.GetItem("QuickSlot1")!;
+        var axe = inventory.GetItem("QuickSlot2")!;
+        var coal = inventory.GetItem("Item1")!;
+
+        inventory.ItemsSwapped("QuickSlot1", "QuickSlot2");
+        Assert.Equal((axe, "QuickSlot1", pickaxe, "QuickSlot2"), (inventory.GetItem("QuickSlot1"), axe.slotName, inventory.GetItem("QuickSlot2"), pickaxe.slotName));
+        Assert.Equal(["QuickSlot1", "QuickSlot2", "Item1"], Slots(inventory));
+
+        // A move onto a held slot replaces its stack; the moved one takes the place it left.
+        inventory.InventoryHasChanged("Item1", "QuickSlot1");
+        Assert.Equal((coal, "QuickSlot1"), (inventory.GetItem("QuickSlot1"), coal.slotName));
+        Assert.Equal(["QuickSlot1", "QuickSlot2"], Slots(inventory));
+
+        // With one side empty a swap is a move; with nothing to move nothing happens.
+        inventory.ItemsSwapped("Item7", "QuickSlot2");
+        Assert.Equal((pickaxe, "Item7"), (inventory.GetItem("Item7"), pickaxe.slotName));
+        inventory.InventoryHasChanged("Item20", "Item21");
+        Assert.Equal(2, inventory.Count());
+        Assert.Equal("  1", CountShown("Item1"));
+    }
+
+    [Theory]
+    [InlineData(1, "  1")]
+    [InlineData(9, "  9")]
+    [InlineData(10, " 10")]
+    [InlineData(99, " 99")]
+    [InlineData(100, "100")]
+    [InlineData(1000, "1000")]
+    public void CountsAreRightAlignedInThreeCharacters(int count, string text) => Assert.Equal(text, Inventory.CountText(count));
+
+    private static List<string> Slots(Inventory inventory)
+    {
+        var names = new List<string>();
+        foreach (var (slot, stack) in inventory.items)
+        {
+            Assert.Equal(slot, stack.slotName);
+            names.Add(slot);
+        }
+
+        return names;
+    }
+
+    /// <summary>A stack of one, as a pick-up brings: a number is a block by its tile.</summary>
+    private static InventoryItem Make(string what)
+    {
+        var item = int.TryParse(what, CultureInfo.InvariantCulture, out var tile) ? new InventoryItem(tile) : new InventoryItem(what);
+        item.count = 1;
+        return item;
+    }
+
+    /// <summary>An inventory filled slot by slot; "full-quick" fills the eight quick slots with blocks of different stones.</summary>
+    private static Inventory Fill(string contents)
+    {
+        var inventory = new Inventory();
+        foreach (var entry in contents.Split(' '))
+        {
+            if (entry == "full-quick")
+            {
+                for (var i = 0; i < Inventory.QuickSlotCount; i++)
+                {
+                    inventory.AddItem(Inventory.QuickSlots[i], new InventoryItem(Tiles.DirtLevel2 + i));
+                }
+
+                continue;
+            }
+
+            var parts = entry.Split('=');
+            inventory.AddItem(parts[0], Make(parts[1]));
+        }
+
+        return inventory;
+    }
+
+    private List<SceneObject> Shown(string slot) => [.. slots[slot].Children.Where(c => !c.IsDestroying)];
+
+    private string? CountShown(string slot) =>
+        Shown(slot).Single(c => c.Name != Inventory.TrashIcon).GetComponentInChildren<Text>()!.text;
 }

@@ -3,6 +3,7 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using Loamlight.Actors;
+using Loamlight.Items;
 using Loamlight.Platform;
 using Loamlight.Shared;
 using Loamlight.Tests.Control;
@@ -133,6 +134,32 @@ public class WorldFileTests
         Assert.Equal((name, tile), (copy.inventoryItemName, copy.tile));
         Assert.False(copy.Load(new WorldFileReader(record.data[..^1])));
         Assert.Equal(["Drop Load", "Drop Load"], log.Lines);
+    }
+
+    [Fact]
+    public void TheInventoryIsWrittenInSlotOrderAndReadBackStackForStack()
+    {
+        var world = new ControlWorld();
+        var inventory = world.Game.inventory;
+        inventory.AddItem("QuickSlot1", new InventoryItem(InventoryItems.Pickaxe));
+        inventory.AddItem("Item1", new InventoryItem(InventoryItems.Coal));
+        inventory.AddItem("QuickSlot2", new InventoryItem(950) { count = 37 });
+        inventory.RemoveItem("Item1");
+        inventory.AddItem("Item4", new InventoryItem(487) { count = 3 });
+
+        var bytes = Bytes(world.Game.CaptureSavedWorld());
+        var read = WorldFile.Read(bytes, Payloads);
+        Assert.True(read.Complete, read.failure);
+        Assert.Equal(
+            ["QuickSlot1 Pickaxe 0 1", "Item4 Stick 519 3", "QuickSlot2 Rock 950 37"],
+            read.world.inventory.Select(r => $"{r.slot} {r.name} {r.tile} {r.count}"));
+
+        var again = new ControlWorld();
+        again.Game.RestoreInventory(read.world);
+        Assert.Equal(bytes, Bytes(again.Game.CaptureSavedWorld()));
+        Assert.Equal([950], again.Game.inventory.GetItem("QuickSlot2")!.tiles);
+        Assert.Equal(6, again.Game.inventory.GetItem("Item4")!.tiles.Count);
+        Assert.Equal(InventoryItem.WeaponsSheet, again.Game.inventory.GetItem("QuickSlot1")!.textureName);
     }
 
     [Fact]
