@@ -13,7 +13,7 @@ public static class TorchParticlesTemplate
     public const string TemplatePath = TemplateNames.Folder + TemplateNames.TorchParticles;
 
     /// <summary>Scene units above the tile's centre where the sparks leave the flame.</summary>
-    public const float FlameHeight = 8f;
+    public const float FlameHeight = 10f;
 
     public static void Register() => Templates.Register(TemplatePath, Build);
 
@@ -22,22 +22,22 @@ public static class TorchParticlesTemplate
         var root = new SceneObject(TemplateNames.TorchParticles);
         var sparks = new SceneObject("Sparks", root) { LocalPosition = new Vector3(0f, FlameHeight, 0f) };
 
-        // A few sparks a second that leave the flame quickly, slow as they cool and fade from a hot
-        // yellow to a dim ember red within about a second.
+        // A few sparks a second that leave the flame quickly, slow as they cool and drift up most of
+        // a tile, fading from a hot yellow to a dim ember red within about a second.
         sparks.AddComponent(new ParticleEmitter
         {
-            rate = 7f,
-            life = 0.9f,
-            lifeSpread = 0.35f,
-            startVelocity = new Vector2(0f, 22f),
-            velocitySpread = new Vector2(6f, 7f),
+            rate = 9f,
+            life = 1.1f,
+            lifeSpread = 0.4f,
+            startVelocity = new Vector2(0f, 30f),
+            velocitySpread = new Vector2(8f, 8f),
             positionSpread = new Vector2(2.5f, 1.5f),
-            gravity = new Vector2(0f, -14f),
-            startColor = new Color(1f, 0.93f, 0.62f, 1f),
-            endColor = new Color(0.9f, 0.32f, 0.1f, 0f),
+            gravity = new Vector2(0f, -12f),
+            startColor = new Color(1f, 0.95f, 0.68f, 1f),
+            endColor = new Color(0.95f, 0.35f, 0.1f, 0f),
             startSize = 2f,
             endSize = 1f,
-            maxParticles = 16,
+            maxParticles = 20,
         });
         return root;
     }
