@@ -9,7 +9,7 @@ namespace Loamlight.Platform;
 /// <summary>
 /// Everything one frame draws, gathered from the scene without a window so the host only translates
 /// it (and so it can be tested and timed headless). Cameras draw every mesh, then every image, then
-/// world text; the UI canvases go over the screen last. The lists are reused frame after frame.
+/// world text, then particles; the UI canvases go over the screen last. The lists are reused frame after frame.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -22,6 +22,7 @@ public sealed class RenderQueue
     private readonly List<TextMesh> texts = [];
     private readonly List<Quad> worldQuads = [];
     private readonly List<Quad> uiQuads = [];
+    private readonly List<Quad> particleQuads = [];
 
     // Images sort on one key, sorting order then scene order, so the sort is stable and needs no comparer.
     private long[] spriteKeys = new long[256];
@@ -39,6 +40,9 @@ public sealed class RenderQueue
 
     /// <summary>How many of <see cref="WorldQuads"/> are images (the rest are text).</summary>
     public int SpriteQuadCount { get; private set; }
+
+    /// <summary>World-space squares of every live particle, drawn over the images and text, emitters in scene order.</summary>
+    public ReadOnlySpan<Quad> ParticleQuads => CollectionsMarshal.AsSpan(particleQuads);
 
     /// <summary>Screen-space quads of the UI, pixels from the bottom-left, in drawing order.</summary>
     public ReadOnlySpan<Quad> UiQuads => CollectionsMarshal.AsSpan(uiQuads);
@@ -59,6 +63,7 @@ public sealed class RenderQueue
         texts.Clear();
         worldQuads.Clear();
         uiQuads.Clear();
+        particleQuads.Clear();
 
         engine.CollectComponents(components);
 
@@ -99,6 +104,9 @@ public sealed class RenderQueue
                     break;
                 case TextMesh text when text.text.Length > 0:
                     texts.Add(text);
+                    break;
+                case ParticleEmitter emitter when emitter.Count > 0:
+                    AddParticles(emitter, particleQuads);
                     break;
             }
         }
@@ -164,6 +172,32 @@ public sealed class RenderQueue
         var shadow = font.shadowColor;
         shadow.a *= text.color.a;
         font.Layout(text.text, p.X, p.Y, pixel, text.anchorX, text.anchorY, text.color, text.shadow, shadow, 0, into);
+    }
+
+    /// <summary>
+    /// One untextured square per live particle, in its colour and size for its age, its corner on a
+    /// whole scene unit so sparks stay as crisp as the pixel art around them.
+    /// </summary>
+    public static void AddParticles(ParticleEmitter emitter, List<Quad> into)
+    {
+        var particles = emitter.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var size = emitter.SizeOf(p);
+            var x = MathF.Round(p.position.X - (size * 0.5f));
+            var y = MathF.Round(p.position.Y - (size * 0.5f));
+            into.Add(new Quad
+            {
+                p0 = new Vector2(x, y),
+                p1 = new Vector2(x + size, y),
+                p2 = new Vector2(x + size, y + size),
+                p3 = new Vector2(x, y + size),
+                u1 = 1f,
+                v1 = 1f,
+                color = emitter.ColorOf(p),
+            });
+        }
     }
 
     /// <summary>

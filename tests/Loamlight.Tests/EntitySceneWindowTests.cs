@@ -25,11 +25,7 @@ public sealed class EntitySceneWindowTests : IDisposable
     [WindowFact]
     public void TheFallingSlimesBarShowsTheShareOfHealthLeftAboveIt()
     {
-        var file = Path.Combine(folder, "entities.png");
-        var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--scene", EntityTestScene.Name, "--screenshot", file, "--frames", "20");
-        Assert.True(exit == 0, "exit " + exit + ": " + errors);
-        Assert.Contains("Screenshot saved", output, StringComparison.Ordinal);
-        var shot = new Screenshot(File.ReadAllBytes(file));
+        var shot = Shot("entities.png");
 
         // The bar is 24 units wide around the slime's column; find its row by its colours.
         var cx = (int)(((EntityTestScene.FallingX - EntityTestScene.CameraCentre.X) * PixelsPerUnit) + (Width / 2));
@@ -57,6 +53,37 @@ public sealed class EntitySceneWindowTests : IDisposable
         // The slime itself hangs below its bar, drawn in full colour by daylight.
         Assert.True(shot.Count(cx - half, row + 20, cx + half, row + 120, IsSlimeBlue) > 1500, "no blue slime under the bar");
     }
+
+    [WindowFact]
+    public void TheTileBeingDugShowsItsCracksOverTheGround()
+    {
+        var shot = Shot("digging.png");
+
+        // The cracks' lit lips are pale and grey, a shade the dirt never has; the tile beside it has none.
+        var dug = TileCount(shot, EntityTestScene.DugTile.X, EntityTestScene.DugTile.Y, IsPaleGrey);
+        var beside = TileCount(shot, EntityTestScene.DugTile.X - 1f, EntityTestScene.DugTile.Y, IsPaleGrey);
+        Assert.True(dug > 40 && beside < 5, "cracks: " + dug + " pale grey pixels on the dug tile, " + beside + " beside it");
+    }
+
+    private Screenshot Shot(string name)
+    {
+        var file = Path.Combine(folder, name);
+        var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--scene", EntityTestScene.Name, "--screenshot", file, "--frames", "20");
+        Assert.True(exit == 0, "exit " + exit + ": " + errors);
+        Assert.Contains("Screenshot saved", output, StringComparison.Ordinal);
+        return new Screenshot(File.ReadAllBytes(file));
+    }
+
+    // The upper part of a tile's square on the screen (the quick slots cover the floor's lower edge).
+    private static int TileCount(Screenshot shot, float tileX, float tileY, Func<(int R, int G, int B), bool> test)
+    {
+        var x0 = (int)((((tileX * 32f) - EntityTestScene.CameraCentre.X) * PixelsPerUnit) + (Width / 2));
+        var y0 = (int)((((tileY * 32f) - EntityTestScene.CameraCentre.Y) * PixelsPerUnit) + (Height / 2));
+        var side = (int)(32 * PixelsPerUnit);
+        return shot.Count(x0 + 2, y0 + 2, x0 + side - 2, y0 + (side / 2), test);
+    }
+
+    private static bool IsPaleGrey((int R, int G, int B) c) => c.B > 120 && c.R - c.B < 45 && c.G - c.B < 35;
 
     private static bool IsGreen((int R, int G, int B) c) => c.G > 140 && c.R < 130 && c.B < 130;
 

@@ -32,10 +32,10 @@ public static class EntityKinds
 
         // A drop stores its item.
         new(Sprites.Drop, static () => new Drop(), Drop.ReadItem),
-        new(Sprites.BlockShatter, null, null),
-        new(Sprites.DamageText, null, null),
-        new(Sprites.Tool, null, null),
-        new(Sprites.TorchParticles, null, null),
+        new(Sprites.BlockShatter, static () => new BlockShatter(), null),
+        new(Sprites.DamageText, static () => new DamageText(), null),
+        new(Sprites.Tool, static () => new Tool(), null),
+        new(Sprites.TorchParticles, static () => new TorchParticles(), null),
 
         // Every biome manager stores its area, whatever it does with it.
         new(Sprites.BiomeManager, static () => new BiomeManager(), BiomeManager.ReadArea),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loamlight.Actors;
 using Loamlight.Entity;
 using Loamlight.Items;
 using Loamlight.Pack;
@@ -12,9 +13,11 @@ namespace Loamlight.Control;
 
 /// <summary>
 /// "EntityTest": a small hand-built patch of world for looking at entities as they are drawn. A
-/// hurt slime falls with its health bar, a turned and mirrored explorer swings a pickaxe, a hurt
-/// slime blinks, another walks, and one stands on a ladder; a bar of quick slots shows stacks. The
-/// controller keeps the registry but is never started; a stepper runs its entity pass every fixed step.
+/// hurt slime falls with its health bar, a turned and mirrored explorer digs the floor with a
+/// pickaxe (the tile cracking as the work goes), a hurt slime blinks under a rising damage number,
+/// another walks, and one stands on a ladder; drops fly out of a freshly dug hole in front of a wall
+/// with a sparking torch; a bar of quick slots shows stacks. The controller keeps the registry but
+/// is never started; a stepper runs its entity pass every fixed step.
 /// </summary>
 public static class EntityTestScene
 {
@@ -33,6 +36,17 @@ public static class EntityTestScene
 
     /// <summary>Where the hurt slime falls, in map pixels; its health is 3 of 10.</summary>
     public const float FallingX = 400f;
+
+    /// <summary>The floor tile the explorer digs, diagonally below it.</summary>
+    public static readonly Vector2 DugTile = new(13f, FloorRow);
+
+    /// <summary>Steps of work the dig takes: about a third of a second, so the first frames show its later cracks.</summary>
+    public const float DigWork = 24f;
+
+    /// <summary>The hole the drops fly out of, and the torch on the wall above it.</summary>
+    public static readonly Vector2 HoleTile = new(16f, FloorRow);
+
+    public static readonly Vector2 TorchTile = new(15f, FloorRow - 3);
 
     public static void Build(Scene scene)
     {
@@ -64,14 +78,27 @@ public static class EntityTestScene
 
         var explorer = Add<StandInPlayer>(game, Sprites.Player, 470f, 360f, row: 0);
         explorer.MoveToGround();
+        explorer.CalculateSpritesTile();
         explorer.FlipLeft();
         explorer.SceneObject.LocalRotation = 20f;
-        var tool = new StandInTool();
-        new SceneObject(Sprites.Tool).AddComponent(tool);
+        var pickaxe = new InventoryItem(InventoryItems.Pickaxe);
+        var tool = (Tool)game.MakeSprite(Sprites.Tool)!;
+        tool.SetItem(pickaxe);
         explorer.AddChildSprite(tool);
         tool.SceneObject.LocalPosition = new Vector3(8f, -2f, 0f);
         explorer.itemSprite = tool.SceneObject;
-        explorer.StartItemAnimation();
+        explorer.tasks.Add(new Task
+        {
+            type = Task.TaskTypes.DIG,
+            autoRun = false,
+            countStart = DigWork,
+            count = DigWork,
+            tileX = DugTile.X,
+            tileY = DugTile.Y,
+            ownerSprite = explorer,
+            map = map,
+            item = pickaxe,
+        });
 
         var blinking = Add<StandInSlime>(game, Sprites.Slime, 560f, 360f, row: 2);
         blinking.MoveToGround();
@@ -87,6 +114,13 @@ public static class EntityTestScene
         var climber = Add<StandInSlime>(game, Sprites.Slime, 624f, 250f, row: 1);
         climber.MoveToGround();
 
+        var hit = (DamageText)game.MakeSprite(Sprites.DamageText)!;
+        hit.MoveTo(blinking.positionX, blinking.positionY - 20f);
+        hit.SetDamage(2);
+        game.AddSprite(hit, false);
+
+        ThrowDrops(game, map);
+        LightTorch(game, map);
         BuildQuickSlots(game);
     }
 
@@ -129,7 +163,10 @@ public static class EntityTestScene
         }
     }
 
-    /// <summary>Sky above a floor of dirt, a step of wall on the left and a short ladder on the right.</summary>
+    /// <summary>
+    /// Sky above a floor of dirt, a step of wall on the left, a short ladder on the right, and between
+    /// them a patch of background wall with a hole dug in the floor below it.
+    /// </summary>
     private static void DrawWorld(Map map)
     {
         map.FillLayerWithTile(Map.MapLayers.Sky, Tiles.Sky);
@@ -137,6 +174,46 @@ public static class EntityTestScene
         map.FillLayerRect(0, FloorRow, Width, Height - FloorRow, Map.MapLayers.Background, Tiles.DirtLevel1);
         map.FillLayerRect(0, FloorRow - 2, 11, 2, Map.MapLayers.Foreground, Tiles.DirtLevel2);
         map.FillLayerRect(19, FloorRow - 3, 1, 3, Map.MapLayers.Foreground, Tiles.Ladder);
+        map.FillLayerRect(15, FloorRow - 4, 2, 4, Map.MapLayers.Background, Tiles.DirtLevel2);
+        map.ClearForegroundTiles(HoleTile.X, HoleTile.Y);
+        for (var x = 14; x <= 18; x++)
+        {
+            for (var y = FloorRow - 5; y <= FloorRow; y++)
+            {
+                map.SetShadow(x, y);
+            }
+        }
+    }
+
+    /// <summary>What the hole gave: a clod, a lump of coal, a stick and a goo, in mid-flight, each with a fling of its own.</summary>
+    private static void ThrowDrops(Game game, Map map)
+    {
+        (int Tile, string Item, float VelocityX, float VelocityY)[] thrown =
+        [
+            (Tiles.DirtLevel1, "", -1.6f, 4.2f),
+            (Tiles.Coal, "", 1.3f, 3.4f),
+            (Tiles.TreeTrunkA, "", 0.5f, 4.8f),
+            (0, InventoryItems.BlueGoo, 2.4f, 2.6f),
+        ];
+        foreach (var (tile, item, vx, vy) in thrown)
+        {
+            var drop = (tile > 0 ? game.MakeDrop(tile) : game.MakeDrop(item))!;
+            drop.map = map;
+            drop.MoveToTile(HoleTile.X, HoleTile.Y);
+            drop.SetVelocity(vx, vy);
+            game.AddSprite(drop, false);
+        }
+    }
+
+    /// <summary>A torch on the wall, lit as a built one is, with its sparks.</summary>
+    private static void LightTorch(Game game, Map map)
+    {
+        var torch = new InventoryItem(InventoryItems.Torch);
+        map.SetMapTile(TorchTile.X, TorchTile.Y, Map.MapLayers.BackgroundAdornment, torch.GetTile());
+        map.AddLight((int)TorchTile.X, (int)TorchTile.Y, torch.lightColor, torch.lightIntensity, torch.lightRange, null);
+        var sparks = game.MakeSprite(Sprites.TorchParticles)!;
+        sparks.MoveToTile(TorchTile.X, TorchTile.Y);
+        game.AddSprite(sparks, false);
     }
 
     private static T Add<T>(Game game, string name, float x, float y, int row)
@@ -189,6 +266,7 @@ public static class EntityTestScene
         }
     }
 
+    /// <summary>Works its dig every step, as the player does while the action is held, swinging the tool while it does.</summary>
     private sealed class StandInPlayer : SceneSprite
     {
         public override void Build()
@@ -200,25 +278,15 @@ public static class EntityTestScene
 
         public override void CustomUpdate()
         {
-            base.CustomUpdate();
-            (itemSprite?.GetComponent<Sprite>())?.Animate();
-        }
-    }
+            // The cracks take the light where they appear, so the work waits for the first lighting pass.
+            if (tasks.Count > 0 && !tasks[0].autoRun && map?.LightingPassCount > 0)
+            {
+                tasks[0].Dig();
+            }
 
-    /// <summary>A pickaxe held at the lower part of its handle, swinging down and back without end.</summary>
-    private sealed class StandInTool : Sprite
-    {
-        public override void Init()
-        {
-            base.Init();
-            gravity = false;
-            var frame = new SpriteAnimation("run");
-            frame.AddFrameFromTexture("Weapons", 0f, 0f, 16f, 16f, 0.3f, 0.3f);
-            AddAnimation(frame);
-            var swing = new SpriteAnimationMovement("run");
-            swing.AddRotate(-4f, 300f);
-            swing.AddRotate(4f, 300f);
-            AddMovement(swing);
+            StartItemAnimation();
+            base.CustomUpdate();
+            (itemSprite?.GetComponent<Sprite>())?.CustomUpdate();
         }
     }
 }

@@ -197,14 +197,12 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
             return null;
         }
 
-        var sprite = EntityKinds.Create(aName);
+        var sprite = MakeSprite(aName);
         if (sprite == null)
         {
-            Log.Line("SpawnSprite: type not found");
             return null;
         }
 
-        new SceneObject(aName).AddComponent(sprite);
         sprite.MoveTo(x, y);
         sprite.MoveToGround();
         AddSprite(sprite, sleeping);
@@ -229,12 +227,33 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
 
     public void AddSpriteSleeping(Sprite aSprite) => AddSprite(aSprite, true);
 
-    /// <summary>A drop of the named item on an object of its own, not yet placed or registered.</summary>
-    public Sprite MakeDrop(string aItemName)
+    /// <summary>An entity of a kind in the table on an object of its name, not yet placed or registered.</summary>
+    public Sprite? MakeSprite(string aName)
     {
-        var drop = new Drop();
-        new SceneObject(Sprites.Drop).AddComponent(drop);
-        drop.SetInventoryItemName(aItemName);
+        var sprite = EntityKinds.Create(aName);
+        if (sprite == null)
+        {
+            Log.Line("SpawnSprite: type not found");
+            return null;
+        }
+
+        new SceneObject(aName).AddComponent(sprite);
+        return sprite;
+    }
+
+    /// <summary>A drop of the named item, not yet placed or registered.</summary>
+    public Sprite? MakeDrop(string aItemName)
+    {
+        var drop = MakeSprite(Sprites.Drop) as Drop;
+        drop?.SetInventoryItemName(aItemName);
+        return drop;
+    }
+
+    /// <summary>A drop of the item that builds the tile, not yet placed or registered.</summary>
+    public Sprite? MakeDrop(int aTile)
+    {
+        var drop = MakeSprite(Sprites.Drop) as Drop;
+        drop?.SetTile(aTile);
         return drop;
     }
 
@@ -528,4 +547,10 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
     List<Sprite> IEntityHost.spritesSleeping => spritesSleeping;
 
     bool IEntityHost.debugMode => debugMode;
+
+    bool IEntityHost.AddItem(InventoryItem aItem) => inventory.AddItem(aItem);
+
+    void IEntityHost.DecrementItemCount(InventoryItem aItem) => inventory.DecrementItemCount(aItem);
+
+    void IEntityHost.IncreamentItemCount(InventoryItem aItem) => inventory.IncreamentItemCount(aItem);
 }

@@ -16,6 +16,8 @@ public static class Scenes
         TitleArt.Register();
         HitpointBar.Register();
         News.Register();
+        DamageTextTemplate.Register();
+        TorchParticlesTemplate.Register();
         InventoryItemTemplate.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);

@@ -409,6 +409,11 @@ public partial class Sprite : Component
         }
 
         var drop = g.MakeDrop(aItemName);
+        if (drop == null)
+        {
+            return;
+        }
+
         drop.MoveToTile(positionXTile, positionYTile);
         drop.velocityX = Rng.Range(-5f, 5f);
         drop.velocityY = Rng.Range(0f, 5f);

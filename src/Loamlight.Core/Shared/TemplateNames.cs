@@ -9,6 +9,12 @@ public static class TemplateNames
     /// <summary>The bar over a hurt creature.</summary>
     public const string HitpointBar = "HitpointBar";
 
+    /// <summary>The world text of a damage number.</summary>
+    public const string DamageText = "DamageText";
+
+    /// <summary>The sparks over a torch.</summary>
+    public const string TorchParticles = "TorchParticles";
+
     /// <summary>What an inventory slot shows: the item's picture with its count.</summary>
     public const string InventoryItem = "InventoryItem";
 }

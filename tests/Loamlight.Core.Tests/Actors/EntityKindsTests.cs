@@ -15,12 +15,12 @@ namespace Loamlight.Tests.Actors;
 [Collection("Engine")]
 public sealed class EntityKindsTests
 {
-    /// <summary>Kinds the later work on creatures, effects and managers adds; each is listed, with no class yet.</summary>
+    /// <summary>Kinds the later work on creatures and managers adds; each is listed, with no class yet.</summary>
     private static readonly string[] NotBuiltYet =
     [
-        Sprites.BlockShatter, Sprites.DamageText, Sprites.FieldOfSlimeManager, Sprites.GrassManager, Sprites.HellManager,
+        Sprites.FieldOfSlimeManager, Sprites.GrassManager, Sprites.HellManager,
         Sprites.MossManager, Sprites.Player, Sprites.Slime, Sprites.SlimeBlue, Sprites.SlimeGreen, Sprites.SlimeKing,
-        Sprites.SlimePurple, Sprites.SlimeRed, Sprites.SlimeWhite, Sprites.SlimeYellow, Sprites.Tool, Sprites.TorchParticles,
+        Sprites.SlimePurple, Sprites.SlimeRed, Sprites.SlimeWhite, Sprites.SlimeYellow,
         Sprites.UnderWorldManager,
     ];
 

@@ -172,7 +172,8 @@ public sealed class SpriteStepTests
         Assert.Contains(w.Game.sprites, d => d.velocityX < 0f);
         Assert.Contains(w.Game.sprites, d => d.velocityX > 0f);
 
-        // Once its fling is spent it falls and comes to rest on the ground like anything else.
+        // Once its fling is spent it falls and comes to rest on the ground like anything else, its
+        // half-tile box (a sheet drop's) on the floor.
         var first = w.Game.sprites[0];
         first.SetVelocity(0f, 0f);
         for (var i = 0; i < 120; i++)
@@ -180,7 +181,7 @@ public sealed class SpriteStepTests
             first.CustomUpdate();
         }
 
-        Assert.Equal(160f - 17f, first.positionY);
+        Assert.Equal(160f - 9f, first.positionY);
     }
 
     [Fact]
