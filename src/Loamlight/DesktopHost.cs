@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Runtime.InteropServices;
 using System.Threading;
 using Loamlight.Platform;
 using Microsoft.Xna.Framework;
@@ -36,6 +37,10 @@ internal sealed class DesktopHost : XnaGame
     private bool resizing;
     private bool appliedVSync;
 
+    // Asked to stop by the system (SIGTERM, SIGINT, SIGHUP): the next tick quits as closing the window does.
+    private readonly PosixSignalRegistration[] stopSignals;
+    private volatile bool stopAsked;
+
     public DesktopHost(Options options)
     {
         this.options = options;
@@ -58,6 +63,11 @@ internal sealed class DesktopHost : XnaGame
         Window.AllowUserResizing = true;
         Window.Title = "Loamlight";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        stopSignals = [
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal),
+        ];
     }
 
     /// <summary>The exit code of the run (non-zero when the screenshot could not be saved).</summary>
@@ -112,6 +122,14 @@ internal sealed class DesktopHost : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        if (stopAsked)
+        {
+            // Quitting runs the game's quit hooks, which write the world, before the process ends.
+            stopAsked = false;
+            Exit();
+            return;
+        }
+
         // The framework updates once more before its first draw; one engine frame per drawn frame
         // keeps "N frames" meaning N pictures.
         if (updatedSinceDraw)
@@ -179,6 +197,26 @@ internal sealed class DesktopHost : XnaGame
     {
         engine?.ApplicationQuit();
         base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (var signal in stopSignals)
+            {
+                signal.Dispose();
+            }
+        }
+
+        base.Dispose(disposing);
+    }
+
+    // On the signal's own thread: the process is kept alive, and the main thread is told to quit.
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopAsked = true;
     }
 
     private bool UpdatePaused()

@@ -81,8 +81,13 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
 
         InitDebugMode();
 
-        // Saved worlds are not read yet, so every start makes a new one whatever slot was played last.
-        StartRoutine(InitNewGame());
+        // Saves cut off by a crash or a kill leave their temporary files; the worlds themselves are whole.
+        foreach (var stray in WorldFormat.WorldFile.RemoveStrayTemporaries(DataFolder.Path))
+        {
+            Log.Line("Removed the unfinished save " + stray);
+        }
+
+        StartRoutine(prefs.lastWorld.Length > 0 ? LoadGameBinary(prefs.lastWorld) : InitNewGame());
         StartRoutine(UpdateGuiWhenReady());
     }
 
@@ -127,6 +132,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
     public IEnumerator InitNewGame()
     {
         ready = false;
+        worldInPlace = false;
         SetLoadMessage("Generating New World...");
         SceneObjectExtensions.ShowSceneObject("LoadPanel");
         inventory.UpdateGUI();
@@ -139,6 +145,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
         SpawnPlayer();
         SpawnMangers();
         SceneObjectExtensions.HideSceneObject("LoadPanel");
+        worldInPlace = true;
         SaveGame();
         ready = true;
         yield return null;
@@ -366,9 +373,8 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
     public int CountSprites(string aName) => FindSprites(aName).Count;
 
     /// <summary>
-    /// Picks the first slot, "World1", when no slot was chosen yet, and writes that choice to the
-    /// preferences. The world itself is not written into its slot yet (only <see cref="WriteSavedWorld"/>
-    /// writes a world file, on request).
+    /// Saves the world into the slot played last, picking the first slot, "World1", and writing that
+    /// choice to the preferences when no slot was chosen yet.
     /// </summary>
     public void SaveGame()
     {
@@ -378,6 +384,8 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
             prefs.lastWorld = "World1";
             prefs.Save();
         }
+
+        StartRoutine(SaveGameBinary(prefs.lastWorld));
     }
 
     public void PauseGame() => paused = true;
@@ -407,6 +415,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
         if (!paused)
         {
             UpdateSprites();
+            CountAutosave();
         }
     }
 
@@ -426,21 +435,24 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
         map?.CustomUpdate();
     }
 
-    /// <summary>Sent to the background: the game pauses and runs <see cref="SaveGame"/>, which writes nothing yet.</summary>
+    /// <summary>
+    /// Sent to the background: the game pauses and the world is written at once. A window in the
+    /// background runs no frames, so a save that waited for one might never be written.
+    /// </summary>
     public override void ApplicationPaused()
     {
         paused = true;
-        SaveGame();
+        SaveGameNow();
     }
 
     /// <summary>Back from the background the game runs again, even with the pause panel open.</summary>
     public override void ApplicationResumed() => paused = false;
 
-    /// <summary>Quitting pauses and runs <see cref="SaveGame"/> as going to the background does; nothing is written yet.</summary>
+    /// <summary>Quitting pauses and writes the world before the hook returns, so it is on disk before the process ends.</summary>
     public override void ApplicationQuit()
     {
         paused = true;
-        SaveGame();
+        SaveGameNow();
     }
 
     // Components of the world scene that are not entities: known by name, refused as entities.

@@ -98,6 +98,9 @@ public sealed class Worlds : Component
         try
         {
             File.Delete(path);
+
+            // Its backup goes with it: a later world in the slot must never fall back to this one.
+            File.Delete(WorldFormat.WorldFile.BackupPath(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

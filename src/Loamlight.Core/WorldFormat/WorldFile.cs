@@ -39,7 +39,34 @@ public static class WorldFile
 
     public const int MaxStoredLightRange = 8;
 
+    /// <summary>
+    /// The most occupied inventory slots a file may list: the game has 8 quick slots, 30 item slots
+    /// and the trash, and a slot holds one stack.
+    /// </summary>
+    public const int MaxItems = 39;
+
+    /// <summary>
+    /// The most lights a file may hold: a torch in every hundredth cell of the largest world, far more
+    /// than anyone builds. Counts are checked against these limits before a record is made, so no
+    /// file makes the reader hold more than a few megabytes beyond its tiles.
+    /// </summary>
+    public const int MaxLights = 20_000;
+
+    /// <summary>The most entities a file may hold, sleeping and awake together.</summary>
+    public const int MaxEntities = 20_000;
+
+    /// <summary>What a backup of the world at a path is called: the save before the latest, kept beside it.</summary>
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>Ends every temporary file of a save; one left behind was interrupted.</summary>
+    public const string TemporarySuffix = ".saving";
+
+    /// <summary>Marks the copy of a world that could not be read, kept before its slot is saved over.</summary>
+    public const string DamagedMark = "damaged";
+
     private const int LightRecordBytes = 29;
+
+    private static int saveNumber;
 
     // The shortest inventory record: two empty strings and two int32.
     private const int MinItemRecordBytes = 10;
@@ -99,14 +126,19 @@ public static class WorldFile
         writer.Flush();
     }
 
+    /// <summary>The backup beside the world at <paramref name="path"/>.</summary>
+    public static string BackupPath(string path) => path + BackupSuffix;
+
     /// <summary>
-    /// Saves the world at <paramref name="path"/>: written beside it under a temporary name first and
-    /// moved into place only when complete, so a failed or interrupted save leaves the old world whole.
-    /// Returns the failure, or none.
+    /// Saves the world at <paramref name="path"/>: written beside it under a temporary name of its own
+    /// first (so two saves to one path never share a file) and moved into place only when complete and
+    /// on disk, so a failed or interrupted save leaves the old world whole. The world it replaces is
+    /// copied to the backup first; at every moment the path holds a whole world. Returns the failure,
+    /// or none.
     /// </summary>
     public static string? Save(string path, SavedWorld world)
     {
-        var temporary = path + ".saving";
+        var temporary = TemporaryName(path);
         var started = false;
         try
         {
@@ -117,20 +149,26 @@ public static class WorldFile
             }
 
             Log.Line("Save Game CreateDirectory = " + path);
-            if (File.Exists(path))
+            var replacing = File.Exists(path);
+            if (replacing)
             {
-                // Replaced only once the new file is complete.
+                // Replaced only once the new file is complete; the old one becomes the backup.
                 Log.Line("Old Saved Game Deleted");
             }
 
             Log.Line("Start Save Game Data to Path = " + path);
             started = true;
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 Write(stream, world);
 
                 // On disk before it takes the old file's place.
                 stream.Flush(true);
+            }
+
+            if (replacing)
+            {
+                KeepBackup(path);
             }
 
             File.Move(temporary, path, overwrite: true);
@@ -147,6 +185,160 @@ public static class WorldFile
             // The temporary file is ours, not the caller's: say what went wrong in terms of the file asked for.
             var reason = e.Message.Replace(Path.GetFullPath(temporary), path, StringComparison.Ordinal).Replace(temporary, path, StringComparison.Ordinal);
             return "cannot write " + path + ": " + reason;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that interrupted saves left in <paramref name="folder"/>, except
+    /// those of a game still running there. Returns the names removed.
+    /// </summary>
+    public static System.Collections.Generic.List<string> RemoveStrayTemporaries(string folder)
+    {
+        var removed = new System.Collections.Generic.List<string>();
+        string[] names;
+        try
+        {
+            names = Directory.GetFiles(folder, "*" + TemporarySuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return removed;
+        }
+
+        foreach (var name in names)
+        {
+            if (SaverIsRunning(Path.GetFileName(name)))
+            {
+                continue;
+            }
+
+            if (TryDelete(name))
+            {
+                removed.Add(Path.GetFileName(name));
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>
+    /// Moves a world that could not be read out of its slot's way, under a name that says why
+    /// (<paramref name="mark"/>: "damaged", or the version it has) and when it was last written (in
+    /// universal time), so the new world saved into the slot cannot destroy it. Returns the new path,
+    /// or none when the file is not there or cannot be moved.
+    /// </summary>
+    public static string? KeepAside(string path, string mark)
+    {
+        DateTime when;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            when = File.GetLastWriteTimeUtc(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+
+        var stamp = when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (var n = 1; n < 100; n++)
+        {
+            var aside = path + "." + mark + "-" + stamp + (n == 1 ? "" : "-" + n);
+            if (File.Exists(aside))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                if (!File.Exists(path))
+                {
+                    return null;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Puts the backup's copy into the slot, through a temporary file, so the slot holds a whole world
+    /// again and the next save keeps that one as the backup. Returns the failure, or none.
+    /// </summary>
+    public static string? RestoreBackup(string path)
+    {
+        var temporary = TemporaryName(path);
+        try
+        {
+            File.Copy(BackupPath(path), temporary, overwrite: false);
+            File.Move(temporary, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            TryDelete(temporary);
+            return e.Message;
+        }
+    }
+
+    // The path, who saves (the process) and which of its saves: unique among every save under way.
+    private static string TemporaryName(string path) =>
+        path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-"
+        + System.Threading.Interlocked.Increment(ref saveNumber).ToString(System.Globalization.CultureInfo.InvariantCulture) + TemporarySuffix;
+
+    // The world being replaced, copied to the backup through a temporary file of its own, so the
+    // backup too is always whole: an old backup or the new one.
+    private static void KeepBackup(string path)
+    {
+        var backup = BackupPath(path);
+        var temporary = TemporaryName(backup);
+        try
+        {
+            File.Copy(path, temporary, overwrite: false);
+            File.Move(temporary, backup, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The save goes on without a fresh backup: the new world matters more than the one before.
+            TryDelete(temporary);
+            Log.Line("Save Game: could not keep the backup " + backup + ": " + e.Message);
+        }
+    }
+
+    // A temporary file is named "<target>.<process>-<n>.saving"; it belongs to a save under way while that process runs.
+    private static bool SaverIsRunning(string name)
+    {
+        var stem = name[..^TemporarySuffix.Length];
+        var dot = stem.LastIndexOf('.');
+        var dash = stem.LastIndexOf('-');
+        if (dot < 0 || dash < dot
+            || !int.TryParse(stem.AsSpan(dot + 1, dash - dot - 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var process))
+        {
+            return false;
+        }
+
+        if (process == Environment.ProcessId)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var other = System.Diagnostics.Process.GetProcessById(process);
+            return !other.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
         }
     }
 
@@ -205,15 +397,17 @@ public static class WorldFile
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Nothing more to do: the target was never touched.
+            return false;
         }
     }
 
@@ -304,6 +498,15 @@ public static class WorldFile
         }
 
         result.stoppedAt = WorldFileSection.End;
+
+        // A file is whole only where it ends with its last record. Bytes left over mean the numbers
+        // before them were not the ones written (a grid size changed by one byte reads every later
+        // section out of the tiles), however well the rest seemed to read.
+        if (reader.Remaining > 0)
+        {
+            return Stop(result, $"{reader.Remaining} bytes left over after the last entity");
+        }
+
         return result;
     }
 
@@ -393,9 +596,9 @@ public static class WorldFile
             return "lights label unreadable";
         }
 
-        if (!ReadCount(reader, LightRecordBytes, out var count))
+        if (!ReadCount(reader, LightRecordBytes, MaxLights, out var count))
         {
-            return "light count larger than the file holds";
+            return "light count larger than the file holds or the game keeps";
         }
 
         for (var i = 0; i < count; i++)
@@ -427,9 +630,9 @@ public static class WorldFile
             return "inventory label unreadable";
         }
 
-        if (!ReadCount(reader, MinItemRecordBytes, out var count))
+        if (!ReadCount(reader, MinItemRecordBytes, MaxItems, out var count))
         {
-            return "item count larger than the file holds";
+            return "item count larger than the file holds or the inventory has slots";
         }
 
         for (var i = 0; i < count; i++)
@@ -459,9 +662,10 @@ public static class WorldFile
             return "entities label unreadable";
         }
 
-        if (!ReadCount(reader, MinEntityRecordBytes, out var count))
+        var room = MaxEntities - result.world.spritesSleeping.Count - result.world.sprites.Count;
+        if (!ReadCount(reader, MinEntityRecordBytes, room, out var count))
         {
-            return "entity count larger than the file holds";
+            return "entity count larger than the file holds or the game keeps";
         }
 
         for (var i = 0; i < count; i++)
@@ -514,11 +718,14 @@ public static class WorldFile
         return true;
     }
 
-    /// <summary>A count of records, each at least <paramref name="minRecordBytes"/> long, that the rest of the file can hold.</summary>
-    private static bool ReadCount(WorldFileReader reader, int minRecordBytes, out int count)
+    /// <summary>
+    /// A count of records, each at least <paramref name="minRecordBytes"/> long, that the rest of the
+    /// file can hold and the game can keep (at most <paramref name="limit"/>).
+    /// </summary>
+    private static bool ReadCount(WorldFileReader reader, int minRecordBytes, int limit, out int count)
     {
         count = 0;
-        if (!reader.TryReadUInt32(out var raw) || raw > (uint)(reader.Remaining / minRecordBytes))
+        if (!reader.TryReadUInt32(out var raw) || raw > (uint)(reader.Remaining / minRecordBytes) || raw > (uint)Math.Max(0, limit))
         {
             return false;
         }

@@ -88,14 +88,19 @@ public sealed class GameSceneTests
         using var scene = new GameSceneRun();
         scene.Frame();
         scene.Frame();
+
+        // The new world is saved into its slot first, holding the game for half a second.
+        scene.UntilReady();
         var probe = new SceneObject("Probe").AddComponentWith(new Probe());
         scene.Game.AddSprite(probe, false);
 
-        // Going to the background or quitting saves, which names a slot when none was chosen.
+        // Going to the background or quitting saves at once, naming a slot when none was chosen.
         scene.Game.prefs!.lastWorld = "";
+        System.IO.File.Delete(Game.GetSavedDataPath() + "World1");
         scene.Engine.ApplicationPaused();
         Assert.True(scene.Game.IsPaused());
         Assert.Equal("World1", scene.Game.prefs.lastWorld);
+        Assert.True(System.IO.File.Exists(Game.GetSavedDataPath() + "World1"));
         scene.Frame();
         Assert.Equal(0, probe.updates);
 
@@ -148,6 +153,9 @@ public sealed class GameSceneTests
     {
         var onMainThread = Map.lightingOnMainThread;
         Map.lightingOnMainThread = true;
+
+        // No world saved yet, so the title offers Play.
+        using var folder = new TestDataFolder();
         try
         {
             Scenes.RegisterAll();
@@ -186,6 +194,9 @@ public sealed class GameSceneTests
     {
         private readonly bool lightingOnMainThread = Map.lightingOnMainThread;
 
+        // The scene saves its world and reads the slot played last: each run starts with no world.
+        private readonly TestDataFolder folder = new();
+
         public GameSceneRun()
         {
             Map.lightingOnMainThread = true;
@@ -204,6 +215,21 @@ public sealed class GameSceneTests
 
         public void Frame() => Engine.RunFrame(1 / 60.0);
 
-        public void Dispose() => Map.lightingOnMainThread = lightingOnMainThread;
+        /// <summary>Runs frames until the controller is ready and no routine (a save, a load) is under way, at most ten seconds of them.</summary>
+        public void UntilReady()
+        {
+            for (var i = 0; i < 600 && !(Game.ready && Engine.Routines.Count == 0); i++)
+            {
+                Frame();
+            }
+
+            Assert.True(Game.ready);
+        }
+
+        public void Dispose()
+        {
+            Map.lightingOnMainThread = lightingOnMainThread;
+            folder.Dispose();
+        }
     }
 }

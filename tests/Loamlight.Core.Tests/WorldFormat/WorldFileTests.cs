@@ -357,28 +357,36 @@ public class WorldFileTests
     }
 
     [Fact]
-    public void SavingReplacesTheOldFileOnlyWhenTheNewOneIsComplete()
+    public void SavingReplacesTheOldFileOnlyWhenTheNewOneIsCompleteAndKeepsTheOldOneAsTheBackup()
     {
         var folder = Path.Combine(Path.GetTempPath(), "loamlight-worldfile-" + Guid.NewGuid().ToString("N"));
-        var path = Path.Combine(folder, "World1");
+
+        // A name the folder takes, but too long once the temporary file's ending is added to it.
+        var name = new string('w', 250);
+        var path = Path.Combine(folder, name);
         try
         {
-            Assert.Null(WorldFile.Save(path, TinyWorld()));
-            Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, Bytes(TinyWorld()));
 
-            // The temporary name is taken by a folder, so the new file cannot be made.
-            Directory.CreateDirectory(path + ".saving");
             var changed = TinyWorld();
             changed.playerXp = 99;
             var failure = WorldFile.Save(path, changed);
             Assert.StartsWith("cannot write " + path + ": ", failure, StringComparison.Ordinal);
             Assert.DoesNotContain(".saving", failure, StringComparison.Ordinal);
             Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
-            Directory.Delete(path + ".saving");
+            Assert.Equal([name], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
 
-            Assert.Null(WorldFile.Save(path, changed));
-            Assert.Equal(99, WorldFile.ReadFile(path, Payloads).world.playerXp);
-            Assert.Equal(["World1"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+            var slot = Path.Combine(folder, "World1");
+            Assert.Null(WorldFile.Save(slot, TinyWorld()));
+            Assert.False(File.Exists(WorldFile.BackupPath(slot)));
+            Assert.Null(WorldFile.Save(slot, changed));
+            Assert.Equal(99, WorldFile.ReadFile(slot, Payloads).world.playerXp);
+            Assert.Equal(7, WorldFile.ReadFile(WorldFile.BackupPath(slot), Payloads).world.playerXp);
+            changed.playerXp = 100;
+            Assert.Null(WorldFile.Save(slot, changed));
+            Assert.Equal(99, WorldFile.ReadFile(WorldFile.BackupPath(slot), Payloads).world.playerXp);
+            Assert.Equal(["World1", "World1.bak", name], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         }
         finally
         {
