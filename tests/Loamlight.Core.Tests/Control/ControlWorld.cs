@@ -38,6 +38,24 @@ internal sealed class ControlWorld
         return probe;
     }
 
+    /// <summary>Runs frames until the controller is ready and no routine (a save, a load, a new world) is under way.</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < 1200 && !(Game.ready && Engine.Routines.Count == 0); i++)
+        {
+            Engine.RunFrame(1 / 60.0);
+        }
+    }
+
+    /// <summary>Runs frames until the controller is first ready, before any fixed step of the world it opened.</summary>
+    public void UntilReady()
+    {
+        for (var i = 0; i < 1200 && !Game.ready; i++)
+        {
+            Engine.RunFrame(1 / 60.0);
+        }
+    }
+
     /// <summary>Puts the camera's centre on a map-pixel point without the world's clamping.</summary>
     public void CameraAt(int x, int y)
     {
