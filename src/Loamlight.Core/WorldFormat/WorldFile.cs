@@ -601,6 +601,8 @@ public static class WorldFile
             return "light count larger than the file holds or the game keeps";
         }
 
+        result.world.lights.Capacity = count;
+
         for (var i = 0; i < count; i++)
         {
             var light = new SavedWorld.LightRecord();
@@ -667,6 +669,8 @@ public static class WorldFile
         {
             return "entity count larger than the file holds or the game keeps";
         }
+
+        entities.Capacity = entities.Count + count;
 
         for (var i = 0; i < count; i++)
         {
