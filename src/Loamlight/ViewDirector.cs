@@ -33,11 +33,12 @@ internal sealed class ViewDirector
 
     /// <summary>
     /// Presses the keys due in the coming frame; the host calls it after polling input. In the world
-    /// they wait until it is first ready; in any other scene (the title's menus) they come at their frame.
+    /// they wait until it is ready (first ready, and not held by a save under way, which would swallow
+    /// them); in any other scene (the title's menus) they come at their frame.
     /// </summary>
     public void BeforeFrame(long frameNumber)
     {
-        if (!applied && Game.GetGame() != null)
+        if (Game.GetGame() is { } game && (!applied || !game.ready))
         {
             return;
         }

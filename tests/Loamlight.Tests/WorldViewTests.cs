@@ -21,8 +21,9 @@ public sealed class WorldViewTests : IDisposable
     [WindowFact]
     public void TheSkyFollowsTheDayOverTheSurface()
     {
-        var noon = Shot("noon", "--camera", "350,140", "--zoom", "400", "--time-of-day", "36000", "--frames", "20");
-        var night = Shot("night", "--camera", "350,140", "--zoom", "400", "--time-of-day", "14000", "--frames", "20");
+        // Past the half second the new world's first save holds the game (and the day) still.
+        var noon = Shot("noon", "--camera", "350,140", "--zoom", "400", "--time-of-day", "36000", "--frames", "50");
+        var night = Shot("night", "--camera", "350,140", "--zoom", "400", "--time-of-day", "14000", "--frames", "50");
 
         var day = noon.At(640, 4);
         Assert.True(day.B > 200 && day.B > day.R + 60, "the noon sky is " + day);
@@ -33,7 +34,8 @@ public sealed class WorldViewTests : IDisposable
     [WindowFact]
     public void TheOverviewShowsTheWholeWorldFromSkyToUnderworld()
     {
-        var shot = Shot("overview", "--press", "M@10", "--frames", "50");
+        // The new world is saved first, holding the game half a second; the press waits for it.
+        var shot = Shot("overview", "--press", "M@10", "--frames", "80");
 
         // The picture (840 × 600 in the middle of the screen): sky along its top, the red underworld along its bottom.
         Assert.True(shot.Count(220, 70, 1060, 120, c => c.B > 200 && c.B > c.R + 60) > 30000, "no sky at the top of the picture");
@@ -61,8 +63,9 @@ public sealed class WorldViewTests : IDisposable
 
     private Screenshot Shot(string name, params string[] args)
     {
+        // Each picture of a new world: a folder of its own, as quitting saves the world into the folder's slot.
         var file = Path.Combine(folder, name + ".png");
-        var (exit, _, errors) = GameProcess.Run([.. args, "--seed", "7", "--data-dir", folder, "--screenshot", file]);
+        var (exit, _, errors) = GameProcess.Run([.. args, "--seed", "7", "--data-dir", Path.Combine(folder, name), "--screenshot", file]);
         Assert.True(exit == 0, "exit " + exit + ": " + errors);
         return new Screenshot(File.ReadAllBytes(file));
     }
