@@ -21,6 +21,9 @@ public sealed partial class Game
     /// <summary>Seconds of play (fixed steps, paused time aside) between saves made without being asked; 0 or less turns them off.</summary>
     public float autosaveSeconds = 300f;
 
+    /// <summary>How long a save holds the game with its panel shown before it writes, in seconds.</summary>
+    public float saveHoldSeconds = 0.5f;
+
     /// <summary>How long a message about a damaged world or a failed save stays up, in seconds.</summary>
     public float noticeSeconds = 3f;
 
@@ -53,7 +56,7 @@ public sealed partial class Game
         SceneObjectExtensions.ShowSceneObject(SavePanel.Name);
         inventory.UpdateGUI();
         var writtenBefore = savesWritten;
-        yield return new WaitSeconds(0.5);
+        yield return new WaitSeconds(saveHoldSeconds);
 
         // A save on quitting or minimising may have written this very world meanwhile.
         var failure = savesWritten == writtenBefore ? WriteSlot(aSlot) : null;

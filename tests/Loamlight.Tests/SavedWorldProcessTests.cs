@@ -1,0 +1,188 @@
+using System;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using System.Threading;
+using Loamlight.Actors;
+using Loamlight.WorldFormat;
+using Xunit;
+
+namespace Loamlight.WindowTests;
+
+/// <summary>The game as its own process, saving its world while it is stopped in every way a process can be.</summary>
+[Collection("Window")]
+public sealed class SavedWorldProcessTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-saves-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private string Slot => Path.Combine(folder, "World1");
+
+    [WindowFact]
+    public void KilledAtRandomMomentsDuringAHundredSavesTheSlotAlwaysHoldsAWholeWorld()
+    {
+        // Saves one after another, without the half-second hold, on a small world so each is quick.
+        string[] args =
+        [
+            "--data-dir", folder, "--seed", "3", "--size", "320x240",
+            "--set", "Map.tileGridWidth=300", "--set", "Map.tileGridHeight=200",
+            "--set", "Game.autosaveSeconds=0.02", "--set", "Game.saveHoldSeconds=0",
+        ];
+        var random = new Random(1717);
+        var saves = 0;
+        var rounds = 0;
+        var killedWhileWriting = 0;
+        while (saves < 100 || rounds < 8)
+        {
+            rounds++;
+            Assert.True(rounds < 60, "the game saved too seldom: " + saves + " saves in " + rounds + " runs");
+            using var game = Running.Start(args);
+            game.WaitFor("End Saving Game Data", TimeSpan.FromSeconds(60));
+
+            // Somewhere within the next saves, most likely in the middle of writing one.
+            Thread.Sleep(random.Next(0, 400));
+            game.Kill();
+            saves += game.Count("Start Save Game Data");
+
+            if (Directory.GetFiles(folder, "*" + WorldFile.TemporarySuffix).Length > 0)
+            {
+                killedWhileWriting++;
+            }
+
+            var read = WorldFile.ReadFile(Slot, EntityKinds.FindPayload);
+            Assert.True(read.Complete, $"after run {rounds} the slot holds no whole world: {read.failure}");
+            Assert.Equal((300, 200), (read.world.tileGridWidth, read.world.tileGridHeight));
+        }
+
+        // Some of the kills came while a file was being written (its temporary file was left behind).
+        Assert.True(killedWhileWriting > 0, "no kill fell inside a save");
+
+        // The next start clears what the killed saves left and opens the world in the slot.
+        using var last = Running.Start(args);
+        last.WaitFor("End Saving Game Data", TimeSpan.FromSeconds(60));
+        last.Kill();
+        Assert.DoesNotContain(last.Lines, l => l.StartsWith("ERROR LoadGame", StringComparison.Ordinal));
+        Assert.Contains(last.Lines, l => l.StartsWith("Loading Data From Path = ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(folder, "*" + WorldFile.TemporarySuffix), f => !f.Contains("." + last.Id + "-", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void StoppedBySigtermTheGameSavesItsWorldBeforeItEndsAndTheNextStartOpensIt()
+    {
+        using (var game = Running.Start("--data-dir", folder, "--scene", "Game", "--seed", "7"))
+        {
+            game.WaitFor("End Saving Game Data", TimeSpan.FromSeconds(60));
+            var before = File.GetLastWriteTimeUtc(Slot);
+            Thread.Sleep(50);
+            Assert.Equal(0, SendSignal(game.Id, 15));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on SIGTERM");
+            Assert.Equal(0, game.ExitCode);
+            Assert.True(File.GetLastWriteTimeUtc(Slot) > before, "no save on the way out");
+            Assert.True(WorldFile.ReadFile(Slot, EntityKinds.FindPayload).Complete);
+        }
+
+        // Started again with another seed, the game opens the world it left instead of making one.
+        var saved = WorldFile.ReadFile(Slot, EntityKinds.FindPayload).world;
+        var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--scene", "Game", "--seed", "8", "--frames", "120", "--screenshot", Path.Combine(folder, "again.png"));
+        Assert.True(exit == 0, errors);
+        Assert.Contains("Loading Data From Path = ", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Generating", output, StringComparison.Ordinal);
+        Assert.Equal(saved.map, WorldFile.ReadFile(Slot, EntityKinds.FindPayload).world.map);
+    }
+
+    private static int SendSignal(int pid, int signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        return kill.ExitCode;
+    }
+
+    /// <summary>The game running in the background, its output gathered line by line.</summary>
+    private sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly ConcurrentQueue<string> lines = new();
+
+        private Running(Process process)
+        {
+            this.process = process;
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data != null)
+                {
+                    lines.Enqueue(e.Data);
+                }
+            };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data != null)
+                {
+                    lines.Enqueue(e.Data);
+                }
+            };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public int Id => process.Id;
+
+        public int ExitCode => process.ExitCode;
+
+        public string[] Lines => [.. lines];
+
+        public static Running Start(params string[] args)
+        {
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Loamlight.dll"));
+            foreach (var arg in args)
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            return new Running(Process.Start(start)!);
+        }
+
+        public int Count(string start) => lines.Count(l => l.StartsWith(start, StringComparison.Ordinal));
+
+        public void WaitFor(string start, TimeSpan limit)
+        {
+            var clock = Stopwatch.StartNew();
+            while (Count(start) == 0)
+            {
+                Assert.True(clock.Elapsed < limit && !process.HasExited, "the game never logged \"" + start + "\":\n" + string.Join("\n", lines.TakeLast(20)));
+                Thread.Sleep(5);
+            }
+        }
+
+        public bool WaitForExit(TimeSpan limit) => process.WaitForExit(limit);
+
+        public void Kill()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+
+            process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            process.Dispose();
+        }
+    }
+}
