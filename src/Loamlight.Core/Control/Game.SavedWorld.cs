@@ -63,7 +63,9 @@ public sealed partial class Game
         ready = true;
         if (failure != null)
         {
-            SceneObjectExtensions.SetSceneObjectText(SavePanel.TextName, "The world could not be saved:\n" + failure + "\nThe world saved before is kept.");
+            // The slot's name says enough on screen; the log has the whole path.
+            var shown = failure.Replace(GetSavedDataPath() + aSlot, aSlot, StringComparison.Ordinal);
+            SceneObjectExtensions.SetSceneObjectText(SavePanel.TextName, "The world could not be saved:\n" + shown + "\nThe world saved before is kept.");
             yield return new WaitSeconds(noticeSeconds);
         }
 
