@@ -1,0 +1,73 @@
+using System.Numerics;
+using Loamlight.Platform;
+using Loamlight.Platform.UI;
+using Loamlight.Shared;
+
+namespace Loamlight.Control;
+
+/// <summary>
+/// The shop's advert buttons, the same in the title's shop and the game screen's: one advert for 10
+/// coins, five for 20 each. Without adverts this run they are greyed, with a line saying so. With the
+/// test controls setting on, two more buttons start the network for testing and open its test suite.
+/// </summary>
+public sealed class ShopAdverts : Component
+{
+    public const string RowName = "ShopAdverts";
+    public const string OneButton = "ShopWatch1AdButton";
+    public const string FiveButton = "ShopWatch5AdsButton";
+    public const string NoteName = "ShopAdvertsNote";
+    public const string InitTestButton = "ShopAdTestStartButton";
+    public const string TestSuiteButton = "ShopAdTestSuiteButton";
+
+    /// <summary>The label showing the balance, set afresh when a rewarded advert has paid.</summary>
+    public string coinsLabel = "";
+
+    /// <summary>
+    /// Adds the row of advert buttons to a shop, centred at <paramref name="centre"/> in
+    /// <paramref name="parent"/> (a box about 720 wide; the row is 140 high). <paramref name="coinsLabel"/>
+    /// names the shop's balance label.
+    /// </summary>
+    public static SceneObject AddButtons(SceneObject parent, Vector2 centre, string coinsLabel)
+    {
+        var row = new SceneObject(RowName, parent);
+        UiWidgets.Place(row, new Vector2(0.5f, 0.5f), centre, new Vector2(720f, 140f));
+        row.AddComponent(new ShopAdverts { coinsLabel = coinsLabel });
+
+        var ads = Ads.GetAds();
+        var one = UiWidgets.Button(OneButton, row, "1 advert: +10 coins", new Vector2(-180f, 30f), new Vector2(340f, 64f), 3, static () => Ads.GetAds()?.Show1RewardAd());
+        var five = UiWidgets.Button(FiveButton, row, "5 adverts: +100 coins", new Vector2(180f, 30f), new Vector2(340f, 64f), 3, static () => Ads.GetAds()?.Show5RewardAds());
+        foreach (var button in new[] { one, five })
+        {
+            button.interactable = ads != null;
+            if (ads == null)
+            {
+                button.SceneObject.GetComponentInChildren<Text>()!.color = UiWidgets.GreyedText;
+            }
+        }
+
+        if (ads is { testControls: true })
+        {
+            UiWidgets.Button(InitTestButton, row, "Test start", new Vector2(-110f, -38f), new Vector2(200f, 44f), 2, static () => Ads.GetAds()?.InitTestAds());
+            UiWidgets.Button(TestSuiteButton, row, "Test suite", new Vector2(110f, -38f), new Vector2(200f, 44f), 2, static () => Ads.GetAds()?.TestAds());
+        }
+        else
+        {
+            var note = ads == null ? "Adverts are off." : "Each advert pays when watched to the end.";
+            UiWidgets.Label(NoteName, row, note, new Vector2(0f, -38f), new Vector2(700f, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        }
+
+        return row;
+    }
+
+    public override void Created() => Ads.CoinsCredited += ShowCoins;
+
+    public override void Destroyed() => Ads.CoinsCredited -= ShowCoins;
+
+    private void ShowCoins()
+    {
+        if (!IsDestroyed && coinsLabel.Length > 0)
+        {
+            SceneObjectExtensions.SetSceneObjectText(coinsLabel, Shop.CoinsText(new Preferences().coins));
+        }
+    }
+}
