@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.Numerics;
+using Loamlight.Art;
 using Loamlight.Items;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
@@ -42,6 +43,7 @@ public sealed class AdScreen : Component
     private SceneObject testSuite = null!;
     private Text testStatus = null!;
     private LocalAdvert? drawn;
+    private int shownSeconds = -1;
 
     private LocalAdNetwork? Network => ads?.network as LocalAdNetwork;
 
@@ -96,6 +98,7 @@ public sealed class AdScreen : Component
         {
             drawn = advert;
             panel.SetActive(advert != null);
+            shownSeconds = -1;
             if (advert != null)
             {
                 Fill(HouseAdvert.ForShown(network.ShownCount - 1), advert);
@@ -108,9 +111,13 @@ public sealed class AdScreen : Component
         }
 
         var rewarded = advert.kind == LocalAdvert.Kind.Rewarded;
-        countdown.text = advert.Watched
-            ? (rewarded ? "Reward earned" : "")
-            : (rewarded ? "Reward in " : "Close in ") + Seconds(advert.Remaining);
+        var left = advert.Watched ? 0 : (int)Math.Ceiling(advert.Remaining);
+        if (left != shownSeconds)
+        {
+            shownSeconds = left;
+            countdown.text = left == 0 ? (rewarded ? "Reward earned" : "") : (rewarded ? "Reward in " : "Close in ") + Seconds(advert.Remaining);
+        }
+
         close.interactable = advert.CanClose;
         closeCaption.text = rewarded && !advert.Watched ? "Skip" : "Close";
         closeCaption.color = advert.CanClose ? UiWidgets.TextColor : UiWidgets.GreyedText;
@@ -135,28 +142,29 @@ public sealed class AdScreen : Component
     {
         panel = UiWidgets.Panel(PanelName, canvas, false, Close);
         panel.GetComponent<Image>()!.color = Color.FromBytes(0x12, 0x14, 0x2c);
-        var box = UiWidgets.Box("AdBox", panel, Vector2.Zero, new Vector2(1040f, 640f));
-        UiWidgets.Label("AdTag", box, "Advert", new Vector2(-400f, 280f), new Vector2(200f, 40f), 2, TextAnchor.MiddleLeft, UiWidgets.QuietText);
-        countdown = UiWidgets.Label(CountdownName, box, "", new Vector2(170f, 280f), new Vector2(360f, 40f), 3, TextAnchor.MiddleRight, UiWidgets.TextColor);
-        close = UiWidgets.Button(CloseName, box, "Close", new Vector2(430f, 280f), new Vector2(150f, 52f), 3, Close);
+        BuildGround(panel);
+        var box = UiWidgets.Box("AdBox", panel, new Vector2(0f, 40f), new Vector2(1000f, 560f));
+        UiWidgets.Label("AdTag", box, "Advert", new Vector2(-390f, 245f), new Vector2(200f, 40f), 2, TextAnchor.MiddleLeft, UiWidgets.QuietText);
+        countdown = UiWidgets.Label(CountdownName, box, "", new Vector2(140f, 245f), new Vector2(360f, 40f), 3, TextAnchor.MiddleRight, UiWidgets.TextColor);
+        close = UiWidgets.Button(CloseName, box, "Close", new Vector2(410f, 245f), new Vector2(150f, 52f), 3, Close);
         closeCaption = close.SceneObject.GetComponentInChildren<Text>()!;
         panel.GetComponent<FocusScope>()!.firstSelected = close;
 
-        title = UiWidgets.Label(TitleName, box, "", new Vector2(0f, 180f), new Vector2(960f, 80f), 6, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        title = UiWidgets.Label(TitleName, box, "", new Vector2(0f, 150f), new Vector2(940f, 80f), 6, TextAnchor.MiddleCenter, UiWidgets.Accent);
         for (var i = 0; i < icons.Length; i++)
         {
-            var frame = UiWidgets.Box("AdIconFrame" + (i + 1), box, new Vector2(-240f + (i * 160f), 50f), new Vector2(128f, 128f));
+            var frame = UiWidgets.Box("AdIconFrame" + (i + 1), box, new Vector2(-240f + (i * 160f), 30f), new Vector2(128f, 128f));
             var icon = new SceneObject("AdIcon" + (i + 1), frame);
             UiWidgets.Place(icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
             icons[i] = new Image { raycastTarget = false };
             icon.AddComponent(icons[i]);
         }
 
-        body = UiWidgets.Label(BodyName, box, "", new Vector2(0f, -100f), new Vector2(920f, 110f), 3, TextAnchor.MiddleCenter, UiWidgets.TextColor, wrap: true);
-        reward = UiWidgets.Label(RewardName, box, "", new Vector2(0f, -190f), new Vector2(920f, 40f), 3, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        body = UiWidgets.Label(BodyName, box, "", new Vector2(0f, -105f), new Vector2(900f, 110f), 3, TextAnchor.MiddleCenter, UiWidgets.TextColor, wrap: true);
+        reward = UiWidgets.Label(RewardName, box, "", new Vector2(0f, -185f), new Vector2(900f, 40f), 3, TextAnchor.MiddleCenter, UiWidgets.Accent);
 
         var track = new SceneObject(ProgressName, box);
-        UiWidgets.Place(track, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(760f, 28f));
+        UiWidgets.Place(track, new Vector2(0.5f, 0.5f), new Vector2(0f, -240f), new Vector2(760f, 28f));
         track.AddComponent(new FrameBox { color = UiWidgets.PanelBorder, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight, raycastTarget = false });
         var fill = new SceneObject(ProgressName + "Fill", track);
         progressFill = fill.AddComponent<RectTransform>();
@@ -164,6 +172,32 @@ public sealed class AdScreen : Component
         progressFill.anchorMax = new Vector2(0f, 1f);
         progressFill.SetOffsets(new Vector2(4f, 4f), new Vector2(-4f, -4f));
         fill.AddComponent(new Image { color = UiWidgets.Accent, raycastTarget = false });
+    }
+
+    /// <summary>A strip of the title's grass over dirt along the bottom of the screen, wider than any window.</summary>
+    private static void BuildGround(SceneObject panel)
+    {
+        var blocks = TextureStore.Get(TitleArt.TexturePath);
+        if (blocks == null)
+        {
+            return;
+        }
+
+        const float cell = 54f;
+        const int columns = 44;
+        var grass = TitleArt.Image(blocks, TitleArt.GrassCell);
+        var dirt = TitleArt.Image(blocks, TitleArt.DirtCell);
+        var ground = new SceneObject("AdGround", panel);
+        UiWidgets.Place(ground, new Vector2(0.5f, 0f), new Vector2(0f, cell), new Vector2(cell * columns, cell * 2f));
+        for (var c = 0; c < columns; c++)
+        {
+            for (var row = 0; row < 2; row++)
+            {
+                var o = new SceneObject("AdGroundCell", ground);
+                UiWidgets.Place(o, new Vector2(0f, 0f), new Vector2((c + 0.5f) * cell, (row + 0.5f) * cell), new Vector2(cell, cell));
+                o.AddComponent(new Image { sprite = row == 1 ? grass : dirt, raycastTarget = false, color = row == 1 ? Color.White : new Color(0.7f, 0.66f, 0.8f, 1f) });
+            }
+        }
     }
 
     private void BuildTestSuite(SceneObject canvas)

@@ -34,8 +34,8 @@ public sealed class ShopAdverts : Component
         row.AddComponent(new ShopAdverts { coinsLabel = coinsLabel });
 
         var ads = Ads.GetAds();
-        var one = UiWidgets.Button(OneButton, row, "1 advert: +10 coins", new Vector2(-180f, 30f), new Vector2(340f, 64f), 3, static () => Ads.GetAds()?.Show1RewardAd());
-        var five = UiWidgets.Button(FiveButton, row, "5 adverts: +100 coins", new Vector2(180f, 30f), new Vector2(340f, 64f), 3, static () => Ads.GetAds()?.Show5RewardAds());
+        var one = UiWidgets.Button(OneButton, row, "1 advert: +10 coins", new Vector2(-186f, 30f), new Vector2(352f, 64f), 3, static () => Ads.GetAds()?.Show1RewardAd());
+        var five = UiWidgets.Button(FiveButton, row, "5 adverts: +100 coins", new Vector2(186f, 30f), new Vector2(352f, 64f), 3, static () => Ads.GetAds()?.Show5RewardAds());
         foreach (var button in new[] { one, five })
         {
             button.interactable = ads != null;

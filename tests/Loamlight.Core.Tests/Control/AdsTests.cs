@@ -285,14 +285,14 @@ public sealed class AdsTests : IDisposable
 
         // The paused frame passed with no controller; the rewarded advert went before the interstitial.
         Assert.Equal(LocalAdvert.Kind.Rewarded, local.Showing!.kind);
-        var panel = title.SceneObject.Children.Single().Children.First(c => c.Name == AdScreen.PanelName);
+        var panel = Below(title.SceneObject, AdScreen.PanelName);
         Assert.True(panel.ActiveInHierarchy);
         for (var i = 0; i <= local.rewardedSeconds * 60; i++)
         {
             engine.RunFrame(Frame);
         }
 
-        panel.Children.Single().Children.First(c => c.Name == AdScreen.CloseName).GetComponent<Button>()!.Press();
+        Below(panel, AdScreen.CloseName).GetComponent<Button>()!.Press();
         Assert.Equal("35 coins", SceneObjectExtensions.FindSceneObject(Shop.CoinsName)!.GetComponent<Text>()!.text);
         engine.RunFrame(Frame);
         Assert.False(panel.ActiveInHierarchy);
@@ -304,6 +304,22 @@ public sealed class AdsTests : IDisposable
         Assert.Same(title, Ads.GetAds());
         Assert.Equal(1, title.InterstitialAdsNeededToPlay);
         Assert.DoesNotContain(engine.Scenes.KeptObjects, o => o.Name == OneTimeAdTrigger.ObjectName);
+    }
+
+    /// <summary>The advert's screens live on the kept object, out of reach of the scene's lookup by name.</summary>
+    private static SceneObject Below(SceneObject root, string name) => FindBelow(root, name) ?? throw new InvalidOperationException(name + " not found");
+
+    private static SceneObject? FindBelow(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if ((child.Name == name ? child : FindBelow(child, name)) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static Main TitleMenu() => SceneObjectExtensions.FindSceneObject("Menus")!.GetComponent<Main>()!;
