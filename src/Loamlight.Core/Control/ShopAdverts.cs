@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
@@ -23,19 +24,26 @@ public sealed class ShopAdverts : Component
     public string coinsLabel = "";
 
     /// <summary>
-    /// Adds the row of advert buttons to a shop, centred at <paramref name="centre"/> in
-    /// <paramref name="parent"/> (a box about 720 wide; the row is 140 high). <paramref name="coinsLabel"/>
-    /// names the shop's balance label.
+    /// Adds the advert buttons to a shop, in a box of <paramref name="size"/> centred at
+    /// <paramref name="centre"/> in <paramref name="parent"/>: side by side when the box is 680 or
+    /// more wide, else one above the other (a box 500 × 170 holds them so), with a line of notes or
+    /// the test controls under them. <paramref name="coinsLabel"/> names the shop's balance label.
     /// </summary>
-    public static SceneObject AddButtons(SceneObject parent, Vector2 centre, string coinsLabel)
+    public static SceneObject AddButtons(SceneObject parent, Vector2 centre, Vector2 size, string coinsLabel)
     {
         var row = new SceneObject(RowName, parent);
-        UiWidgets.Place(row, new Vector2(0.5f, 0.5f), centre, new Vector2(720f, 140f));
+        UiWidgets.Place(row, new Vector2(0.5f, 0.5f), centre, size);
         row.AddComponent(new ShopAdverts { coinsLabel = coinsLabel });
 
         var ads = Ads.GetAds();
-        var one = UiWidgets.Button(OneButton, row, "1 advert: +10 coins", new Vector2(-186f, 30f), new Vector2(352f, 64f), 3, static () => Ads.GetAds()?.Show1RewardAd());
-        var five = UiWidgets.Button(FiveButton, row, "5 adverts: +100 coins", new Vector2(186f, 30f), new Vector2(352f, 64f), 3, static () => Ads.GetAds()?.Show5RewardAds());
+        var wide = size.X >= 680f;
+        var buttonSize = wide ? new Vector2((size.X - 16f) / 2f, 64f) : new Vector2(MathF.Min(size.X, 420f), 52f);
+        var top = (size.Y / 2f) - (buttonSize.Y / 2f);
+        var oneAt = wide ? new Vector2(-(buttonSize.X + 16f) / 2f, top) : new Vector2(0f, top);
+        var fiveAt = wide ? new Vector2((buttonSize.X + 16f) / 2f, top) : new Vector2(0f, top - buttonSize.Y - 6f);
+        var notesAt = new Vector2(0f, (-size.Y / 2f) + 22f);
+        var one = UiWidgets.Button(OneButton, row, "1 advert: +10 coins", oneAt, buttonSize, 3, static () => Ads.GetAds()?.Show1RewardAd());
+        var five = UiWidgets.Button(FiveButton, row, "5 adverts: +100 coins", fiveAt, buttonSize, 3, static () => Ads.GetAds()?.Show5RewardAds());
         foreach (var button in new[] { one, five })
         {
             button.interactable = ads != null;
@@ -47,13 +55,13 @@ public sealed class ShopAdverts : Component
 
         if (ads is { testControls: true })
         {
-            UiWidgets.Button(InitTestButton, row, "Test start", new Vector2(-110f, -38f), new Vector2(200f, 44f), 2, static () => Ads.GetAds()?.InitTestAds());
-            UiWidgets.Button(TestSuiteButton, row, "Test suite", new Vector2(110f, -38f), new Vector2(200f, 44f), 2, static () => Ads.GetAds()?.TestAds());
+            UiWidgets.Button(InitTestButton, row, "Test start", notesAt - new Vector2(110f, 0f), new Vector2(200f, 44f), 2, static () => Ads.GetAds()?.InitTestAds());
+            UiWidgets.Button(TestSuiteButton, row, "Test suite", notesAt + new Vector2(110f, 0f), new Vector2(200f, 44f), 2, static () => Ads.GetAds()?.TestAds());
         }
         else
         {
             var note = ads == null ? "Adverts are off." : "Each advert pays when watched to the end.";
-            UiWidgets.Label(NoteName, row, note, new Vector2(0f, -38f), new Vector2(700f, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+            UiWidgets.Label(NoteName, row, note, notesAt, new Vector2(size.X, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
         }
 
         return row;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using System.Numerics;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
@@ -320,6 +321,36 @@ public sealed class AdsTests : IDisposable
         }
 
         return null;
+    }
+
+    [Theory]
+    [InlineData(720f, 150f, true)]
+    [InlineData(500f, 170f, false)]
+    [InlineData(500f, 170f, true)]
+    public void TheShopsAdvertButtonsFitTheBoxTheyAreGivenWithoutOverlapping(float width, float height, bool testControls)
+    {
+        Scenes.RegisterAll();
+        var engine = new Engine();
+        AdNetwork.Current = new LocalAdNetwork();
+        new Settings { adTestControls = testControls }.Save();
+        engine.Scenes.LoadSceneNow(Scenes.Main);
+        Assert.NotNull(Ads.GetAds());
+        var row = ShopAdverts.AddButtons(new SceneObject("Shop"), Vector2.Zero, new Vector2(width, height), "Coins");
+        var boxes = row.Children.Select(c => c.GetComponent<RectTransform>()!).Select(r => (Min: r.anchoredPosition - (r.sizeDelta / 2f), Max: r.anchoredPosition + (r.sizeDelta / 2f))).ToArray();
+        Assert.Equal(testControls ? 4 : 3, boxes.Length);
+        foreach (var (min, max) in boxes)
+        {
+            Assert.True(min.X >= -width / 2f && min.Y >= -height / 2f && max.X <= width / 2f && max.Y <= height / 2f, min + " " + max);
+        }
+
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            for (var j = i + 1; j < boxes.Length; j++)
+            {
+                var apart = boxes[i].Max.X <= boxes[j].Min.X || boxes[j].Max.X <= boxes[i].Min.X || boxes[i].Max.Y <= boxes[j].Min.Y || boxes[j].Max.Y <= boxes[i].Min.Y;
+                Assert.True(apart, i + " and " + j);
+            }
+        }
     }
 
     private static Main TitleMenu() => SceneObjectExtensions.FindSceneObject("Menus")!.GetComponent<Main>()!;
