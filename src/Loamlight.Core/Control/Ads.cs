@@ -285,6 +285,13 @@ public sealed class Ads : Component
                 var prefs = new Preferences();
                 prefs.AddCoins(Reward);
                 prefs.Save();
+
+                // The running world's copy follows, so nothing it saves later puts the old balance back.
+                if (LiveGame() is { } game)
+                {
+                    game.prefs = prefs;
+                }
+
                 CoinsCredited?.Invoke();
                 break;
         }
@@ -316,7 +323,7 @@ public sealed class Ads : Component
     private static Game? LiveGame() =>
         Game.GetGame() is { IsDestroyed: false } game && game.SceneObject.Scene != null && game.SceneObject.Scene == Engine.Current?.Scenes.ActiveScene ? game : null;
 
-    private static IPausesForAdverts? LiveController() =>
+    internal static IPausesForAdverts? LiveController() =>
         LiveGame() is { } game ? (object)game as IPausesForAdverts ?? new PauseWithoutPanel(game) : null;
 
     /// <summary>For a controller without the pause panel's buttons: pause and save, then resume.</summary>

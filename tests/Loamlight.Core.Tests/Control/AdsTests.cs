@@ -249,6 +249,33 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void AWorldStillBeingMadeIsPausedOnlyOnceReadyAndItsPreferencesTakeTheReward()
+    {
+        Scenes.RegisterAll();
+        var engine = new Engine();
+        engine.Scenes.LoadSceneNow(Scenes.Game);
+        var game = Game.GetGame()!;
+        game.prefs = new Preferences();
+        ads.controller = Ads.LiveController;
+        ads.ShowTimeBasedAds = false;
+        ads.Start();
+        ads.Show1RewardAd();
+        Step(60);
+        Assert.True(network.IsRewardedAvailable());
+        Assert.Equal((false, true, false), (game.paused, ads.Pause1Frame, ads.ShowingAd));
+
+        game.ready = true;
+        Step();
+        Assert.True(game.paused);
+        Step();
+        Assert.True(ads.ShowingAd);
+        Step((int)(network.rewardedSeconds * 60) + 1);
+        network.Close();
+        Assert.False(game.paused);
+        Assert.Equal((35, 35), (game.prefs.coins, CoinsOnDisk()));
+    }
+
+    [Fact]
     public void TheTestControlsStartTheNetworkWithoutLoadingAndShowItsTestSuite()
     {
         ads.Start();
