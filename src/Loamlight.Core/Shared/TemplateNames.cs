@@ -9,7 +9,6 @@ public static class TemplateNames
     /// <summary>The bar over a hurt creature.</summary>
     public const string HitpointBar = "HitpointBar";
 
-<<<<<<< HEAD
     /// <summary>The world text of a damage number.</summary>
     public const string DamageText = "DamageText";
 
@@ -18,11 +17,10 @@ public static class TemplateNames
 
     /// <summary>What an inventory slot shows: the item's picture with its count.</summary>
     public const string InventoryItem = "InventoryItem";
-=======
+
     /// <summary>The marker on each tile of a shown path.</summary>
     public const string PathMarker = "PathMarker";
 
     /// <summary>The marker on the tile a path ends at.</summary>
     public const string PathTarget = "PathTarget";
->>>>>>> 3c3d79c (Path following: entities walk a path to each node's tile centre, show it with painted markers, plan a way down from an edge; PathSprite is a kind; the PathTest scene shows a slime walking paths through a cave)
 }
