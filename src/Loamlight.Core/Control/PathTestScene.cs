@@ -134,7 +134,7 @@ public static class PathTestScene
 
     /// <summary>
     /// A slime that walks to one turning tile and back along found paths, gravity off as the
-    /// search has none, showing its path. A move task of its own lets it walk each path to the end.
+    /// search has none, showing its path; each path is walked to its end.
     /// </summary>
     private sealed class PathWalker : Sprite
     {
@@ -166,8 +166,7 @@ public static class PathTestScene
             {
                 toB = !toB;
                 var goal = toB ? turnB : turnA;
-                path = MakePath(goal.X, goal.Y);
-                currentTask = new Task { type = Task.TaskTypes.MOVE };
+                WalkPathTo(goal.X, goal.Y);
             }
 
             StandardUpdate();

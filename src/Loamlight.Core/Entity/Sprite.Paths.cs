@@ -50,6 +50,27 @@ public partial class Sprite
         return PathFinder.FindPath(m, new Point3D((int)positionXTile, (int)positionYTile, 0), new Point3D((int)aTileX, (int)aTileY, 0), 30);
     }
 
+    /// <summary>
+    /// Plans a path from the entity's tile to the target tile and sets out along it: the path is
+    /// kept and a move task of its own becomes the current one, so path following walks it to the
+    /// centre of the target tile and ends that task there. While the path lasts it moves the entity
+    /// in place of the walk toward the target; a task queue that is not empty puts its head task
+    /// back as the current one, and the walk then stops one tile short. False, with nothing changed,
+    /// when no path leads there. Setting <see cref="path"/> to none stops the walk.
+    /// </summary>
+    public bool WalkPathTo(float aTileX, float aTileY)
+    {
+        var found = MakePath(aTileX, aTileY);
+        if (found == null)
+        {
+            return false;
+        }
+
+        path = fullPath = found;
+        currentTask = new Task { type = Task.TaskTypes.MOVE, tileX = aTileX, tileY = aTileY, ownerSprite = this, map = map };
+        return true;
+    }
+
     /// <summary>Aims at the centre of the head node's tile, in whole map pixels as <see cref="MoveToTile"/> places an entity.</summary>
     public void FindNextPathTarget()
     {

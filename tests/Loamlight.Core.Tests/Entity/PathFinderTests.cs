@@ -232,6 +232,7 @@ public sealed class PathFinderTests
         var w = new EntityWorld(".#L.", "....", "....");
         w.Map.SetMapTile(3, 0, Map.MapLayers.Foreground, Loamlight.World.Tiles.Torch);
         Assert.Equal(expected, w.Map.AStarCanMove(x, y));
+        Assert.Equal(expected, w.Map.AStarCanMove(new Point3D(x, y, 0)));
     }
 
     [Theory]
@@ -253,6 +254,7 @@ public sealed class PathFinderTests
             "...",
             "###");
         Assert.Equal(expected, w.Map.AStarGravity(x, y));
+        Assert.Equal(expected, w.Map.AStarGravity(new Point3D(x, y, 0)));
     }
 
     [Fact]

@@ -83,13 +83,20 @@ public sealed class PathFollowingTests
         walker.MoveToTile(350, 20);
         walker.CalculateSpritesTile();
 
-        var path = walker.MakePath(380, surface - 1);
-        Assert.NotNull(path);
-        var tiles = Walk(path).Select(n => (n.position.X, n.position.Y)).ToList();
-        Assert.Equal((380, surface - 1), tiles[^1]);
+        // A tile sealed in ground has no way in: nothing is set out on.
+        var sealedIn = Enumerable.Range(surface + 1, 200).First(y => Enumerable.Range(-1, 3).All(d =>
+            Map.IsGround(w.Map.GetMapTile(380 + d, y, Map.MapLayers.Foreground)) && Map.IsGround(w.Map.GetMapTile(380, y + d, Map.MapLayers.Foreground))));
+        Assert.False(walker.WalkPathTo(380, sealedIn));
+        Assert.Null(walker.path);
+        Assert.Null(walker.currentTask);
 
-        walker.path = path;
-        walker.currentTask = new Task { type = Task.TaskTypes.MOVE };
+        Assert.True(walker.WalkPathTo(380, surface - 1));
+        var tiles = Walk(walker.path).Select(n => (n.position.X, n.position.Y)).ToList();
+        Assert.Equal([(350, 20), (350, 20)], tiles[..2]);
+        Assert.Equal((380, surface - 1), tiles[^1]);
+        Assert.Same(walker.path, walker.fullPath);
+        Assert.Equal(Task.TaskTypes.MOVE, walker.currentTask!.type);
+
         var aimedAt = new List<(int, int)>();
         var steps = 0;
         while (walker.path != null && steps < 10_000)
