@@ -40,6 +40,7 @@ internal sealed class DesktopHost : XnaGame
     // Asked to stop by the system (SIGTERM, SIGINT, SIGHUP): the next tick quits as closing the window does.
     private readonly PosixSignalRegistration[] stopSignals;
     private volatile bool stopAsked;
+    private volatile bool stopSignalled;
 
     public DesktopHost(Options options)
     {
@@ -212,10 +213,12 @@ internal sealed class DesktopHost : XnaGame
         base.Dispose(disposing);
     }
 
-    // On the signal's own thread: the process is kept alive, and the main thread is told to quit.
+    // On the signal's own thread: the process is kept alive, and the main thread is told to quit. A
+    // second signal before it has quit ends the process the usual way, in case the main thread is stuck.
     private void OnStopSignal(PosixSignalContext context)
     {
-        context.Cancel = true;
+        context.Cancel = !stopSignalled;
+        stopSignalled = true;
         stopAsked = true;
     }
 

@@ -126,12 +126,8 @@ public sealed partial class Game
 
             if (!read.Complete)
             {
-                var notice = KeepUnreadable(path, read, out var backup);
-                if (notice != null)
-                {
-                    SetLoadMessage(notice);
-                    yield return new WaitSeconds(noticeSeconds);
-                }
+                SetLoadMessage(KeepUnreadable(path, read, out var backup));
+                yield return new WaitSeconds(noticeSeconds);
 
                 if (backup != null)
                 {
@@ -256,10 +252,10 @@ public sealed partial class Game
 
     /// <summary>
     /// A slot's file that did not read whole is moved aside so the new world cannot save over it, and
-    /// its backup is tried. Returns what the load panel says about it (none for a file that is merely
-    /// of another version and has no backup), with the backup's reading when it is whole.
+    /// its backup is tried. Returns what the load panel says about it, with the backup's reading when
+    /// it is whole.
     /// </summary>
-    private string? KeepUnreadable(string path, WorldFileReadResult read, out WorldFileReadResult? backup)
+    private string KeepUnreadable(string path, WorldFileReadResult read, out WorldFileReadResult? backup)
     {
         backup = null;
         var slot = Path.GetFileName(path);
@@ -294,11 +290,6 @@ public sealed partial class Game
             {
                 Log.Line("LoadGame: the backup " + backupPath + " cannot be read either: " + fromBackup.failure);
             }
-        }
-
-        if (!damaged && backup == null)
-        {
-            return null;
         }
 
         var what = damaged ? slot + " was damaged." : slot + " is of another version.";

@@ -74,6 +74,10 @@ public sealed class SavedWorldTests : IDisposable
         effect.spawnOnLevelLoad = false;
         var saved = game.CaptureSavedWorld();
 
+        // A drop picked up this step is gone at the next: it is not written to come back.
+        var taken = game.SpawnSprite(Sprites.Drop, 400f, 100f, false)!;
+        taken.Kill();
+
         game.SaveGame();
         first.Settle();
         Assert.True(WorldFile.ReadFile(SlotPath, EntityKinds.FindPayload).Complete);
