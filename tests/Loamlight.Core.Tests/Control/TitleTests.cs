@@ -98,6 +98,8 @@ public sealed class TitleTests : IDisposable
         new Preferences { lastWorld = "World2" }.Save();
         File.WriteAllBytes(data.File("World1"), [1]);
         File.WriteAllBytes(data.File("World2"), [2]);
+        File.WriteAllBytes(data.File("World1.bak"), [1]);
+        File.WriteAllBytes(data.File("World2.bak"), [2]);
         var engine = OpenTitle();
         Assert.Equal("Resume", Caption("ContinueButton"));
 
@@ -117,7 +119,11 @@ public sealed class TitleTests : IDisposable
         var path = data.Folder + "/World2";
         Assert.Equal(["DeleteSavedGame()", "DeleteSavedGame() Deleteing Saved Game: " + path, "DeleteSavedGame() Saved Game File Found and Deleted"], log.Lines);
         Assert.False(File.Exists(path));
+
+        // Its backup goes with it, so a later world in the slot can never fall back to this one.
+        Assert.False(File.Exists(path + ".bak"));
         Assert.True(File.Exists(data.File("World1")));
+        Assert.True(File.Exists(data.File("World1.bak")));
         Assert.False(Shown("WorldPanelDelete"));
         Assert.Equal(0, Worlds().GameToDelete);
         Assert.Equal("Play", Caption("ContinueButton"));
