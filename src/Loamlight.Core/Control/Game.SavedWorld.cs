@@ -51,6 +51,13 @@ public sealed partial class Game
             yield return null;
         }
 
+        if (!worldInPlace)
+        {
+            // A load or a new world is under way and holds the game itself; there is nothing whole to write.
+            Log.Line("Save Game: no whole world to save yet; " + aSlot + " keeps what it holds");
+            yield break;
+        }
+
         ready = false;
         SceneObjectExtensions.SetSceneObjectText(SavePanel.TextName, SavePanel.SavingMessage);
         SceneObjectExtensions.ShowSceneObject(SavePanel.Name);
@@ -60,7 +67,13 @@ public sealed partial class Game
 
         // A save on quitting or minimising may have written this very world meanwhile.
         var failure = savesWritten == writtenBefore ? WriteSlot(aSlot) : null;
-        ready = true;
+
+        // Unless a load or a new world began meanwhile, which lets go of the game itself.
+        if (worldInPlace)
+        {
+            ready = true;
+        }
+
         if (failure != null)
         {
             // The slot's name says enough on screen; the log has the whole path.

@@ -278,8 +278,18 @@ public sealed class SavedWorldTests : IDisposable
         world.Engine.RunFrame(1 / 60.0);
         Assert.False(world.Game.ready);
 
-        // Quit while the load is under way: the slot keeps its world.
+        // Quit, or pause for an advert, while the load is under way: the slot keeps its world, and
+        // the load keeps the game held until it is done.
         world.Engine.ApplicationQuit();
+        world.Game.SaveGame();
+        for (var i = 0; i < 40; i++)
+        {
+            world.Engine.RunFrame(1 / 60.0);
+            Assert.False(world.Game.ready);
+        }
+
+        world.Settle();
+        Assert.True(world.Game.worldInPlace);
         Assert.Equal(before, File.ReadAllBytes(SlotPath));
     }
 
