@@ -335,6 +335,61 @@ public sealed class SlimeTests
         }
     }
 
+    [Theory]
+    [InlineData(Sprites.SlimeBlue, 1, 4, 1)]
+    [InlineData(Sprites.SlimePurple, 5, 4, 2)]
+    [InlineData(Sprites.SlimeWhite, 5, 4, 0)]
+    public void ASlimeWalkingIntoAStandingTargetHurtsItAndPushesItAway(string kind, int damage, int knockBack, int lift)
+    {
+        var w = World();
+        var target = w.Add<Target>(260f, 40f, Sprites.Player);
+        target.MoveToGround();
+        var s = Spawn<Slime>(w, kind, 200f, 40f);
+        s.state = States.MOVE_RIGHT;
+        s.MoveTargetTo(300f, s.positionY);
+        var slimeHealth = s.hitPoints;
+
+        var steps = 0;
+        while (target.touchedBy.Count == 0 && steps++ < 200)
+        {
+            w.Game.UpdateSprites();
+        }
+
+        // The slime reaches it from the left: the target loses the slime's damage and is thrown right
+        // and up by its numbers, then is spared for its immune spell, though the two still touch.
+        Assert.Same(s, target.touchedBy[0]);
+        Assert.Equal(100 - damage, target.hitPoints);
+        Assert.Equal((knockBack, lift), (target.pushedX, target.pushedY));
+        Assert.Equal(slimeHealth, s.hitPoints);
+        for (var i = 0; i < 10; i++)
+        {
+            w.Game.UpdateSprites();
+        }
+
+        Assert.Equal(100 - damage, target.hitPoints);
+    }
+
+    [Fact]
+    public void HitsGetThroughTheArmourKnockTheSlimeBackAndAtZeroTheLoopTakesItAwayWithItsGlow()
+    {
+        var w = World();
+        var s = Spawn<SlimeGreen>(w, Sprites.SlimeGreen, 200f, 40f);
+        Rng.Seed(4);
+
+        // A weapon of 5 with a knock back of 6: 4 of each hit through an armour of 1, thrown back 5.
+        Target.Hit(s, 5, 6, 2);
+        Assert.Equal((8, 5f, 2f), (s.hitPoints, s.velocityX, s.velocityY));
+        w.Game.UpdateSprites();
+        Assert.Contains(s, w.Game.sprites);
+
+        Target.Hit(s, 5, 6, 2);
+        Target.Hit(s, 5, 6, 2);
+        Assert.Equal(0, s.hitPoints);
+        w.Game.UpdateSprites();
+        Assert.DoesNotContain(s, w.Game.sprites);
+        Assert.DoesNotContain(s.localLight, w.Map.lights);
+    }
+
     /// <summary>Open rows of the width, then the last row; further (row, text) pairs replace rows.</summary>
     private static string[] Rows(int width, int height, string last, params object[] replace)
     {
@@ -345,5 +400,55 @@ public sealed class SlimeTests
         }
 
         return rows;
+    }
+}
+
+/// <summary>
+/// Stands in for the player: in the player's group, reacting to enemies and attacks, it takes a
+/// toucher's damage and is thrown away from it by its knock back and lift, then is spared for 20
+/// steps; its attack takes a weapon's damage less the armour and throws back by what the resistance leaves.
+/// </summary>
+internal sealed class Target : Sprite
+{
+    public System.Collections.Generic.List<Sprite> touchedBy = [];
+    public float pushedX;
+    public float pushedY;
+
+    public override void Init()
+    {
+        base.Init();
+        hitPoints = maxHitPoints = 100;
+        collisionGroup = CollisionType.PLAYER;
+        collisionTypes = CollisionType.ENEMY | CollisionType.ATTACK;
+        collisionRectBottom = 14f;
+    }
+
+    public override void CustomUpdate() => StandardUpdate();
+
+    public override void Collision(Sprite other)
+    {
+        touchedBy.Add(other);
+        if (hitCount != 0)
+        {
+            return;
+        }
+
+        hitCount = 20;
+        velocityX = pushedX = other.positionX < positionX ? other.knockBack : -other.knockBack;
+        velocityY = pushedY = other.lift;
+        hitPoints -= other.damage;
+    }
+
+    public static void Hit(Sprite creature, int damage, int knockBack, int lift)
+    {
+        creature.hitCount = 20;
+        creature.hitPoints -= System.Math.Max(0, damage - creature.armor);
+        if (creature.hitPoints <= 0)
+        {
+            creature.Died();
+        }
+
+        creature.velocityX = System.Math.Max(0, knockBack - creature.knockBackReistance);
+        creature.velocityY = lift;
     }
 }
