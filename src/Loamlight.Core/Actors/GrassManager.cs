@@ -4,7 +4,8 @@ namespace Loamlight.Actors;
 
 /// <summary>
 /// Grows grass on lit dirt open to the sky above, one column each run (about every five seconds),
-/// visiting every column once a sweep; by day grass on dirt that has gone dark dies.
+/// visiting every column once a sweep, so a sweep of a 700-column world takes about an hour of play;
+/// by day grass on dirt that has gone dark dies.
 /// </summary>
 public class GrassManager : BiomeManager
 {
