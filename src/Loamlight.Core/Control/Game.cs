@@ -89,6 +89,10 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
 
         StartRoutine(prefs.lastWorld.Length > 0 ? LoadGameBinary(prefs.lastWorld) : InitNewGame());
         StartRoutine(UpdateGuiWhenReady());
+        if (stockWorld)
+        {
+            StartRoutine(StockWorldWhenReady());
+        }
     }
 
     public override void Destroyed()
