@@ -20,6 +20,10 @@ public static class EntityKinds
     private static volatile Dictionary<string, EntityKind> kinds = Build(
     [
         new(nameof(Sprite), static () => new Sprite(), null),
+
+        // The player comes back where it stood from its entity record, and its experience from the
+        // file's header (Game.playerXp, read before it is spawned); the file gives it no data of its
+        // own, so it starts a loaded world with full hit points.
         new(Sprites.Player, null, null),
         new(Sprites.Slime, static () => new Slime(), null),
         new(Sprites.SlimeBlue, static () => new SlimeBlue(), null),
