@@ -71,7 +71,8 @@ internal static class GenerateCommand
         var game = NewWorld();
         var milliseconds = clock.Elapsed.TotalMilliseconds;
 
-        var failure = game.WriteSavedWorld(output);
+        // A file asked for by name is replaced, with no backup left beside it.
+        var failure = game.WriteSavedWorld(output, keepBackup: false);
         if (failure != null)
         {
             return Fail(failure);

@@ -530,8 +530,11 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>Writes the running world to <paramref name="path"/>; returns the failure, or none.</summary>
-    public string? WriteSavedWorld(string path) => WorldFile.Save(path, CaptureSavedWorld());
+    /// <summary>
+    /// Writes the running world to <paramref name="path"/>, keeping the world it replaces as the
+    /// backup unless <paramref name="keepBackup"/> is false; returns the failure, or none.
+    /// </summary>
+    public string? WriteSavedWorld(string path, bool keepBackup = true) => WorldFile.Save(path, CaptureSavedWorld(), keepBackup);
 
     private static void AddEntities(List<SavedWorld.EntityRecord> records, List<Sprite> entities, MemoryStream data)
     {

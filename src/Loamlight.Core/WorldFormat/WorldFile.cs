@@ -133,10 +133,10 @@ public static class WorldFile
     /// Saves the world at <paramref name="path"/>: written beside it under a temporary name of its own
     /// first (so two saves to one path never share a file) and moved into place only when complete and
     /// on disk, so a failed or interrupted save leaves the old world whole. The world it replaces is
-    /// copied to the backup first; at every moment the path holds a whole world. Returns the failure,
-    /// or none.
+    /// copied to the backup first (unless <paramref name="keepBackup"/> is false); at every moment the
+    /// path holds a whole world. Returns the failure, or none.
     /// </summary>
-    public static string? Save(string path, SavedWorld world)
+    public static string? Save(string path, SavedWorld world, bool keepBackup = true)
     {
         var temporary = TemporaryName(path);
         var started = false;
@@ -166,7 +166,7 @@ public static class WorldFile
                 stream.Flush(true);
             }
 
-            if (replacing)
+            if (replacing && keepBackup)
             {
                 KeepBackup(path);
             }

@@ -386,6 +386,11 @@ public class WorldFileTests
             changed.playerXp = 100;
             Assert.Null(WorldFile.Save(slot, changed));
             Assert.Equal(99, WorldFile.ReadFile(WorldFile.BackupPath(slot), Payloads).world.playerXp);
+
+            // A file written by name alone (as the generate command does) leaves the backup as it was.
+            changed.playerXp = 101;
+            Assert.Null(WorldFile.Save(slot, changed, keepBackup: false));
+            Assert.Equal((101, 99), (WorldFile.ReadFile(slot, Payloads).world.playerXp, WorldFile.ReadFile(WorldFile.BackupPath(slot), Payloads).world.playerXp));
             Assert.Equal(["World1", "World1.bak", name], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         }
         finally
