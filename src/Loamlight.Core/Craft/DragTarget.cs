@@ -62,11 +62,12 @@ public class DragTarget : Component, IDropHandler
             return;
         }
 
-        // Back where it came from: nothing moved. (On the trash the rules below would throw away the
-        // very stack being put back.)
+        // Back where it came from: the stack stays where it lay. (On the trash the rules below would
+        // throw away the very stack being put back.)
         if (from == SceneObject)
         {
             SetItem();
+            ICraftHost.current?.RefreshSelectedQuickSlot();
             return;
         }
 
