@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
@@ -49,6 +50,34 @@ public sealed partial class Game
         }
 
         inventory.UpdateGUI();
+    }
+
+    public void InventoryButton() => TogglePanel("InventoryPanel");
+
+    /// <summary>The first quick slot marked as selected (its button greyed); empty when none is.</summary>
+    public string FindSelectedQuickSlot()
+    {
+        for (var i = 1; i <= 8; i++)
+        {
+            var name = "QuickSlot" + i.ToString(CultureInfo.InvariantCulture);
+
+            // A slot missing from the screen is logged by the lookup and is not a selection.
+            if (SceneObjectExtensions.FindSceneObject(name)?.GetComponent<Button>() is { interactable: false })
+            {
+                return name;
+            }
+        }
+
+        return "";
+    }
+
+    /// <summary>After stacks moved between slots the player takes up what now lies in the selected quick slot.</summary>
+    public void RefreshSelectedQuickSlot()
+    {
+        var selected = FindSelectedQuickSlot();
+        UnselectAllButtons();
+        SceneObjectExtensions.SetButtonState(selected, false);
+        SetPlayerItem(selected);
     }
 
     /// <summary>Hands the player the stack in a quick slot; an empty slot leaves it holding what it held.</summary>
@@ -106,6 +135,16 @@ public sealed partial class Game
         if (Input.GetKeyDown(Key.W))
         {
             CraftButton();
+        }
+
+        if (Input.GetKeyDown(Key.E))
+        {
+            InventoryButton();
+        }
+
+        if (Input.GetKeyDown(Key.I))
+        {
+            InventoryButton();
         }
 
         if (Camera.Main is { } cam)
