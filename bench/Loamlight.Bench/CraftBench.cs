@@ -15,7 +15,8 @@ namespace Loamlight.Bench;
 /// The crafting panel as the game builds it, open on a canvas of the game's size, with an inventory
 /// of ten kinds. What a press on a recipe costs (the ingredient row redrawn, every recipe's picture
 /// dimmed or lit, and the end of that frame that removes the old pictures), and the panel's share of
-/// every frame while it is open: gathering what it draws and the pointer's hit test. Budget: a press
+/// every frame while it is open: gathering what it draws, the pointer's hit test and its look at the
+/// inventory. Budget: a press
 /// well within one frame (under 1 ms); the per-frame parts well under 0.2 ms, with no allocation.
 /// </summary>
 [ShortRunJob]
@@ -26,6 +27,7 @@ public class CraftBench
     private Engine engine = null!;
     private Game game = null!;
     private SceneObject[] recipes = null!;
+    private CraftPanelWatch watch = null!;
     private int next;
 
     [GlobalSetup]
@@ -53,6 +55,8 @@ public class CraftBench
         game.CraftButton();
         engine.EndFrame();
         recipes = [.. Children(panel, Crafting.ItemButtonPrefix + "1"), .. Children(panel, Crafting.ItemButtonPrefix + "7"), .. Children(panel, Crafting.ItemButtonPrefix + "8"), .. Children(panel, Crafting.ItemButtonPrefix + "12")];
+        watch = panel.GetComponent<CraftPanelWatch>()!;
+        watch.Frame();
         var centre = UiLayout.Resolve(panel, Screen.width, Screen.height).screenRect.Center;
         Input.SetMouse(centre, false);
     }
@@ -72,6 +76,10 @@ public class CraftBench
         UiRenderer.CollectAll(Screen.width, Screen.height, quads);
         return quads.Count;
     }
+
+    /// <summary>The open panel's look at the inventory each frame, when nothing changed.</summary>
+    [Benchmark]
+    public void WatchUnchanged() => watch.Frame();
 
     [Benchmark]
     public void ProcessPointer() => engine.EventSystem.Process();

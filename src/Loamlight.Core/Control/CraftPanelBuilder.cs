@@ -129,6 +129,7 @@ public static class CraftPanelBuilder
         var scope = new FocusScope { firstSelected = firstRecipe ?? make };
         scope.onCancel.Add(static () => Game.GetGame()?.CraftButton());
         panel.AddComponent(scope);
+        panel.AddComponent<CraftPanelWatch>();
         panel.SetActive(false);
         return panel;
     }

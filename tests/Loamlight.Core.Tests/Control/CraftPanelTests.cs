@@ -145,6 +145,29 @@ public sealed class CraftPanelTests
         Assert.False(Find(Crafting.ItemButtonPrefix + "1").GetComponent<Button>()!.interactable);
     }
 
+    [Fact]
+    public void WhileOpenThePanelFollowsWhatIsPickedUpAndThrownAway()
+    {
+        Give("Stick=3");
+        Game.CraftButton();
+        Choose(7);
+        var watch = panel.GetComponent<CraftPanelWatch>()!;
+        watch.Frame();
+        Assert.Equal("white X 1|red X 1|-|-|-", Row());
+
+        Inventory.AddItem(new InventoryItem(InventoryItems.Coal));
+        watch.Frame();
+        Assert.Equal("white X 1|white X 1|-|-|-", Row());
+        Assert.True(Game.crafting.canCraft);
+        Assert.Equal(Crafting.EnoughColor, Picture(7).color);
+
+        Inventory.RemoveItem("QuickSlot1");
+        watch.Frame();
+        Assert.Equal("red X 1|white X 1|-|-|-", Row());
+        Assert.False(Game.crafting.canCraft);
+        Assert.Equal(Crafting.CannotMakeColor, Picture(7).color);
+    }
+
     // Every other slot full. The axe needs ten sticks: a stack that outlasts the craft frees no slot,
     // one used up frees its slot, unless it lay in the trash, which a new item never takes.
     [Theory]
