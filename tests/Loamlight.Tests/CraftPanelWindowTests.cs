@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Loamlight.WindowTests;
 
-/// <summary>The crafting panel in a new world, opened and driven by keys alone.</summary>
+/// <summary>The crafting panel in a new world, opened by its key with a recipe chosen from the command line.</summary>
 public sealed class CraftPanelWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-craft-" + Guid.NewGuid().ToString("N"));
@@ -20,11 +20,10 @@ public sealed class CraftPanelWindowTests : IDisposable
     [WindowFact]
     public void WOpensThePanelAndTheChosenPickaxeShowsItsMissingSticksInRed()
     {
-        // The first arrow shows the focus on the first recipe (the pickaxe), Enter chooses it. A new
-        // world holds only the starter tools, so its ten sticks are missing.
+        // A new world holds only the starter tools, so the pickaxe's ten sticks are missing.
         var file = Path.Combine(folder, "craft.png");
         var (exit, output, errors) = GameProcess.Run(
-            "--data-dir", folder, "--seed", "7", "--press", "W@5", "--press", "DownArrow@7", "--press", "Enter@8", "--frames", "14", "--screenshot", file);
+            "--data-dir", folder, "--seed", "7", "--set", "CraftPanelWatch.choose=1", "--press", "W@5", "--frames", "10", "--screenshot", file);
         Assert.True(exit == 0, "exit " + exit + ": " + errors);
         Assert.Contains("Screenshot saved", output, StringComparison.Ordinal);
 

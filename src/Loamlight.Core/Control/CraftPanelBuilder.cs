@@ -16,8 +16,8 @@ namespace Loamlight.Control;
 /// its row of five ingredient slots with their counts underneath, and the craft button. Every recipe
 /// of the catalogue has its button "CraftItem" + its number; buttons 1–30 go on the first page,
 /// 31–60 on the second and so on, in number order, six to a row. A tab whose page holds no recipe is
-/// left out. The panel starts closed with the first page shown; its buttons call the controller. While
-/// it is open the keys and the gamepad move between its buttons, and Escape closes it.
+/// left out. The panel starts closed with the first page shown; its buttons call the controller, and
+/// while it is open it follows the inventory (<see cref="CraftPanelWatch"/>).
 /// </summary>
 public static class CraftPanelBuilder
 {
@@ -94,7 +94,6 @@ public static class CraftPanelBuilder
         var pageFrame = new SceneObject("CraftItemsFrame", panel);
         PlaceTopLeft(pageFrame, Margin - 4f, pagesTop, new Vector2(inner + 8f, pageHeight));
         pageFrame.AddComponent(new Image { color = PageFill });
-        Button? firstRecipe = null;
         for (var p = 1; p <= Game.CraftingPanelCount; p++)
         {
             var page = new SceneObject(Game.CraftItemsPanelPrefix + Number(p), pageFrame);
@@ -102,8 +101,7 @@ public static class CraftPanelBuilder
             var kinds = pages[p - 1];
             for (var k = 0; k < kinds.Count; k++)
             {
-                var button = RecipeButton(page, kinds[k], k, slotPicture);
-                firstRecipe ??= button;
+                RecipeButton(page, kinds[k], k, slotPicture);
             }
 
             page.SetActive(p == 1);
@@ -123,12 +121,8 @@ public static class CraftPanelBuilder
             PlaceTopLeft(count.SceneObject, x, countsTop, new Vector2(SlotSize, 16f));
         }
 
-        var make = MakeButton(panel, sheet, Margin + inner - MakeButtonSize.X, rowTop + ((SlotSize - MakeButtonSize.Y) / 2f));
+        MakeButton(panel, sheet, Margin + inner - MakeButtonSize.X, rowTop + ((SlotSize - MakeButtonSize.Y) / 2f));
 
-        // Keys and the gamepad reach the tabs, the recipes and the craft button; Escape closes the panel.
-        var scope = new FocusScope { firstSelected = firstRecipe ?? make };
-        scope.onCancel.Add(static () => Game.GetGame()?.CraftButton());
-        panel.AddComponent(scope);
         panel.AddComponent<CraftPanelWatch>();
         panel.SetActive(false);
         return panel;
@@ -165,7 +159,7 @@ public static class CraftPanelBuilder
         return pages;
     }
 
-    private static Button RecipeButton(SceneObject aPage, InventoryItem aKind, int aIndex, TextureImage? aSlotPicture)
+    private static void RecipeButton(SceneObject aPage, InventoryItem aKind, int aIndex, TextureImage? aSlotPicture)
     {
         var o = new SceneObject(Crafting.ItemButtonPrefix + Number(aKind.craftingItemSlot), aPage);
         var column = aIndex % Columns;
@@ -173,30 +167,11 @@ public static class CraftPanelBuilder
         PlaceTopLeft(o, Gap + 4f + (column * (SlotSize + Gap)), Gap + (row * (SlotSize + Gap)), new Vector2(SlotSize, SlotSize));
         o.AddComponent(new Image { sprite = aSlotPicture });
         var button = new Button();
-        button.onClick.Add(() =>
-        {
-            Game.GetGame()?.CraftItem(o);
-            FocusMakeButton(aPage);
-        });
+        button.onClick.Add(() => Game.GetGame()?.CraftItem(o));
         o.AddComponent(button);
-        return button;
     }
 
-    // A chosen recipe greys its button, which can no longer hold the focus: it goes on to the craft
-    // button, so with keys or a gamepad a second press makes the recipe.
-    private static void FocusMakeButton(SceneObject aPage)
-    {
-        var events = EventSystem.Current;
-        var panel = aPage.Parent?.Parent;
-        if (events == null || panel == null || SceneObjectExtensions.FindChildObject(panel, MakeButtonName)?.GetComponent<Button>() is not { } make)
-        {
-            return;
-        }
-
-        events.SetFocus(make, events.FocusShown);
-    }
-
-    private static Button MakeButton(SceneObject aPanel, Texture? aSheet, float x, float y)
+    private static void MakeButton(SceneObject aPanel, Texture? aSheet, float x, float y)
     {
         var o = new SceneObject(MakeButtonName, aPanel);
         PlaceTopLeft(o, x, y, MakeButtonSize);
@@ -206,7 +181,6 @@ public static class CraftPanelBuilder
         o.AddComponent(button);
         var caption = Label(MakeButtonName + "Text", o, "Craft", 2, TextAnchor.MiddleCenter, GameScene.TextColor);
         caption.SceneObject.AddComponent<RectTransform>();
-        return button;
     }
 
     private static Text Label(string aName, SceneObject aParent, string aText, int aScale, TextAnchor aAlignment, Color aColour)

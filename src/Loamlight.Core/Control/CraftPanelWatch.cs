@@ -1,5 +1,9 @@
+using System.Globalization;
+using Loamlight.Craft;
 using Loamlight.Pack;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
+using Loamlight.Shared;
 
 namespace Loamlight.Control;
 
@@ -11,6 +15,13 @@ namespace Loamlight.Control;
 /// </summary>
 public sealed class CraftPanelWatch : Component
 {
+    /// <summary>
+    /// A recipe button's number to choose the first time the panel is shown, as a press on it would;
+    /// 0 for none. So a run from the command line can picture a recipe chosen
+    /// (<c>--set CraftPanelWatch.choose=8 --press W@5</c>).
+    /// </summary>
+    public int choose;
+
     private int seen;
 
     /// <summary>A number that changes with any stack's slot, kind or count.</summary>
@@ -32,6 +43,13 @@ public sealed class CraftPanelWatch : Component
             return;
         }
 
+        if (choose > 0)
+        {
+            var number = choose;
+            choose = 0;
+            Choose(game, number);
+        }
+
         var now = Fingerprint(game.inventory);
         if (now == seen)
         {
@@ -41,5 +59,19 @@ public sealed class CraftPanelWatch : Component
         seen = now;
         game.crafting.UpdateCraftItemsUsed();
         game.ShowMakeable();
+    }
+
+    // The recipe's page is shown, as its tab would, then its button pressed.
+    private void Choose(Game aGame, int aNumber)
+    {
+        var button = SceneObjectExtensions.FindChildObject(SceneObject, Crafting.ItemButtonPrefix + aNumber.ToString(CultureInfo.InvariantCulture));
+        if (button?.Parent is not { } page || button.GetComponent<Button>() is not { } press)
+        {
+            Log.Line("CraftPanelWatch: no recipe button " + aNumber.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        aGame.CraftPanel(page.Name.Replace(Game.CraftItemsPanelPrefix, "", System.StringComparison.Ordinal));
+        press.Press();
     }
 }

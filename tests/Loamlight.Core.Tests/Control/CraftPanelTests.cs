@@ -68,11 +68,20 @@ public sealed class CraftPanelTests
         Assert.Equal([false, true], new[] { Page(1).ActiveSelf, Page(2).ActiveSelf });
         Assert.Equal([true, false], new[] { 1, 2 }.Select(t => Find(Crafting.TabPrefix + t).GetComponent<Button>()!.interactable));
 
-        // Escape (the panel's cancel) closes it like its key; the page chosen stays for next time.
-        panel.GetComponent<FocusScope>()!.Cancel();
+        // Its key again closes it; the page chosen stays for next time.
+        Game.CraftButton();
         Assert.False(panel.ActiveSelf);
         Game.CraftButton();
         Assert.True(Page(2).ActiveInHierarchy);
+
+        // A recipe asked for from the command line is chosen the first time the panel is looked at.
+        var watch = panel.GetComponent<CraftPanelWatch>()!;
+        watch.choose = 8;
+        watch.Frame();
+        Assert.Equal(0, watch.choose);
+        Assert.True(Page(1).ActiveInHierarchy);
+        Assert.Equal("Red Torch", Find(Game.CraftItemNameText).GetComponent<Text>()!.text);
+        Assert.False(Find(Crafting.ItemButtonPrefix + "8").GetComponent<Button>()!.interactable);
     }
 
     // A recipe button, the inventory (kind=count, in slot order) and the ingredient row that shows:
