@@ -57,7 +57,7 @@ public class DragTarget : Component, IDropHandler
     public void OnDrop(PointerEventData eventData)
     {
         var drag = DragItem.itemBeingDragged?.GetComponent<DragItem>();
-        if (drag?.startParent is not { } from)
+        if (drag?.startParent is not { } from || !drag.KeepInStep())
         {
             return;
         }

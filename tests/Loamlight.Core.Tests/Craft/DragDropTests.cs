@@ -149,6 +149,55 @@ public sealed class DragDropTests : System.IDisposable
         Assert.Null(DragItem.itemBeingDragged);
     }
 
+    // The carried stack grows by a pick-up (which redraws its slot) or is used up while carried,
+    // then the picture is dropped on a slot or nowhere: the screen shows the inventory as it is.
+    [Theory]
+    [InlineData("more", "Item1", "Item1=Torch:5")]
+    [InlineData("more", "none", "QuickSlot1=Torch:5")]
+    [InlineData("more", "QuickSlot1", "QuickSlot1=Torch:5")]
+    [InlineData("gone", "Item1", "")]
+    [InlineData("gone", "none", "")]
+    public void APictureWhoseStackChangesWhileCarriedLandsInStepWithIt(string change, string to, string after)
+    {
+        var inventory = Fill("QuickSlot1=Torch:4");
+        var icon = Icon("QuickSlot1")!;
+        var drag = icon.GetComponent<DragItem>()!;
+        var pointer = new PointerEventData { position = to == "none" ? new Vector2(900f, 600f) : Centre(slots[to]) };
+        drag.OnBeginDrag(pointer);
+
+        if (change == "more")
+        {
+            Assert.True(inventory.AddItem(new InventoryItem(InventoryItems.Torch)));
+            Assert.NotNull(Icon("QuickSlot1"));
+        }
+        else
+        {
+            inventory.DecrementItemCount(inventory.GetItem("QuickSlot1")!);
+            inventory.SubtractItemCount(InventoryItems.Torch, 3);
+        }
+
+        if (to != "none")
+        {
+            slots[to].GetComponent<DragTarget>()!.OnDrop(pointer);
+        }
+
+        if (!icon.IsDestroying)
+        {
+            drag.OnEndDrag(pointer);
+        }
+
+        Assert.Equal(after, Contents(inventory));
+        Assert.Null(DragItem.itemBeingDragged);
+        foreach (var (name, slot) in slots)
+        {
+            var stack = inventory.GetItem(name);
+            Assert.Equal(stack == null ? 0 : 1, slot.Children.Count(c => !c.IsDestroying && c.Name != Inventory.TrashIcon));
+            Assert.Equal(stack == null ? null : Inventory.CountText(stack.count), Icon(name)?.GetComponentInChildren<Text>()!.text);
+        }
+
+        Assert.Equal(change == "gone", icon.IsDestroying);
+    }
+
     [Fact]
     public void WithoutACanvasThePictureStaysPutAndTheDragGoesOn()
     {
