@@ -22,6 +22,9 @@ public sealed class CraftPanelWatch : Component
     /// </summary>
     public int choose;
 
+    /// <summary>With <see cref="choose"/>: the craft button is pressed once after the choice (<c>--set CraftPanelWatch.make=true</c>).</summary>
+    public bool make;
+
     private int seen;
 
     /// <summary>A number that changes with any stack's slot, kind or count.</summary>
@@ -48,6 +51,11 @@ public sealed class CraftPanelWatch : Component
             var number = choose;
             choose = 0;
             Choose(game, number);
+            if (make)
+            {
+                make = false;
+                game.Craft();
+            }
         }
 
         var now = Fingerprint(game.inventory);

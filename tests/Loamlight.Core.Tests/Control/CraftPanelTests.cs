@@ -74,14 +74,17 @@ public sealed class CraftPanelTests
         Game.CraftButton();
         Assert.True(Page(2).ActiveInHierarchy);
 
-        // A recipe asked for from the command line is chosen the first time the panel is looked at.
+        // A recipe asked for from the command line is chosen, and made, the first time the panel is looked at.
+        Give("Stick=1 Coal=1");
         var watch = panel.GetComponent<CraftPanelWatch>()!;
-        watch.choose = 8;
+        watch.choose = 7;
+        watch.make = true;
         watch.Frame();
-        Assert.Equal(0, watch.choose);
+        Assert.Equal((0, false), (watch.choose, watch.make));
         Assert.True(Page(1).ActiveInHierarchy);
-        Assert.Equal("Red Torch", Find(Game.CraftItemNameText).GetComponent<Text>()!.text);
-        Assert.False(Find(Crafting.ItemButtonPrefix + "8").GetComponent<Button>()!.interactable);
+        Assert.Equal("Torch", Find(Game.CraftItemNameText).GetComponent<Text>()!.text);
+        Assert.False(Find(Crafting.ItemButtonPrefix + "7").GetComponent<Button>()!.interactable);
+        Assert.Equal("QuickSlot1=Torch:1", Contents());
     }
 
     // A recipe button, the inventory (kind=count, in slot order) and the ingredient row that shows:
