@@ -52,6 +52,7 @@ public static class GameScene
         var hud = new SceneObject("HUD");
         hud.AddComponent(new Canvas());
         Game.BuildMapImage(hud);
+        CraftPanelBuilder.Build(hud);
         SavePanel.Build(hud);
 
         var loadPanel = new SceneObject("LoadPanel", hud);
