@@ -86,4 +86,61 @@ public class WorldNoiseTests
             Assert.InRange(counts[k] / (double)total, shares[k].Low, shares[k].High);
         }
     }
+
+    [Fact]
+    public void ShapeGivesTheBitsOfWalkingItsKnotsOneByOne()
+    {
+        // Every knot and the floats just around it, both signs, and a fine sweep between them.
+        var values = new System.Collections.Generic.List<float> { float.NaN, -0f, float.Epsilon, 1f, -1f };
+        foreach (var knot in WorldNoise.KnotRaw)
+        {
+            for (var step = -3; step <= 3; step++)
+            {
+                values.Add(Nudge(knot, step));
+                values.Add(-Nudge(knot, step));
+            }
+        }
+
+        for (var raw = -1f; raw <= 1f; raw += 0.0001f)
+        {
+            values.Add(raw);
+        }
+
+        foreach (var raw in values)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(ByWalkingTheKnots(raw)), BitConverter.SingleToInt32Bits(WorldNoise.Shape(raw)));
+        }
+    }
+
+    private static float Nudge(float value, int steps)
+    {
+        for (; steps > 0; steps--)
+        {
+            value = MathF.BitIncrement(value);
+        }
+
+        for (; steps < 0; steps++)
+        {
+            value = MathF.BitDecrement(value);
+        }
+
+        return value;
+    }
+
+    // The curve as it first read: find the segment knot by knot, then interpolate within it.
+    private static float ByWalkingTheKnots(float raw)
+    {
+        var knots = WorldNoise.KnotRaw;
+        var levels = WorldNoise.KnotValue;
+        var magnitude = MathF.Abs(raw);
+        var i = 1;
+        while (i < knots.Length - 1 && magnitude > knots[i])
+        {
+            i++;
+        }
+
+        var t = (magnitude - knots[i - 1]) / (knots[i] - knots[i - 1]);
+        var offset = levels[i - 1] + (t * (levels[i] - levels[i - 1]));
+        return raw < 0f ? 0.5f - offset : 0.5f + offset;
+    }
 }
