@@ -1,5 +1,7 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Threading;
 using Loamlight.Platform;
 using Loamlight.Shared;
 using Loamlight.World;
@@ -9,7 +11,15 @@ namespace Loamlight.Render;
 /// <summary>
 /// Builds the mesh of one map layer: one textured quad per cell of the window the camera sees, lit
 /// by the front lighting buffer (the sky by the day's gradient instead). It registers with the map
-/// before its first update; the map rebuilds every layer just before the frame is drawn.
+/// before its first update; the map asks every layer just before the frame is drawn.
+/// <para>
+/// Two forms are built. The full layout (<see cref="BuildFullLayout"/>, into <see cref="fullLayout"/>)
+/// has every cell of the window, an empty one as six copies of its first vertex; it is the measure.
+/// What is drawn (<see cref="UpdateMesh"/>, into <see cref="mesh"/>'s quads) is the same quads in the
+/// same order, minus the empty ones, already in the device's vertex form, and it is rebuilt only when
+/// something it shows changed: the window, the tiles in it, the light buffer, the lighting mode, or for
+/// the sky its colours.
+/// </para>
 /// </summary>
 public sealed class MapLayer : Component, ILayerMesh
 {
@@ -21,7 +31,12 @@ public sealed class MapLayer : Component, ILayerMesh
     public Map.MapLayers layer;
     public Map? map;
     public int oldVertexCount;
+
+    /// <summary>The mesh drawn: its quads, without empty cells.</summary>
     public Mesh? mesh;
+
+    /// <summary>The full layout of the window as <see cref="BuildFullLayout"/> last made it; not drawn.</summary>
+    public Mesh fullLayout = new();
     public Vector3[] vertices = [];
     public Color[] colors = [];
     public int[] triangles = [];
@@ -36,6 +51,17 @@ public sealed class MapLayer : Component, ILayerMesh
     // swapped mid-frame nor the worker's buffer swap can mix two sources within one mesh.
     private MapGrid grid = new(0, 0);
     private LightingBuffer light = new(0, 0);
+
+    // What the drawn mesh was built from, and the tiles of its window as they were then.
+    private Shown shown;
+    private bool stale = true;
+    private ushort[] shownTiles = [];
+    private uint[] skyNow = [];
+    private uint[] skyShown = [];
+    private MeshVertex[] quads = [];
+
+    /// <summary>How many times the drawn mesh has been rebuilt.</summary>
+    public int Rebuilds { get; private set; }
 
     public override void Start()
     {
@@ -69,11 +95,86 @@ public sealed class MapLayer : Component, ILayerMesh
         }
 
         mesh = new Mesh { use32BitIndices = map?.debugMode32Bit ?? false };
+        fullLayout = new Mesh { use32BitIndices = mesh.use32BitIndices };
         filter.mesh = mesh;
+        stale = true;
     }
 
-    /// <summary>Rebuilds the mesh for the window of cells around the camera as it stands now.</summary>
+    /// <summary>The next <see cref="UpdateMesh"/> rebuilds the drawn mesh even if nothing it shows changed.</summary>
+    public void MarkStale()
+    {
+        stale = true;
+        if (map != null)
+        {
+            Shared.Of(map).Forget();
+        }
+    }
+
+    /// <summary>
+    /// Brings the drawn mesh up to date for the window of cells around the camera as it stands now,
+    /// rebuilding it only if something it shows changed.
+    /// </summary>
     public void UpdateMesh(int tileWidth, int tileHeight, int gridWidth, int gridHeight)
+    {
+        var m = map;
+        if (m == null || mesh == null)
+        {
+            return;
+        }
+
+        // The version first: a swap between the two reads makes the next frame look again.
+        var g = m.grid;
+        var lightVersion = Volatile.Read(ref g.lightVersion);
+        grid = g;
+        light = g.mapLighting;
+        var w = WindowOf(m, tileWidth, tileHeight, gridWidth, gridHeight);
+        var sky = layer == Map.MapLayers.Sky;
+        var smooth = m.lightingSmooth;
+        var blend = Math.Clamp(m.lightingBlend, 0f, 1f);
+        var now = sky
+            ? new Shown(w, g, null, 0, smooth, 0f)
+            : new Shown(w, g, light, lightVersion, smooth, smooth ? blend : 0f);
+        var n = w.Cells;
+        if (sky)
+        {
+            FillSkyRows(w);
+        }
+
+        if (!stale && now == shown && SameTiles(w) && (!sky || SameSkyRows(w.Rows)))
+        {
+            return;
+        }
+
+        if (quads.Length < 4 * n)
+        {
+            quads = new MeshVertex[4 * n];
+        }
+
+        if (shownTiles.Length < n)
+        {
+            shownTiles = new ushort[n];
+        }
+
+        var uvs = Shared.Of(m).UvTable(w);
+        var count = sky ? BuildSky(w, smooth, uvs) : BuildLit(w, Shared.Of(m).Corners(w, light, lightVersion, smooth, blend), uvs);
+        if (sky)
+        {
+            Array.Copy(skyNow, skyShown, w.Rows);
+        }
+
+        shown = now;
+        stale = false;
+        Rebuilds++;
+        var target = mesh;
+        target.quads = quads;
+        target.quadCount = count;
+        target.vertexCount = 0;
+        target.indexCount = 0;
+        target.MarkChanged();
+    }
+
+    /// <summary>Builds the full layout of the window around the camera, every cell, into <see cref="fullLayout"/>.</summary>
+    public void BuildFullLayout(int tileWidth, int tileHeight, int gridWidth, int gridHeight)
     {
         var m = map;
         if (m == null || mesh == null)
@@ -83,6 +184,35 @@ public sealed class MapLayer : Component, ILayerMesh
 
         grid = m.grid;
         light = grid.mapLighting;
+        var w = WindowOf(m, tileWidth, tileHeight, gridWidth, gridHeight);
+        var (x0, y0, x1, y1) = (w.X0, w.Y0, w.X1, w.Y1);
+        var n = w.Cells;
+        if (n != oldVertexCount)
+        {
+            oldVertexCount = n;
+            ClearMesh();
+            colors = new Color[4 * n];
+            vertices = new Vector3[4 * n];
+            triangles = new int[6 * n];
+            uvs = new Vector2[4 * n];
+            triangles16 = [];
+        }
+
+        if (m.lightingSmooth)
+        {
+            RebuildMeshSmoothLighting(x0, y0, w.OffsetX, w.OffsetY, x1, y1, tileHeight, tileWidth, w.S, w.S, w.P, w.Q);
+        }
+        else
+        {
+            RebuildMeshFastLighting(x0, y0, w.OffsetX, w.OffsetY, x1, y1, tileHeight, tileWidth, w.S, w.S, w.P, w.Q);
+        }
+
+        HandToMesh(n);
+    }
+
+    // The cells around the camera (the whole grid when the map does not clip), cut at the grid held.
+    private Window WindowOf(Map m, int tileWidth, int tileHeight, int gridWidth, int gridHeight)
+    {
         int x0, y0, x1, y1;
         if (m.clip)
         {
@@ -105,36 +235,159 @@ public sealed class MapLayer : Component, ILayerMesh
         }
 
         // The grid actually held bounds every read, whatever the size fields say.
-        x1 = Math.Min(x1, grid.tileGridWidth);
-        y1 = Math.Min(y1, grid.tileGridHeight);
-        var n = Math.Max(0, y1 - y0) * Math.Max(0, x1 - x0);
-        if (n != oldVertexCount)
-        {
-            oldVertexCount = n;
-            ClearMesh();
-            colors = new Color[4 * n];
-            vertices = new Vector3[4 * n];
-            triangles = new int[6 * n];
-            uvs = new Vector2[4 * n];
-            triangles16 = [];
-        }
-
+        x1 = Math.Max(x0, Math.Min(x1, grid.tileGridWidth));
+        y1 = Math.Max(y0, Math.Min(y1, grid.tileGridHeight));
         var d = Math.Max(1, textureWidthDivTileTextureWidth);
         var s = 1f / d;
         var p = s - ((m.tileTextureWidth - m.tileTexturePaddingX + 0.5f) / m.textureWidth);
         var q = s - ((m.tileTextureHeight - m.tileTexturePaddingY + 0.5f) / m.textureHeight);
-        var offsetX = (int)m.clipRect.X;
-        var offsetY = (int)m.clipRect.Y;
-        if (m.lightingSmooth)
+        return new Window(x0, y0, x1, y1, (int)m.clipRect.X, (int)m.clipRect.Y, tileWidth, tileHeight, d, s, p, q);
+    }
+
+    // Whether every tile of the window is the one the drawn mesh was built from.
+    private bool SameTiles(in Window w)
+    {
+        var tiles = grid.map;
+        var height = grid.tileGridHeight;
+        var known = shownTiles;
+        var k = 0;
+        for (var y = w.Y0; y < w.Y1; y++)
         {
-            RebuildMeshSmoothLighting(x0, y0, offsetX, offsetY, x1, y1, tileHeight, tileWidth, s, s, p, q);
+            var i = ((w.X0 * height) + y) * Map.LayerCount + (int)layer;
+            var step = height * Map.LayerCount;
+            for (var x = w.X0; x < w.X1; x++, k++, i += step)
+            {
+                if (tiles[i] != known[k])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private void FillSkyRows(in Window w)
+    {
+        if (skyNow.Length < w.Rows)
+        {
+            skyNow = new uint[w.Rows];
+            skyShown = new uint[w.Rows];
+            stale = true;
+        }
+
+        var rows = new SkyRows(this, w.Y0, w.Y1);
+        for (var y = w.Y0; y < w.Y1; y++)
+        {
+            skyNow[y - w.Y0] = MeshVertex.Pack(rows.Next(y));
+        }
+    }
+
+    private bool SameSkyRows(int rows) => skyNow.AsSpan(0, rows).SequenceEqual(skyShown.AsSpan(0, rows));
+
+    // Every layer but the sky: the cells with a tile, coloured from the window's shared corners.
+    private int BuildLit(in Window w, uint[] corners, float[] uvTable)
+    {
+        var tiles = grid.map;
+        var height = grid.tileGridHeight;
+        var step = height * Map.LayerCount;
+        var known = shownTiles;
+        var into = quads;
+        var k = 0;
+        var count = 0;
+        for (var y = w.Y0; y < w.Y1; y++)
+        {
+            var top = w.OffsetY - (y * w.TileHeight);
+            var bottom = top - w.TileHeight;
+            var i = (((w.X0 * height) + y) * Map.LayerCount) + (int)layer;
+            for (var x = w.X0; x < w.X1; x++, k++, i += step)
+            {
+                var tile = tiles[i];
+                known[k] = tile;
+                if (tile == 0)
+                {
+                    continue;
+                }
+
+                var left = (x * w.TileWidth) - w.OffsetX;
+                Quad(into, count++, left, left + w.TileWidth, bottom, top, tile, uvTable, w, corners, 4 * k);
+            }
+        }
+
+        return count;
+    }
+
+    // The sky: one colour a row; the smooth rebuild draws its empty cells too.
+    private int BuildSky(in Window w, bool smooth, float[] uvTable)
+    {
+        var tiles = grid.map;
+        var height = grid.tileGridHeight;
+        var step = height * Map.LayerCount;
+        var known = shownTiles;
+        var into = quads;
+        var k = 0;
+        var count = 0;
+        for (var y = w.Y0; y < w.Y1; y++)
+        {
+            var top = w.OffsetY - (y * w.TileHeight);
+            var bottom = top - w.TileHeight;
+            var colour = skyNow[y - w.Y0];
+            var i = (((w.X0 * height) + y) * Map.LayerCount) + (int)layer;
+            for (var x = w.X0; x < w.X1; x++, k++, i += step)
+            {
+                var tile = tiles[i];
+                known[k] = tile;
+                if (tile == 0 && !smooth)
+                {
+                    continue;
+                }
+
+                var left = (x * w.TileWidth) - w.OffsetX;
+                Quad(into, count, left, left + w.TileWidth, bottom, top, tile, uvTable, w, null, 0);
+                into[4 * count].color = colour;
+                into[(4 * count) + 1].color = colour;
+                into[(4 * count) + 2].color = colour;
+                into[(4 * count) + 3].color = colour;
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    // One quad: corners bottom left, bottom right, top right, top left, as the full layout has them,
+    // with v turned to count from the texture's top row.
+    private static void Quad(MeshVertex[] into, int quad, int left, int right, int bottom, int top, int tile, float[] uvTable, in Window w, uint[]? corners, int c)
+    {
+        float u0, u1, v0, v1;
+        if (tile < uvTable.Length / 4)
+        {
+            var t = 4 * tile;
+            u0 = uvTable[t];
+            u1 = uvTable[t + 1];
+            v0 = uvTable[t + 2];
+            v1 = uvTable[t + 3];
         }
         else
         {
-            RebuildMeshFastLighting(x0, y0, offsetX, offsetY, x1, y1, tileHeight, tileWidth, s, s, p, q);
+            (u0, u1, v0, v1) = UvOf(tile, w);
         }
 
-        HandToMesh(n);
+        var v = 4 * quad;
+        into[v] = new MeshVertex(left, bottom, corners != null ? corners[c] : 0u, u0, v0);
+        into[v + 1] = new MeshVertex(right, bottom, corners != null ? corners[c + 1] : 0u, u1, v0);
+        into[v + 2] = new MeshVertex(right, top, corners != null ? corners[c + 2] : 0u, u1, v1);
+        into[v + 3] = new MeshVertex(left, top, corners != null ? corners[c + 3] : 0u, u0, v1);
+    }
+
+    // The same sums as AddUvs, then v flipped: left u, right u, bottom v, top v.
+    private static (float U0, float U1, float V0, float V1) UvOf(int tile, in Window w)
+    {
+        var u = ((tile % w.D) * w.S) + w.P;
+        var v = ((tile / w.D) * w.S) + w.Q;
+        var du = w.S - (2f * w.P);
+        var dv = w.S - (2f * w.Q);
+        return (u, u + du, 1f - v, 1f - (v + dv));
     }
 
     public void RebuildMeshFastLighting(int x0, int y0, int offsetX, int offsetY, int x1, int y1, int tileHeight, int tileWidth, float sx, float sy, float p, float q)
@@ -321,33 +574,26 @@ public sealed class MapLayer : Component, ILayerMesh
         }
 
         colors = newColors;
-        if (mesh != null)
-        {
-            mesh.colors = colors;
-            mesh.MarkChanged();
-        }
+        fullLayout.colors = colors;
+        fullLayout.MarkChanged();
     }
 
     private void ClearMesh()
     {
-        if (mesh == null)
-        {
-            return;
-        }
-
-        mesh.vertices = [];
-        mesh.colors = [];
-        mesh.uv = [];
-        mesh.indices16 = [];
-        mesh.indices32 = [];
-        mesh.vertexCount = 0;
-        mesh.indexCount = 0;
-        mesh.MarkChanged();
+        var target = fullLayout;
+        target.vertices = [];
+        target.colors = [];
+        target.uv = [];
+        target.indices16 = [];
+        target.indices32 = [];
+        target.vertexCount = 0;
+        target.indexCount = 0;
+        target.MarkChanged();
     }
 
     private void HandToMesh(int n)
     {
-        var target = mesh!;
+        var target = fullLayout;
         target.vertices = vertices;
         target.colors = colors;
         target.uv = uvs;
@@ -426,6 +672,152 @@ public sealed class MapLayer : Component, ILayerMesh
 
             return colour;
         }
+    }
+
+    // The cells of a window and the atlas numbers its quads are made with.
+    private readonly record struct Window(int X0, int Y0, int X1, int Y1, int OffsetX, int OffsetY, int TileWidth, int TileHeight, int D, float S, float P, float Q)
+    {
+        public int Rows => Y1 - Y0;
+
+        public int Cells => (Y1 - Y0) * (X1 - X0);
+    }
+
+    // Everything but the tiles that a drawn mesh depends on.
+    private readonly record struct Shown(Window Window, MapGrid? Grid, LightingBuffer? Light, int LightVersion, bool Smooth, float Blend);
+
+    /// <summary>
+    /// What every layer of one map shares in a frame: the four corner colours of each cell of the
+    /// window (they depend on the light alone, not on the layer), and the atlas coordinates by tile.
+    /// </summary>
+    private sealed class Shared
+    {
+        private static readonly ConditionalWeakTable<Map, Shared> ByMap = [];
+
+        // Tiles below this have their atlas coordinates in the table; the rest are worked out each time.
+        private const int TableTiles = 4096;
+
+        private uint[] corners = [];
+        private (Window Window, LightingBuffer? Light, int Version, bool Smooth, float Blend) cornersOf;
+        private bool cornersValid;
+        private float[] uvTable = [];
+        private (int D, float S, float P, float Q) uvOf;
+
+        public static Shared Of(Map map) => ByMap.GetValue(map, static _ => new Shared());
+
+        public void Forget() => cornersValid = false;
+
+        public float[] UvTable(in Window w)
+        {
+            var key = (w.D, w.S, w.P, w.Q);
+            if (uvTable.Length == 0 || key != uvOf)
+            {
+                uvTable = new float[4 * TableTiles];
+                for (var tile = 0; tile < TableTiles; tile++)
+                {
+                    var (u0, u1, v0, v1) = UvOf(tile, w);
+                    uvTable[4 * tile] = u0;
+                    uvTable[(4 * tile) + 1] = u1;
+                    uvTable[(4 * tile) + 2] = v0;
+                    uvTable[(4 * tile) + 3] = v1;
+                }
+
+                uvOf = key;
+            }
+
+            return uvTable;
+        }
+
+        /// <summary>Four packed colours a cell of the window, in the corner order of its quad.</summary>
+        public uint[] Corners(in Window w, LightingBuffer light, int version, bool smooth, float blend)
+        {
+            var key = (w, light, version, smooth, smooth ? blend : 0f);
+            if (cornersValid && key == cornersOf)
+            {
+                return corners;
+            }
+
+            var n = w.Cells;
+            if (corners.Length < 4 * n)
+            {
+                corners = new uint[4 * n];
+            }
+
+            if (smooth)
+            {
+                SmoothCorners(w, light, blend);
+            }
+            else
+            {
+                FlatCorners(w, light);
+            }
+
+            cornersOf = key;
+            cornersValid = true;
+            return corners;
+        }
+
+        private void FlatCorners(in Window w, LightingBuffer light)
+        {
+            var into = corners;
+            var k = 0;
+            for (var y = w.Y0; y < w.Y1; y++)
+            {
+                for (var x = w.X0; x < w.X1; x++, k++)
+                {
+                    var c = MeshVertex.Pack(light.Contains(x, y) ? light.Get(x, y) : default);
+                    into[4 * k] = c;
+                    into[(4 * k) + 1] = c;
+                    into[(4 * k) + 2] = c;
+                    into[(4 * k) + 3] = c;
+                }
+            }
+        }
+
+        // The same weighted sums as AddColorsSmooth, term for term, so every colour is the same.
+        private void SmoothCorners(in Window w, LightingBuffer light, float blend)
+        {
+            var keep = 1f - blend;
+            var wDiagonal = keep * keep * keep;
+            var wVertical = blend * keep * keep;
+            var wHorizontal = blend * keep;
+            var wSelf = blend;
+            var into = corners;
+            var k = 0;
+            for (var y = w.Y0; y < w.Y1; y++)
+            {
+                for (var x = w.X0; x < w.X1; x++, k++)
+                {
+                    var c1 = Sample(light, x - 1, y - 1);
+                    var c2 = Sample(light, x, y - 1);
+                    var c3 = Sample(light, x + 1, y - 1);
+                    var c4 = Sample(light, x - 1, y);
+                    var c5 = Sample(light, x, y) * wSelf;
+                    var c6 = Sample(light, x + 1, y);
+                    var c7 = Sample(light, x - 1, y + 1);
+                    var c8 = Sample(light, x, y + 1);
+                    var c9 = Sample(light, x + 1, y + 1);
+                    var i = 4 * k;
+                    into[i] = Pack((c7 * wDiagonal) + (c8 * wVertical) + (c4 * wHorizontal) + c5);
+                    into[i + 1] = Pack((c9 * wDiagonal) + (c8 * wVertical) + (c6 * wHorizontal) + c5);
+                    into[i + 2] = Pack((c3 * wDiagonal) + (c2 * wVertical) + (c6 * wHorizontal) + c5);
+                    into[i + 3] = Pack((c1 * wDiagonal) + (c2 * wVertical) + (c4 * wHorizontal) + c5);
+                }
+            }
+        }
+
+        private static uint Pack(Vector4 v) => MeshVertex.Pack(new Color(v.X, v.Y, v.Z, v.W));
+    }
+
+    private static Vector4 Sample(LightingBuffer buffer, int x, int y)
+    {
+        if ((uint)x >= (uint)buffer.width || (uint)y >= (uint)buffer.height)
+        {
+            return new Vector4(0f, 0f, 0f, 1f);
+        }
+
+        var i = ((x * buffer.height) + y) * 4;
+        var c = buffer.rgba;
+        return new Vector4(c[i], c[i + 1], c[i + 2], c[i + 3]);
     }
 
     Map.MapLayers ILayerMesh.layer => layer;

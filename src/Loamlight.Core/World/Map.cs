@@ -178,6 +178,15 @@ public sealed partial class Map : Component, IPreparesDraw
         }
     }
 
+    /// <summary>Every layer rebuilds its mesh at the next update, changed or not.</summary>
+    public void MarkLayerMeshesStale()
+    {
+        foreach (var layer in layers)
+        {
+            layer?.MarkStale();
+        }
+    }
+
     /// <summary>Starts the map afresh: an empty grid, dark buffers and no lights.</summary>
     public void Init()
     {
