@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Threading;
@@ -16,9 +17,9 @@ namespace Loamlight.Render;
 /// Two forms are built. The full layout (<see cref="BuildFullLayout"/>, into <see cref="fullLayout"/>)
 /// has every cell of the window, an empty one as six copies of its first vertex; it is the measure.
 /// What is drawn (<see cref="UpdateMesh"/>, into <see cref="mesh"/>'s quads) is the same quads in the
-/// same order, minus the empty ones, already in the device's vertex form, and it is rebuilt only when
-/// something it shows changed: the window, the tiles in it, the light buffer, the lighting mode, or for
-/// the sky its colours.
+/// same order, minus the empty ones and those a higher layer's opaque quad paints over exactly, already
+/// in the device's vertex form, and it is rebuilt only when something it shows changed: the window, the
+/// tiles in it, the light buffer, the lighting mode, or for the sky its colours.
 /// </para>
 /// </summary>
 public sealed class MapLayer : Component, ILayerMesh
@@ -59,6 +60,7 @@ public sealed class MapLayer : Component, ILayerMesh
     private uint[] skyNow = [];
     private uint[] skyShown = [];
     private MeshVertex[] quads = [];
+    private MeshFilter? filter;
 
     /// <summary>How many times the drawn mesh has been rebuilt.</summary>
     public int Rebuilds { get; private set; }
@@ -86,7 +88,7 @@ public sealed class MapLayer : Component, ILayerMesh
     /// <summary>A fresh, empty mesh for the object's mesh holder, with the index width the map asks for.</summary>
     public void InitMeshData()
     {
-        var filter = SceneObject.GetComponent<MeshFilter>();
+        filter = SceneObject.GetComponent<MeshFilter>();
         if (filter == null)
         {
             filter = SceneObject.AddComponent<MeshFilter>();
@@ -131,9 +133,12 @@ public sealed class MapLayer : Component, ILayerMesh
         var sky = layer == Map.MapLayers.Sky;
         var smooth = m.lightingSmooth;
         var blend = Math.Clamp(m.lightingBlend, 0f, 1f);
+        var shared = Shared.Of(m);
+        shared.TakeAtlases(m);
+        var cover = shared.Cover(w, g, light, lightVersion, smooth, blend, out var coverVersion);
         var now = sky
-            ? new Shown(w, g, null, 0, smooth, 0f)
-            : new Shown(w, g, light, lightVersion, smooth, smooth ? blend : 0f);
+            ? new Shown(w, g, null, 0, smooth, 0f, coverVersion)
+            : new Shown(w, g, light, lightVersion, smooth, smooth ? blend : 0f, coverVersion);
         var n = w.Cells;
         if (sky)
         {
@@ -155,8 +160,8 @@ public sealed class MapLayer : Component, ILayerMesh
             shownTiles = new ushort[n];
         }
 
-        var uvs = Shared.Of(m).UvTable(w);
-        var count = sky ? BuildSky(w, smooth, uvs) : BuildLit(w, Shared.Of(m).Corners(w, light, lightVersion, smooth, blend), uvs);
+        var uvs = shared.UvTable(w);
+        var count = sky ? BuildSky(w, smooth, uvs, cover) : BuildLit(w, shared.Corners(w, light, lightVersion, smooth, blend), uvs, cover);
         if (sky)
         {
             Array.Copy(skyNow, skyShown, w.Rows);
@@ -286,13 +291,14 @@ public sealed class MapLayer : Component, ILayerMesh
     private bool SameSkyRows(int rows) => skyNow.AsSpan(0, rows).SequenceEqual(skyShown.AsSpan(0, rows));
 
     // Every layer but the sky: the cells with a tile, coloured from the window's shared corners.
-    private int BuildLit(in Window w, uint[] corners, float[] uvTable)
+    private int BuildLit(in Window w, uint[] corners, float[] uvTable, byte[] cover)
     {
         var tiles = grid.map;
         var height = grid.tileGridHeight;
         var step = height * Map.LayerCount;
         var known = shownTiles;
         var into = quads;
+        var own = (int)layer;
         var k = 0;
         var count = 0;
         for (var y = w.Y0; y < w.Y1; y++)
@@ -304,7 +310,7 @@ public sealed class MapLayer : Component, ILayerMesh
             {
                 var tile = tiles[i];
                 known[k] = tile;
-                if (tile == 0)
+                if (tile == 0 || cover[k] > own)
                 {
                     continue;
                 }
@@ -318,7 +324,7 @@ public sealed class MapLayer : Component, ILayerMesh
     }
 
     // The sky: one colour a row; the smooth rebuild draws its empty cells too.
-    private int BuildSky(in Window w, bool smooth, float[] uvTable)
+    private int BuildSky(in Window w, bool smooth, float[] uvTable, byte[] cover)
     {
         var tiles = grid.map;
         var height = grid.tileGridHeight;
@@ -337,7 +343,7 @@ public sealed class MapLayer : Component, ILayerMesh
             {
                 var tile = tiles[i];
                 known[k] = tile;
-                if (tile == 0 && !smooth)
+                if ((tile == 0 && !smooth) || cover[k] > 0)
                 {
                     continue;
                 }
@@ -683,7 +689,7 @@ public sealed class MapLayer : Component, ILayerMesh
     }
 
     // Everything but the tiles that a drawn mesh depends on.
-    private readonly record struct Shown(Window Window, MapGrid? Grid, LightingBuffer? Light, int LightVersion, bool Smooth, float Blend);
+    private readonly record struct Shown(Window Window, MapGrid? Grid, LightingBuffer? Light, int LightVersion, bool Smooth, float Blend, int CoverVersion);
 
     /// <summary>
     /// What every layer of one map shares in a frame: the four corner colours of each cell of the
@@ -704,7 +710,194 @@ public sealed class MapLayer : Component, ILayerMesh
 
         public static Shared Of(Map map) => ByMap.GetValue(map, static _ => new Shared());
 
-        public void Forget() => cornersValid = false;
+        // The cover: per cell of the window the highest layer whose quad there hides everything below
+        // it (a tile opaque in every texel its quad samples, lit at full alpha at all four corners); 0
+        // for none. A quad under it would be painted over exactly, so it is left out.
+        private byte[] cover = [];
+        private byte[] coverNext = [];
+        private ushort[] coverTiles = [];
+        private (Window Window, MapGrid? Grid, LightingBuffer? Light, int Version, bool Smooth, float Blend) coverOf;
+        private bool coverValid;
+        private int coverVersion;
+        private readonly Texture?[] atlases = new Texture?[Map.LayerCount];
+        private readonly Texture?[] coverAtlases = new Texture?[Map.LayerCount];
+        private readonly int[] coverAtlasVersions = new int[Map.LayerCount];
+        private readonly bool[]?[] opaque = new bool[]?[Map.LayerCount];
+        private readonly List<(Texture Texture, int Version, (int, float, float, float) Uv, bool[] Table)> opaqueTables = [];
+
+        public void Forget()
+        {
+            cornersValid = false;
+            coverValid = false;
+        }
+
+        /// <summary>The atlas each of the map's layers draws with, as it is now.</summary>
+        public void TakeAtlases(Map map)
+        {
+            for (var l = 0; l < Map.LayerCount; l++)
+            {
+                atlases[l] = map.layers[l] is MapLayer { filter: { } f } ? f.texture : null;
+            }
+        }
+
+        public byte[] Cover(in Window w, MapGrid g, LightingBuffer light, int version, bool smooth, float blend, out int stamp)
+        {
+            var key = (w, (MapGrid?)g, (LightingBuffer?)light, version, smooth, smooth ? blend : 0f);
+            if (coverValid && key == coverOf && SameAtlases() && SameWindowTiles(w, g))
+            {
+                stamp = coverVersion;
+                return cover;
+            }
+
+            var corners = Corners(w, light, version, smooth, blend);
+            for (var l = 0; l < Map.LayerCount; l++)
+            {
+                var atlas = atlases[l];
+                coverAtlases[l] = atlas;
+                coverAtlasVersions[l] = atlas?.Version ?? 0;
+                opaque[l] = atlas != null ? OpaqueTiles(atlas, w) : null;
+            }
+
+            var n = w.Cells;
+            var rows = w.Rows;
+            if (coverNext.Length < n)
+            {
+                coverNext = new byte[n];
+            }
+
+            if (coverTiles.Length < n * Map.LayerCount)
+            {
+                coverTiles = new ushort[n * Map.LayerCount];
+            }
+
+            var tiles = g.map;
+            var height = g.tileGridHeight;
+            for (var x = w.X0; x < w.X1; x++)
+            {
+                tiles.AsSpan(((x * height) + w.Y0) * Map.LayerCount, rows * Map.LayerCount).CopyTo(coverTiles.AsSpan((x - w.X0) * rows * Map.LayerCount));
+            }
+
+            var next = coverNext;
+            var k = 0;
+            for (var y = w.Y0; y < w.Y1; y++)
+            {
+                for (var x = w.X0; x < w.X1; x++, k++)
+                {
+                    var c = 0;
+                    var i = 4 * k;
+                    if (((corners[i] & corners[i + 1] & corners[i + 2] & corners[i + 3]) >> 24) == 0xFF)
+                    {
+                        var cell = ((x * height) + y) * Map.LayerCount;
+                        for (var l = Map.LayerCount - 1; l > 0; l--)
+                        {
+                            var tile = tiles[cell + l];
+                            if (tile != 0 && opaque[l] is { } table && tile < table.Length && table[tile])
+                            {
+                                c = l;
+                                break;
+                            }
+                        }
+                    }
+
+                    next[k] = (byte)c;
+                }
+            }
+
+            if (!coverValid || key.w != coverOf.Window || !next.AsSpan(0, n).SequenceEqual(cover.AsSpan(0, Math.Min(n, cover.Length))))
+            {
+                coverVersion++;
+            }
+
+            (cover, coverNext) = (coverNext, cover);
+            coverOf = key;
+            coverValid = true;
+            stamp = coverVersion;
+            return cover;
+        }
+
+        private bool SameAtlases()
+        {
+            for (var l = 0; l < Map.LayerCount; l++)
+            {
+                if (!ReferenceEquals(atlases[l], coverAtlases[l]) || (atlases[l]?.Version ?? 0) != coverAtlasVersions[l])
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private bool SameWindowTiles(in Window w, MapGrid g)
+        {
+            var rows = w.Rows * Map.LayerCount;
+            var tiles = g.map;
+            var height = g.tileGridHeight;
+            for (var x = w.X0; x < w.X1; x++)
+            {
+                if (!tiles.AsSpan(((x * height) + w.Y0) * Map.LayerCount, rows).SequenceEqual(coverTiles.AsSpan((x - w.X0) * rows, rows)))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        // Which tiles are opaque in every texel their quad can sample, found from the atlas's pixels
+        // at the very coordinates the quads carry (nearest texel, rows from the top).
+        private bool[] OpaqueTiles(Texture atlas, in Window w)
+        {
+            var uvKey = (w.D, w.S, w.P, w.Q);
+            foreach (var (texture, version, uv, table) in opaqueTables)
+            {
+                if (ReferenceEquals(texture, atlas) && version == atlas.Version && uv == uvKey)
+                {
+                    return table;
+                }
+            }
+
+            opaqueTables.RemoveAll(t => ReferenceEquals(t.Texture, atlas));
+            var uvs = UvTable(w);
+            var result = new bool[TableTiles];
+            var pixels = atlas.Pixels;
+            var width = atlas.Width;
+            var height = atlas.Height;
+            for (var tile = 1; tile < TableTiles; tile++)
+            {
+                var t = 4 * tile;
+                result[tile] = width > 0 && height > 0 && pixels.Length >= width * height * 4 &&
+                    AllOpaque(pixels, width, height, Texel(uvs[t], width), Texel(uvs[t + 1], width), Texel(uvs[t + 2], height), Texel(uvs[t + 3], height));
+            }
+
+            opaqueTables.Add((atlas, atlas.Version, uvKey, result));
+            return result;
+        }
+
+        private static int Texel(float coordinate, int size) => (int)MathF.Floor(coordinate * size);
+
+        private static bool AllOpaque(byte[] pixels, int width, int height, int xa, int xb, int ya, int yb)
+        {
+            var (x0, x1) = (Math.Min(xa, xb), Math.Max(xa, xb));
+            var (y0, y1) = (Math.Min(ya, yb), Math.Max(ya, yb));
+            if (x0 < 0 || y0 < 0 || x1 >= width || y1 >= height)
+            {
+                return false;
+            }
+
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    if (pixels[(((y * width) + x) * 4) + 3] != 255)
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
+        }
 
         public float[] UvTable(in Window w)
         {

@@ -138,6 +138,53 @@ public class DrawnLayerMeshTests
         Assert.Equal(foregroundRebuilds, fg.mesh.version != version);
     }
 
+    [Theory]
+    [InlineData(1, 1f, false)] // opaque in every texel, lit at full alpha: what is under it is left out
+    [InlineData(2, 1f, true)] // one clear texel
+    [InlineData(1, 0.5f, true)] // lit at half alpha
+    [InlineData(0, 1f, true)] // nothing in front
+    public void AQuadHiddenUnderAnOpaqueTileIsLeftOutUntilTheTileGoes(int frontTile, float alpha, bool backShows)
+    {
+        var (map, layers, camera) = Rig();
+        map.clip = false;
+        var pixels = new byte[1024 * 1024 * 4];
+        Array.Fill(pixels, (byte)255);
+        pixels[((((1024 - 16) * 1024) + 80) * 4) + 3] = 0; // inside tile 2's cell, the atlas's bottom row of cells
+        var atlas = new Texture("opaque-test", 1024, 1024, pixels);
+        foreach (var layer in layers)
+        {
+            layer.SceneObject.GetComponent<MeshFilter>()!.texture = atlas;
+        }
+
+        for (var l = 0; l < Map.LayerCount; l++)
+        {
+            map.ClearLayerRect(0, 0, GridWidth, GridHeight, (Map.MapLayers)l);
+        }
+
+        map.FillLayerWithTile(Map.MapLayers.Sky, 3);
+        map.FillLayerWithTile(Map.MapLayers.Background, 3);
+        map.SetMapTile(5, 5, Map.MapLayers.Foreground, frontTile);
+        map.grid.mapLighting.FillColumns(0, GridWidth, Color.White);
+        map.grid.mapLighting.Set(5, 5, new Color(1f, 1f, 1f, alpha));
+        _ = camera;
+
+        map.UpdateLayerMeshes();
+
+        var cells = GridWidth * GridHeight;
+        var hidden = backShows ? 0 : 1;
+        // The wall hides the whole sky (but where the light is not at full alpha); the front tile
+        // hides the wall behind it, or does not.
+        var skyShown = alpha < 1f ? 1 : 0;
+        Assert.Equal((skyShown, cells - hidden, frontTile == 0 ? 0 : 1), (Quads(Map.MapLayers.Sky), Quads(Map.MapLayers.Background), Quads(Map.MapLayers.Foreground)));
+
+        // Dug away, the tile shows what was behind it again.
+        map.SetMapTile(5, 5, Map.MapLayers.Foreground, 0);
+        map.UpdateLayerMeshes();
+        Assert.Equal((skyShown, cells), (Quads(Map.MapLayers.Sky), Quads(Map.MapLayers.Background)));
+
+        int Quads(Map.MapLayers l) => layers[(int)l].mesh!.quadCount;
+    }
+
     [Fact]
     public void NeitherARebuildOfTheSameSizeNorAnUnchangedFrameAllocates()
     {
@@ -218,6 +265,9 @@ public class DrawnLayerMeshTests
             new SceneObject(((Map.MapLayers)l).ToString(), mapObject).AddComponent(layers[l]);
             layers[l].CacheMapData();
             layers[l].InitMeshData();
+
+            // No atlas, so no tile is known to hide what is under it.
+            layers[l].SceneObject.GetComponent<MeshFilter>()!.texture = null;
         }
 
         return (map, layers, camera);
