@@ -39,6 +39,9 @@ internal sealed class DesktopHost : XnaGame
     public DesktopHost(Options options)
     {
         this.options = options;
+
+        // The first new world would otherwise wait for its code to be compiled and its threads made.
+        new Thread(Loamlight.World.Map.WarmUpGenerator) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Warm-up" }.Start();
         pauseWatch = new PauseWatch(options.Screenshot != null);
         graphics = new GraphicsDeviceManager(this)
         {

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Threading;
 using System.Threading.Tasks;
 using Loamlight.Platform;
 
@@ -38,6 +39,59 @@ public sealed partial class Map
 
     /// <summary>Makes a new world in one call: terrain, then features and biomes, in this order.</summary>
     public void Generate()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        GenerateSteps();
+        Log.Line("Map:Generate: " + tileGridWidth + " × " + tileGridHeight + " in " + clock.ElapsedMilliseconds + " ms");
+    }
+
+    /// <summary>
+    /// Readies the generator before the first world is asked for, on whatever thread calls it (the game
+    /// calls it on a worker while the title is shown): every method of the map and its noise is
+    /// compiled, and the pool the passes spread over has its threads. It draws nothing from the random
+    /// source and touches no world, so it can run beside anything.
+    /// </summary>
+    public static void WarmUpGenerator()
+    {
+        foreach (var type in new[] { typeof(Map), typeof(WorldNoise), typeof(Noise), typeof(MapGrid), typeof(LightingBuffer) })
+        {
+            Prepare(type);
+        }
+
+        Parallel.For(0, Environment.ProcessorCount, static _ => Thread.Sleep(1));
+    }
+
+    private static void Prepare(Type type)
+    {
+        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var method in type.GetMethods(All))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            try
+            {
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException)
+            {
+                // Not every method can be compiled ahead of its first call; it is compiled then.
+            }
+        }
+
+        foreach (var nested in type.GetNestedTypes(All))
+        {
+            if (!nested.ContainsGenericParameters)
+            {
+                Prepare(nested);
+            }
+        }
+    }
+
+    private void GenerateSteps()
     {
         Init();
         SpawnSky(MapLayers.Sky);
