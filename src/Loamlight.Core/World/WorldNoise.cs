@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Loamlight.Platform;
 
@@ -32,6 +33,12 @@ public static class WorldNoise
     // worked out once with the very operations the curve used to do per sample.
     private static readonly Segment[] Segments = BuildSegments();
 
+    // Each field of the segments in every lane of a vector, for the curve a vector at a time.
+    private static readonly Vector<float>[] SegmentStarts = Spread(static s => s.start);
+    private static readonly Vector<float>[] SegmentWidths = Spread(static s => s.width);
+    private static readonly Vector<float>[] SegmentValues = Spread(static s => s.value);
+    private static readonly Vector<float>[] SegmentRises = Spread(static s => s.rise);
+
     /// <summary>N(x, y): continuous, in [0, 1], the same for the same point in every run.</summary>
     /// <remarks>Compiled fully at once: a new world samples it millions of times in its first second.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -42,10 +49,78 @@ public static class WorldNoise
     public static void SampleColumn(float x, ReadOnlySpan<float> ys, Span<float> into)
     {
         Noise.RawColumn(x, ys, into);
-        for (var i = 0; i < into.Length && i < ys.Length; i++)
+        ShapeAll(into[..Math.Min(into.Length, ys.Length)]);
+    }
+
+    /// <summary>The curve over every value in place: the same bits as <see cref="Shape"/> on each.</summary>
+    internal static void ShapeAll(Span<float> values)
+    {
+        for (var i = ShapeVectors(values); i < values.Length; i++)
         {
-            into[i] = Shape(into[i]);
+            values[i] = Shape(values[i]);
         }
+    }
+
+    // The curve a vector of samples at a time, with the same operations lane by lane as Shape (the
+    // segment picked by masks instead of the count, which the knots' order makes the same); returns
+    // how many samples it did.
+    private static int ShapeVectors(Span<float> values)
+    {
+        var lanes = Vector<float>.Count;
+        if (!Vector.IsHardwareAccelerated || values.Length < lanes)
+        {
+            return 0;
+        }
+
+        var starts = SegmentStarts;
+        var widths = SegmentWidths;
+        var values5 = SegmentValues;
+        var rises = SegmentRises;
+        var half = new Vector<float>(0.5f);
+        var k1 = new Vector<float>(Knot1);
+        var k2 = new Vector<float>(Knot2);
+        var k3 = new Vector<float>(Knot3);
+        var k4 = new Vector<float>(Knot4);
+        var i = 0;
+        for (; i <= values.Length - lanes; i += lanes)
+        {
+            var raw = new Vector<float>(values[i..]);
+            var magnitude = Vector.Abs(raw);
+            var past1 = Vector.GreaterThan(magnitude, k1);
+            var past2 = Vector.GreaterThan(magnitude, k2);
+            var past3 = Vector.GreaterThan(magnitude, k3);
+            var past4 = Vector.GreaterThan(magnitude, k4);
+            var start = Pick(starts, past1, past2, past3, past4);
+            var width = Pick(widths, past1, past2, past3, past4);
+            var value = Pick(values5, past1, past2, past3, past4);
+            var rise = Pick(rises, past1, past2, past3, past4);
+            var t = (magnitude - start) / width;
+            var offset = value + (t * rise);
+            var shaped = Vector.ConditionalSelect(Vector.LessThan(raw, Vector<float>.Zero), half - offset, half + offset);
+            shaped.CopyTo(values[i..]);
+        }
+
+        return i;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector<float> Pick(Vector<float>[] field, Vector<int> past1, Vector<int> past2, Vector<int> past3, Vector<int> past4)
+    {
+        var picked = Vector.ConditionalSelect(past1, field[2], field[1]);
+        picked = Vector.ConditionalSelect(past2, field[3], picked);
+        picked = Vector.ConditionalSelect(past3, field[4], picked);
+        return Vector.ConditionalSelect(past4, field[5], picked);
+    }
+
+    private static Vector<float>[] Spread(Func<Segment, float> field)
+    {
+        var spread = new Vector<float>[Segments.Length];
+        for (var i = 0; i < spread.Length; i++)
+        {
+            spread[i] = new Vector<float>(field(Segments[i]));
+        }
+
+        return spread;
     }
 
     /// <summary>The curve from raw noise to N, odd-symmetric about (0, 0.5).</summary>

@@ -143,4 +143,50 @@ public class WorldNoiseTests
         var offset = levels[i - 1] + (t * (levels[i] - levels[i - 1]));
         return raw < 0f ? 0.5f - offset : 0.5f + offset;
     }
+
+    [Fact]
+    public void TheCurveOverAColumnGivesTheBitsOfTheCurveOnEachValueAndAColumnTheBitsOfSingleSamples()
+    {
+        // Every knot and its neighbours either side, both signs, zeros, the ends, past them and not a number.
+        var raws = new System.Collections.Generic.List<float> { 0f, -0f, 1f, -1f, 1.5f, -3f, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+        foreach (var knot in WorldNoise.KnotRaw)
+        {
+            foreach (var sign in new[] { 1f, -1f })
+            {
+                raws.Add(sign * knot);
+                raws.Add(sign * MathF.BitIncrement(knot));
+                raws.Add(sign * MathF.BitDecrement(knot));
+            }
+        }
+
+        var random = new Random(5);
+        for (var i = 0; i < 1000; i++)
+        {
+            raws.Add((random.NextSingle() * 2.2f) - 1.1f);
+        }
+
+        var shaped = raws.ToArray();
+        WorldNoise.ShapeAll(shaped);
+        for (var i = 0; i < raws.Count; i++)
+        {
+            Assert.True(BitConverter.SingleToInt32Bits(WorldNoise.Shape(raws[i])) == BitConverter.SingleToInt32Bits(shaped[i]), "raw " + raws[i]);
+        }
+
+        // Columns of every length around the vector widths, so both the vector and the scalar ends run.
+        foreach (var length in new[] { 1, 3, 7, 8, 9, 15, 16, 17, 31, 33, 500 })
+        {
+            var ys = new float[length];
+            for (var i = 0; i < length; i++)
+            {
+                ys[i] = 802.9f + (i / 2.5f);
+            }
+
+            var column = new float[length];
+            WorldNoise.SampleColumn(417.3f + length, ys, column);
+            for (var i = 0; i < length; i++)
+            {
+                Assert.Equal(BitConverter.SingleToInt32Bits(WorldNoise.Sample(417.3f + length, ys[i])), BitConverter.SingleToInt32Bits(column[i]));
+            }
+        }
+    }
 }
