@@ -14,6 +14,9 @@ public static class Textures
     public const string Drops = "Textures/drops";
     public const string HitpointBar = "Textures/HitpointBar";
 
+    /// <summary>The path markers: a node's marker and the end's, side by side.</summary>
+    public const string PathMarkers = "Textures/PathMarkers";
+
     /// <summary>The render target of the map overview (not painted: made by the overview).</summary>
     public const string MapRenderTexture = "Textures/MapRenderTexture";
 }
