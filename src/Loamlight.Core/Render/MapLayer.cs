@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Threading;
 using Loamlight.Platform;
 using Loamlight.Shared;
@@ -135,7 +136,7 @@ public sealed class MapLayer : Component, ILayerMesh
         var blend = Math.Clamp(m.lightingBlend, 0f, 1f);
         var shared = Shared.Of(m);
         shared.TakeAtlases(m);
-        var cover = shared.Cover(w, g, light, lightVersion, smooth, blend, out var coverVersion);
+        var cover = shared.Cover(layer, w, g, light, lightVersion, smooth, blend, out var coverVersion);
         var now = sky
             ? new Shown(w, g, null, 0, smooth, 0f, coverVersion)
             : new Shown(w, g, light, lightVersion, smooth, smooth ? blend : 0f, coverVersion);
@@ -316,7 +317,8 @@ public sealed class MapLayer : Component, ILayerMesh
                 }
 
                 var left = (x * w.TileWidth) - w.OffsetX;
-                Quad(into, count++, left, left + w.TileWidth, bottom, top, tile, uvTable, w, corners, 4 * k);
+                ref var c = ref corners[4 * k];
+                Quad(into, count++, left, left + w.TileWidth, bottom, top, tile, uvTable, w, c, Unsafe.Add(ref c, 1), Unsafe.Add(ref c, 2), Unsafe.Add(ref c, 3));
             }
         }
 
@@ -349,12 +351,7 @@ public sealed class MapLayer : Component, ILayerMesh
                 }
 
                 var left = (x * w.TileWidth) - w.OffsetX;
-                Quad(into, count, left, left + w.TileWidth, bottom, top, tile, uvTable, w, null, 0);
-                into[4 * count].color = colour;
-                into[(4 * count) + 1].color = colour;
-                into[(4 * count) + 2].color = colour;
-                into[(4 * count) + 3].color = colour;
-                count++;
+                Quad(into, count++, left, left + w.TileWidth, bottom, top, tile, uvTable, w, colour, colour, colour, colour);
             }
         }
 
@@ -363,27 +360,30 @@ public sealed class MapLayer : Component, ILayerMesh
 
     // One quad: corners bottom left, bottom right, top right, top left, as the full layout has them,
     // with v turned to count from the texture's top row.
-    private static void Quad(MeshVertex[] into, int quad, int left, int right, int bottom, int top, int tile, float[] uvTable, in Window w, uint[]? corners, int c)
+    // The caller has made room for four vertices a cell of the window, so the quad's are in the array.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Quad(MeshVertex[] into, int quad, int left, int right, int bottom, int top, int tile, float[] uvTable, in Window w, uint c0, uint c1, uint c2, uint c3)
     {
         float u0, u1, v0, v1;
-        if (tile < uvTable.Length / 4)
+        var t = 4 * tile;
+        if (t + 3 < uvTable.Length)
         {
-            var t = 4 * tile;
-            u0 = uvTable[t];
-            u1 = uvTable[t + 1];
-            v0 = uvTable[t + 2];
-            v1 = uvTable[t + 3];
+            ref var uv = ref uvTable[t];
+            u0 = uv;
+            u1 = Unsafe.Add(ref uv, 1);
+            v0 = Unsafe.Add(ref uv, 2);
+            v1 = Unsafe.Add(ref uv, 3);
         }
         else
         {
             (u0, u1, v0, v1) = UvOf(tile, w);
         }
 
-        var v = 4 * quad;
-        into[v] = new MeshVertex(left, bottom, corners != null ? corners[c] : 0u, u0, v0);
-        into[v + 1] = new MeshVertex(right, bottom, corners != null ? corners[c + 1] : 0u, u1, v0);
-        into[v + 2] = new MeshVertex(right, top, corners != null ? corners[c + 2] : 0u, u1, v1);
-        into[v + 3] = new MeshVertex(left, top, corners != null ? corners[c + 3] : 0u, u0, v1);
+        ref var v = ref into[4 * quad];
+        v = new MeshVertex(left, bottom, c0, u0, v0);
+        Unsafe.Add(ref v, 1) = new MeshVertex(right, bottom, c1, u1, v0);
+        Unsafe.Add(ref v, 2) = new MeshVertex(right, top, c2, u1, v1);
+        Unsafe.Add(ref v, 3) = new MeshVertex(left, top, c3, u0, v1);
     }
 
     // The same sums as AddUvs, then v flipped: left u, right u, bottom v, top v.
@@ -719,6 +719,7 @@ public sealed class MapLayer : Component, ILayerMesh
         private (Window Window, MapGrid? Grid, LightingBuffer? Light, int Version, bool Smooth, float Blend) coverOf;
         private bool coverValid;
         private int coverVersion;
+        private int served;
         private readonly Texture?[] atlases = new Texture?[Map.LayerCount];
         private readonly Texture?[] coverAtlases = new Texture?[Map.LayerCount];
         private readonly int[] coverAtlasVersions = new int[Map.LayerCount];
@@ -740,10 +741,15 @@ public sealed class MapLayer : Component, ILayerMesh
             }
         }
 
-        public byte[] Cover(in Window w, MapGrid g, LightingBuffer light, int version, bool smooth, float blend, out int stamp)
+        public byte[] Cover(Map.MapLayers layer, in Window w, MapGrid g, LightingBuffer light, int version, bool smooth, float blend, out int stamp)
         {
+            // The tiles are looked at once a round of the layers: again when a layer asks that has
+            // asked since the last look (the map asks each layer once a frame, in turn).
+            var bit = 1 << (int)layer;
+            var look = (served & bit) != 0;
+            served = look ? bit : served | bit;
             var key = (w, (MapGrid?)g, (LightingBuffer?)light, version, smooth, smooth ? blend : 0f);
-            if (coverValid && key == coverOf && SameAtlases() && SameWindowTiles(w, g))
+            if (coverValid && key == coverOf && SameAtlases() && (!look || SameWindowTiles(w, g)))
             {
                 stamp = coverVersion;
                 return cover;
@@ -809,6 +815,7 @@ public sealed class MapLayer : Component, ILayerMesh
             }
 
             (cover, coverNext) = (coverNext, cover);
+            served = bit;
             coverOf = key;
             coverValid = true;
             stamp = coverVersion;
@@ -975,20 +982,42 @@ public sealed class MapLayer : Component, ILayerMesh
             var wHorizontal = blend * keep;
             var wSelf = blend;
             var into = corners;
+            var cells = MemoryMarshal.Cast<float, Vector4>(light.rgba.AsSpan());
+            var h = light.height;
             var k = 0;
             for (var y = w.Y0; y < w.Y1; y++)
             {
+                var inRows = y > 0 && y + 1 < h;
                 for (var x = w.X0; x < w.X1; x++, k++)
                 {
-                    var c1 = Sample(light, x - 1, y - 1);
-                    var c2 = Sample(light, x, y - 1);
-                    var c3 = Sample(light, x + 1, y - 1);
-                    var c4 = Sample(light, x - 1, y);
-                    var c5 = Sample(light, x, y) * wSelf;
-                    var c6 = Sample(light, x + 1, y);
-                    var c7 = Sample(light, x - 1, y + 1);
-                    var c8 = Sample(light, x, y + 1);
-                    var c9 = Sample(light, x + 1, y + 1);
+                    Vector4 c1, c2, c3, c4, c5, c6, c7, c8, c9;
+                    if (inRows && x > 0 && x + 1 < light.width)
+                    {
+                        // Away from the buffer's edges every neighbour is there: read them straight.
+                        var centre = (x * h) + y;
+                        c1 = cells[centre - h - 1];
+                        c2 = cells[centre - 1];
+                        c3 = cells[centre + h - 1];
+                        c4 = cells[centre - h];
+                        c5 = cells[centre] * wSelf;
+                        c6 = cells[centre + h];
+                        c7 = cells[centre - h + 1];
+                        c8 = cells[centre + 1];
+                        c9 = cells[centre + h + 1];
+                    }
+                    else
+                    {
+                        c1 = Sample(light, x - 1, y - 1);
+                        c2 = Sample(light, x, y - 1);
+                        c3 = Sample(light, x + 1, y - 1);
+                        c4 = Sample(light, x - 1, y);
+                        c5 = Sample(light, x, y) * wSelf;
+                        c6 = Sample(light, x + 1, y);
+                        c7 = Sample(light, x - 1, y + 1);
+                        c8 = Sample(light, x, y + 1);
+                        c9 = Sample(light, x + 1, y + 1);
+                    }
+
                     var i = 4 * k;
                     into[i] = Pack((c7 * wDiagonal) + (c8 * wVertical) + (c4 * wHorizontal) + c5);
                     into[i + 1] = Pack((c9 * wDiagonal) + (c8 * wVertical) + (c6 * wHorizontal) + c5);
