@@ -63,9 +63,9 @@ public sealed partial class Map
 
     private static void Prepare(Type type)
     {
-        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
-        foreach (var method in type.GetMethods(All))
+        foreach (var method in type.GetMethods(all))
         {
             if (method.IsAbstract || method.ContainsGenericParameters)
             {
@@ -82,7 +82,7 @@ public sealed partial class Map
             }
         }
 
-        foreach (var nested in type.GetNestedTypes(All))
+        foreach (var nested in type.GetNestedTypes(all))
         {
             if (!nested.ContainsGenericParameters)
             {
