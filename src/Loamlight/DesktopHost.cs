@@ -25,6 +25,7 @@ internal sealed class DesktopHost : XnaGame
     private readonly PauseWatch pauseWatch;
     private Engine engine = null!;
     private Renderer? renderer;
+    private AudioOutput? audio;
     private ViewDirector? director;
     private TimeSpan lastFrame;
     private TimeSpan nextFrameDue;
@@ -94,6 +95,13 @@ internal sealed class DesktopHost : XnaGame
         }
 
         ApplyFrameRate();
+
+        // Screenshot runs stay silent, so a picture never waits on a sound device.
+        if (!ScreenshotMode)
+        {
+            audio = AudioOutput.Open();
+        }
+
         clock.Start();
         lastFrame = clock.Elapsed;
         nextFrameDue = lastFrame;
@@ -144,6 +152,7 @@ internal sealed class DesktopHost : XnaGame
         input.Poll(GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || ScreenshotMode, pointer: !ScreenshotMode);
         director?.BeforeFrame(engine.Time.frameCount + 1);
         engine.RunFrame(elapsed);
+        audio?.Pump();
         ApplyFrameRate();
         base.Update(gameTime);
     }
@@ -178,6 +187,8 @@ internal sealed class DesktopHost : XnaGame
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         engine?.ApplicationQuit();
+        audio?.Dispose();
+        audio = null;
         base.OnExiting(sender, args);
     }
 

@@ -29,5 +29,6 @@ public static class ArtRegistry
         }
 
         PixelFont.Install();
+        SoundPainter.Install();
     }
 }
