@@ -25,7 +25,9 @@ public sealed class AudioMixer
     private long played;
     private Loop ambient;
     private Loop fading;
-    private float fade = 1f;
+    private int fadeFrames = FadeFrames;
+
+    private const int FadeFrames = (int)(AmbientFadeSeconds * SampleRate);
 
     public AudioMixer(int voiceCount = DefaultVoices)
     {
@@ -121,9 +123,9 @@ public sealed class AudioMixer
 
         // The loop going fades out from the level it has reached (a change mid-fade drops the older one).
         fading = ambient;
-        fading.gainAtFade = ambient.gain * fade;
+        fading.gainAtFade = ambient.gain * Fade;
         ambient = new Loop { clip = clip, gain = gain };
-        fade = 0f;
+        fadeFrames = 0;
     }
 
     public void StopAll()
@@ -131,8 +133,11 @@ public sealed class AudioMixer
         Array.Clear(voices);
         ambient = default;
         fading = default;
-        fade = 1f;
+        fadeFrames = FadeFrames;
     }
+
+    // How far the ambient loop has faded in, 0 to 1, counted in whole frames so it ends exactly.
+    private float Fade => (float)fadeFrames / FadeFrames;
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, …) with the next stretch of sound.</summary>
     public void Mix(Span<float> stereo)
@@ -220,13 +225,13 @@ public sealed class AudioMixer
     private void MixAmbient(Span<float> stereo, int frames)
     {
         var music = Math.Clamp(musicVolume, 0f, 1f);
-        var fadeStep = 1f / (AmbientFadeSeconds * SampleRate);
         var inGain = ambient.gain * music;
         var outGain = fading.gainAtFade * music;
         var current = ambient.clip?.Samples;
         var going = fading.clip?.Samples;
         for (var f = 0; f < frames; f++)
         {
+            var fade = (float)fadeFrames / FadeFrames;
             var s = 0f;
             if (current is { Length: > 0 })
             {
@@ -234,22 +239,22 @@ public sealed class AudioMixer
                 ambient.position = ambient.position + 1 < current.Length ? ambient.position + 1 : 0;
             }
 
-            if (going is { Length: > 0 } && fade < 1f)
+            if (going is { Length: > 0 } && fadeFrames < FadeFrames)
             {
                 s += going[fading.position] * outGain * (1f - fade);
                 fading.position = fading.position + 1 < going.Length ? fading.position + 1 : 0;
             }
 
-            if (fade < 1f)
+            if (fadeFrames < FadeFrames)
             {
-                fade = Math.Min(1f, fade + fadeStep);
+                fadeFrames++;
             }
 
             stereo[2 * f] += s;
             stereo[(2 * f) + 1] += s;
         }
 
-        if (fade >= 1f)
+        if (fadeFrames >= FadeFrames)
         {
             fading = default;
         }

@@ -48,8 +48,8 @@ public static class SoundPainter
         {
             SoundId.DigDirt => Effect(id, 0.14f, seed, static s =>
             {
-                s.Noise(0f, 0.14f, 700f, 1f, 5f);
-                s.Tone(0f, 0.08f, 110f, 70f, 0.6f, 4f);
+                s.Noise(0f, 0.14f, 380f, 1f, 5f);
+                s.Tone(0f, 0.08f, 95f, 60f, 0.7f, 4f);
             }),
             SoundId.DigStone => Effect(id, 0.12f, seed, static s =>
             {
@@ -60,9 +60,9 @@ public static class SoundPainter
             }),
             SoundId.DigWood => Effect(id, 0.13f, seed, static s =>
             {
-                s.Noise(0f, 0.06f, 1400f, 0.6f, 5f, 300f);
-                s.Tone(0f, 0.13f, 240f, 200f, 0.8f, 6f, 1);
-                s.Tone(0f, 0.07f, 520f, 470f, 0.3f, 6f);
+                s.Noise(0f, 0.06f, 1800f, 0.6f, 5f, 300f);
+                s.Tone(0f, 0.13f, 430f, 380f, 0.8f, 6f, 1);
+                s.Tone(0f, 0.07f, 910f, 860f, 0.35f, 6f);
             }),
             SoundId.Break => Effect(id, 0.32f, seed, static s =>
             {

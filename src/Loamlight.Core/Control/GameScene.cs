@@ -29,6 +29,7 @@ public static class GameScene
         cameraObject.AddComponent(new Camera { orthographicSize = CameraSize, backgroundColor = Color.Black, isMain = true });
         cameraObject.AddComponent(new PinchZoom());
         cameraObject.AddComponent(new Camera2d());
+        cameraObject.AddComponent(new WorldSound());
 
         var mapObject = new SceneObject("Map");
         var map = new Map { lightingOn = true };

@@ -34,9 +34,6 @@ public static class Sound
     /// <summary>Where the player hears from, in map pixels (the camera's centre).</summary>
     public static Vector2 listener;
 
-    /// <summary>The frame count the repeat rule reads; the controller advances it.</summary>
-    public static long frame;
-
     /// <summary>The clip of a sound, made on first use; null when no synthesizer is installed.</summary>
     public static AudioClip? Clip(SoundId id)
     {
@@ -100,7 +97,6 @@ public static class Sound
     public static void Reset()
     {
         Array.Clear(LastFrame);
-        frame = 0;
     }
 
     private static bool Start(SoundId id, float gain, float pan)
@@ -111,6 +107,7 @@ public static class Sound
         }
 
         // Kept as the frame plus one, so 0 means never played.
+        var frame = Engine.Current?.Time.frameCount ?? 0;
         var last = LastFrame[(int)id];
         if (last != 0 && frame - (last - 1) < RepeatFrames)
         {
