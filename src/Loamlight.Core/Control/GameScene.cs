@@ -40,6 +40,8 @@ public static class GameScene
             new SceneObject(layer.ToString(), mapObject).AddComponent(new MapLayer { layer = layer });
         }
 
+        NightSky.AddTo(mapObject);
+
         new SceneObject("Game").AddComponent(new Game { map = map });
 
         BuildHud();

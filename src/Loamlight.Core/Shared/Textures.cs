@@ -14,6 +14,9 @@ public static class Textures
     public const string Drops = "Textures/drops";
     public const string HitpointBar = "Textures/HitpointBar";
 
+    /// <summary>The night sky's moon and stars, drawn behind every layer but the sky.</summary>
+    public const string NightSky = "Textures/nightsky";
+
     /// <summary>The render target of the map overview (not painted: made by the overview).</summary>
     public const string MapRenderTexture = "Textures/MapRenderTexture";
 }
