@@ -1,0 +1,227 @@
+using System;
+using System.IO;
+using System.Text;
+using Loamlight.Platform;
+
+namespace Loamlight.Control;
+
+/// <summary>
+/// The game's settings, kept as "Settings.txt" beside the preferences: plain text, one
+/// <c>Name=value</c> a line, so a player can read and change them. The file is read as anything from
+/// outside is: at most <see cref="MaxFileBytes"/> of it and <see cref="MaxLines"/> lines, a value that
+/// is not good for its setting leaves that setting at its default (with a line in the log), names the
+/// game does not know are passed over, and a file that cannot be read at all gives every default.
+/// A new setting is a field here and one row in <see cref="Rows"/>.
+/// </summary>
+public sealed class Settings
+{
+    public const string FileName = "Settings.txt";
+
+    public const int MaxFileBytes = 16 * 1024;
+
+    public const int MaxLines = 256;
+
+    public const string Heading = "# Loamlight settings: one Name=value a line. A value the game cannot use is replaced by its default.";
+
+    /// <summary>Loudness of the sound effects, 0 (silent) to 100.</summary>
+    public int soundVolume = 70;
+
+    /// <summary>Loudness of the ambient loops, 0 (silent) to 100.</summary>
+    public int musicVolume = 70;
+
+    /// <summary>The window fills the screen (F11 switches).</summary>
+    public bool fullscreen;
+
+    /// <summary>The interface's size in percent of its laid-out size, 50 to 200.</summary>
+    public int interfaceScale = 100;
+
+    /// <summary>Frames a second the window draws at most: 30 to 240, or 0 for no cap.</summary>
+    public int frameCap = 60;
+
+    /// <summary>Waits for the screen's refresh before showing a frame.</summary>
+    public bool vsync;
+
+    /// <summary>Shows the frame-rate overlay (F3 switches).</summary>
+    public bool overlay;
+
+    /// <summary>Every setting, in the order the file is written.</summary>
+    public static readonly SettingRow[] Rows =
+    [
+        SettingRow.Int("SoundVolume", 0, 100, static s => s.soundVolume, static (s, v) => s.soundVolume = v),
+        SettingRow.Int("MusicVolume", 0, 100, static s => s.musicVolume, static (s, v) => s.musicVolume = v),
+        SettingRow.OnOff("Fullscreen", static s => s.fullscreen, static (s, v) => s.fullscreen = v),
+        SettingRow.Int("InterfaceScale", MinInterfaceScale, MaxInterfaceScale, static s => s.interfaceScale, static (s, v) => s.interfaceScale = v),
+        FrameCapRow(),
+        SettingRow.OnOff("VSync", static s => s.vsync, static (s, v) => s.vsync = v),
+        SettingRow.OnOff("Overlay", static s => s.overlay, static (s, v) => s.overlay = v),
+    ];
+
+    public const int MinInterfaceScale = 50;
+    public const int MaxInterfaceScale = 200;
+    public const int MinFrameCap = 30;
+    public const int MaxFrameCap = 240;
+
+    // 0 or 30 to 240: a cap under 30 would make the game unplayable, so it is refused like any bad value.
+    private static SettingRow FrameCapRow()
+    {
+        var plain = SettingRow.Int("FrameCap", 0, MaxFrameCap, static s => s.frameCap, static (s, v) => s.frameCap = v);
+        return plain with
+        {
+            Read = (s, text) =>
+            {
+                var before = s.frameCap;
+                if (!plain.Read(s, text))
+                {
+                    return false;
+                }
+
+                if (s.frameCap is 0 or >= MinFrameCap)
+                {
+                    return true;
+                }
+
+                s.frameCap = before;
+                return false;
+            },
+        };
+    }
+
+    public static string FilePath() => Preferences.GetSavedDataPath() + FileName;
+
+    /// <summary>The settings from the file; a missing file is written with the defaults, so there is one to change.</summary>
+    public static Settings Load()
+    {
+        var settings = new Settings();
+        var path = FilePath();
+        if (!File.Exists(path))
+        {
+            settings.Save();
+            return settings;
+        }
+
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                Log.Line("Settings: " + path + " is larger than " + MaxFileBytes + " bytes; the defaults are used");
+                return settings;
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Line("Settings: cannot read " + path + ": " + e.Message + "; the defaults are used");
+            return settings;
+        }
+
+        var fault = settings.Read(bytes);
+        if (fault != null)
+        {
+            Log.Line("Settings: cannot read " + path + ": " + fault + "; the defaults are used");
+            return new Settings();
+        }
+
+        return settings;
+    }
+
+    /// <summary>
+    /// Takes the settings from the file's bytes. Returns why the file as a whole cannot be read (the
+    /// caller then uses every default), or null; a bad value of one setting is logged and skipped.
+    /// </summary>
+    public string? Read(ReadOnlySpan<byte> bytes)
+    {
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (ArgumentException)
+        {
+            return "it is not text";
+        }
+
+        var lines = text.Split('\n');
+        if (lines.Length > MaxLines)
+        {
+            return "it has more than " + MaxLines + " lines";
+        }
+
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+
+            foreach (var c in line)
+            {
+                if (char.IsControl(c) && c != '\t')
+                {
+                    return "line " + (i + 1) + " holds a control character";
+                }
+            }
+
+            var eq = line.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0)
+            {
+                return "line " + (i + 1) + " is not Name=value";
+            }
+
+            var name = line[..eq].Trim();
+            var value = line[(eq + 1)..].Trim();
+            var row = Array.Find(Rows, r => r.Name == name);
+            if (row != null && !row.Read(this, value))
+            {
+                Log.Line("Settings: " + name + " cannot be \"" + Shorten(value) + "\"; it stays " + row.Write(new Settings()));
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The file's text: the heading, then every setting.</summary>
+    public string Write()
+    {
+        var text = new StringBuilder();
+        text.Append(Heading).Append('\n');
+        foreach (var row in Rows)
+        {
+            text.Append(row.Name).Append('=').Append(row.Write(this)).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Writes the file whole beside the old one and moves it into place, so a crash mid-write leaves the old file.</summary>
+    public void Save()
+    {
+        var path = FilePath();
+        var temporary = path + ".saving";
+        try
+        {
+            File.WriteAllText(temporary, Write(), new UTF8Encoding(false));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // The line below says the save failed.
+            }
+
+            Log.Line("Settings: cannot write " + path + ": " + e.Message);
+        }
+    }
+
+    // A value quoted in the log is kept short, whatever the file holds.
+    private static string Shorten(string value) => value.Length <= 40 ? value : value[..40] + "…";
+}
