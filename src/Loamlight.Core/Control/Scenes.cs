@@ -19,8 +19,10 @@ public static class Scenes
         DamageTextTemplate.Register();
         TorchParticlesTemplate.Register();
         InventoryItemTemplate.Register();
+        PathMarkers.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);
+        SceneManager.Register(PathTestScene.Name, PathTestScene.Build);
     }
 }

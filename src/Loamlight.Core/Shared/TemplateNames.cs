@@ -17,4 +17,10 @@ public static class TemplateNames
 
     /// <summary>What an inventory slot shows: the item's picture with its count.</summary>
     public const string InventoryItem = "InventoryItem";
+
+    /// <summary>The marker on each tile of a shown path.</summary>
+    public const string PathMarker = "PathMarker";
+
+    /// <summary>The marker on the tile a path ends at.</summary>
+    public const string PathTarget = "PathTarget";
 }

@@ -14,6 +14,9 @@ public static class Textures
     public const string Drops = "Textures/drops";
     public const string HitpointBar = "Textures/HitpointBar";
 
+    /// <summary>The path markers: a node's marker and the end's, side by side.</summary>
+    public const string PathMarkers = "Textures/PathMarkers";
+
     /// <summary>The night sky's moon and stars, drawn behind every layer but the sky.</summary>
     public const string NightSky = "Textures/nightsky";
 
