@@ -36,9 +36,9 @@ public sealed class NightSky : Component, IPreparesDraw
     private const int MaxQuads = (StarCount * 4) + 2;
 
     /// <summary>The night air at the top of the view and at the horizon: dark blues, so black hills still stand out.</summary>
-    public static readonly Color GlowHigh = new(0.35f, 0.38f, 0.6f, 0.09f);
+    public static readonly Color GlowHigh = new(0.35f, 0.38f, 0.6f, 0.07f);
 
-    public static readonly Color GlowLow = new(0.42f, 0.46f, 0.7f, 0.2f);
+    public static readonly Color GlowLow = new(0.42f, 0.46f, 0.7f, 0.14f);
 
     public Map? map;
     public readonly Mesh mesh = new();
