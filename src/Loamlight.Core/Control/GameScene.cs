@@ -43,6 +43,8 @@ public static class GameScene
         NightSky.AddTo(mapObject);
 
         new SceneObject("Game").AddComponent(new Game { map = map });
+        Ads.Open();
+        OneTimeAdTrigger.AddTo();
 
         BuildHud();
     }

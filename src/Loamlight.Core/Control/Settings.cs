@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using System.Linq;
+using System.Reflection;
 using System.Text;
 using Loamlight.Platform;
 
@@ -23,6 +25,15 @@ public sealed class Settings
 
     public const string Heading = "# Loamlight settings: one Name=value a line. A value the game cannot use is replaced by its default.";
 
+    /// <summary>The advertising network's publisher id; the default comes with the build.</summary>
+    public string adPublisherId = BuildPublisherId;
+
+    /// <summary>Whether adverts are shown at all.</summary>
+    public bool adsOn = true;
+
+    /// <summary>Shows the advert test controls in the shop (for checking the network, not for players).</summary>
+    public bool adTestControls;
+
     /// <summary>Loudness of the sound effects, 0 (silent) to 100.</summary>
     public int soundVolume = 70;
 
@@ -44,9 +55,17 @@ public sealed class Settings
     /// <summary>Shows the frame-rate overlay (F3 switches).</summary>
     public bool overlay;
 
+    public const int MinInterfaceScale = 50;
+    public const int MaxInterfaceScale = 200;
+    public const int MinFrameCap = 30;
+    public const int MaxFrameCap = 240;
+
     /// <summary>Every setting, in the order the file is written.</summary>
     public static readonly SettingRow[] Rows =
     [
+        SettingRow.Text("AdPublisherId", AdNetwork.IsPublisherId, static s => s.adPublisherId, static (s, v) => s.adPublisherId = v),
+        SettingRow.OnOff("Ads", static s => s.adsOn, static (s, v) => s.adsOn = v),
+        SettingRow.OnOff("AdTestControls", static s => s.adTestControls, static (s, v) => s.adTestControls = v),
         SettingRow.Int("SoundVolume", 0, 100, static s => s.soundVolume, static (s, v) => s.soundVolume = v),
         SettingRow.Int("MusicVolume", 0, 100, static s => s.musicVolume, static (s, v) => s.musicVolume = v),
         SettingRow.OnOff("Fullscreen", static s => s.fullscreen, static (s, v) => s.fullscreen = v),
@@ -56,10 +75,9 @@ public sealed class Settings
         SettingRow.OnOff("Overlay", static s => s.overlay, static (s, v) => s.overlay = v),
     ];
 
-    public const int MinInterfaceScale = 50;
-    public const int MaxInterfaceScale = 200;
-    public const int MinFrameCap = 30;
-    public const int MaxFrameCap = 240;
+    /// <summary>The publisher id the build was made with (the build property AdPublisherId).</summary>
+    public static string BuildPublisherId { get; } =
+        typeof(Settings).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(static a => a.Key == "AdPublisherId")?.Value ?? "";
 
     // 0 or 30 to 240: a cap under 30 would make the game unplayable, so it is refused like any bad value.
     private static SettingRow FrameCapRow()
