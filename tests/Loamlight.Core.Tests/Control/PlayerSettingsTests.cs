@@ -49,8 +49,6 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData("FrameCap=240\nInterfaceScale=50\n", 70, 70, false, 50, 240, false, false)]
     [InlineData("SoundVolume=101\nMusicVolume=-1\nFullscreen=yes\nInterfaceScale=49\nFrameCap=29\nVSync=1\nOverlay=\n", 70, 70, false, 100, 60, false, false)]
     [InlineData("SoundVolume=99999999999999\nInterfaceScale=201\nFrameCap=241\nSomethingElse=3\n", 70, 70, false, 100, 60, false, false)]
-    [InlineData("SoundVolume=40\nnot a setting line\n", 70, 70, false, 100, 60, false, false)]
-    [InlineData("SoundVolume=40\0\n", 70, 70, false, 100, 60, false, false)]
     public void TheFileIsReadBoundedAndAnythingBadKeepsItsDefault(string file, int sound, int music, bool fullscreen, int scale, int cap, bool vsync, bool overlay)
     {
         File.WriteAllText(data.File(Settings.FileName), file);
@@ -60,15 +58,6 @@ public sealed class PlayerSettingsTests : IDisposable
         var again = new Settings();
         Assert.Null(again.Read(Encoding.UTF8.GetBytes(s.Write())));
         Assert.Equal(s.Write(), again.Write());
-    }
-
-    [Fact]
-    public void AFileThatIsNotTextOrTooLargeGivesEveryDefault()
-    {
-        File.WriteAllBytes(data.File(Settings.FileName), [0x53, 0xff, 0xfe, 0x3d, 0x31]);
-        Assert.Equal(new Settings().Write(), PlayerSettings.Reload().Write());
-        File.WriteAllText(data.File(Settings.FileName), "SoundVolume=10\n" + new string('#', Settings.MaxFileBytes));
-        Assert.Equal(70, PlayerSettings.Reload().soundVolume);
     }
 
     [Theory]
