@@ -90,7 +90,16 @@ internal sealed class DesktopHost : XnaGame
             director = new ViewDirector(options.View, engine);
         }
 
-        PlayerSettings.Reload();
+        // A scripted run plays with the default settings, so its pictures and timings never depend on the player's.
+        if (options.Frames > 0 || ScreenshotMode)
+        {
+            PlayerSettings.UseDefaults();
+        }
+        else
+        {
+            PlayerSettings.Reload();
+        }
+
         FrameOverlay.Install(engine);
         engine.Scenes.LoadSceneNow(options.Scene);
         if (director?.Error is { } error)

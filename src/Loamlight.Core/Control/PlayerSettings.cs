@@ -15,12 +15,29 @@ public static class PlayerSettings
 {
     private static Settings? current;
 
+    // False for a scripted run: it plays with the defaults and leaves the file alone.
+    private static bool persist = true;
+
     public static Settings Current => current ??= Loaded();
 
     /// <summary>Reads the file again and applies it (start-up, or a data folder of its own in a test).</summary>
     public static Settings Reload()
     {
+        persist = true;
         current = Settings.Load();
+        Apply();
+        return current;
+    }
+
+    /// <summary>
+    /// Plays with every default and never touches the file: a scripted run (frames counted or a
+    /// screenshot) must give the same picture whatever the player's settings are. Changes still
+    /// apply for the rest of the run.
+    /// </summary>
+    public static Settings UseDefaults()
+    {
+        persist = false;
+        current = new Settings();
         Apply();
         return current;
     }
@@ -29,7 +46,11 @@ public static class PlayerSettings
     public static void Change(Action<Settings> change)
     {
         change(Current);
-        Current.Save();
+        if (persist)
+        {
+            Current.Save();
+        }
+
         Apply();
     }
 
@@ -66,7 +87,7 @@ public static class PlayerSettings
 
     private static Settings Loaded()
     {
-        current = Settings.Load();
+        current = persist ? Settings.Load() : new Settings();
         Apply();
         return current;
     }
