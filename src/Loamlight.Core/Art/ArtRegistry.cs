@@ -18,6 +18,7 @@ public static class ArtRegistry
         (Textures.Drops, DropsPainter.Paint),
         (Textures.HitpointBar, HitpointBarPainter.Paint),
         (Textures.NightSky, NightSkyPainter.Paint),
+        (Textures.CraftPanel, CraftPanelPainter.Paint),
         (Textures.PathMarkers, PathMarkersPainter.Paint),
         (PixelFont.TexturePath, PixelFont.Paint),
     ];

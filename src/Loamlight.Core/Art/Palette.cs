@@ -78,6 +78,9 @@ public static class Palette
     public static readonly Rgba[] Health = Ramp(0x3a0c16, 0x9a1a26, 0xd83a3a, 0xff7a6a);
     public static readonly Rgba[] Vigour = Ramp(0x0e3a1e, 0x1e7a32, 0x3cb44a, 0x8ae27a);
     public static readonly Rgba[] Frame = Ramp(0x100c16, 0x241c2a, 0x3c3244, 0x5c5064);
+
+    // A slot or button face, from its shaded edge to its lit one: light enough that a red tint reads as red.
+    public static readonly Rgba[] Face = Ramp(0x2e2638, 0x4a4056, 0x6a5f78, 0x8e839c, 0xb3a9bc);
     public static readonly Rgba[] Sky = Ramp(0xf0f3f6, 0xf5f7f9, 0xfafbfc, 0xffffff);
 
     /// <summary>The colour of shadow: a deep night blue rather than black.</summary>

@@ -19,10 +19,13 @@ public static class Scenes
         DamageTextTemplate.Register();
         TorchParticlesTemplate.Register();
         InventoryItemTemplate.Register();
+        CraftItemTemplate.Register();
         PathMarkers.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);
+        SceneManager.Register(SlimeScene.Name, SlimeScene.Build);
+        SceneManager.Register(SlimeScene.KingName, SlimeScene.Build);
         SceneManager.Register(PathTestScene.Name, PathTestScene.Build);
     }
 }
