@@ -175,4 +175,44 @@ public sealed class SoundTests : IDisposable
         Loamlight.Control.UiWidgets.Button("OK", parent, "OK", Vector2.Zero, new Vector2(80f, 30f), 2, () => pressed++).Press();
         Assert.Equal((1, "button"), (pressed, Playing()[^1]));
     }
+
+    [Fact]
+    public void OpeningAPanelAndCraftingEachHaveTheirSound()
+    {
+        Screen.Set(1280, 720);
+        var w = new Loamlight.Tests.Control.ControlWorld();
+        ArtRegistry.RegisterAll();
+        CraftItemTemplate.Register();
+        InventoryItemTemplate.Register();
+        var hud = new SceneObject("HUD");
+        hud.AddComponent(new Loamlight.Platform.UI.Canvas());
+        Loamlight.Control.CraftPanelBuilder.Build(hud);
+        w.Game.InitCraftingPanels();
+        w.Add(Sprites.Player, 100f, 100f);
+        w.Game.inventory.AddItem(Loamlight.Pack.Inventory.QuickSlots[0], new InventoryItem(InventoryItems.Stick) { count = 25 });
+
+        w.Game.CraftButton();
+        Assert.Equal(["panel-open"], Playing());
+        w.Game.crafting.SetSelectedItem(1);
+        w.Game.ShowMakeable();
+        w.Game.Craft();
+        Assert.Equal(["panel-open", "craft"], Playing());
+    }
+
+    [Fact]
+    public void ASlimeIsHeardHoppingAndDying()
+    {
+        var w = new EntityWorld(Rows);
+        ArtRegistry.RegisterAll();
+        var slime = w.Add<SlimeBlue>(4f * 32f, 5f * 32f, "SlimeBlue");
+        Sound.listener = new Vector2(slime.positionX, slime.positionY);
+        for (var i = 0; i < 50 && !slime.IsJumping(); i++)
+        {
+            slime.CollisionWithMap(Sprite.CollisionDirection.LEFT);
+        }
+
+        Assert.True(slime.IsJumping());
+        slime.Died();
+        Assert.Equal(["slime-hop", "slime-death"], Playing());
+    }
 }
