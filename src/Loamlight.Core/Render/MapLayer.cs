@@ -436,10 +436,19 @@ public sealed class MapLayer : Component, ILayerMesh
         var wHorizontal = blend * keep;
         var wSelf = blend;
         var skyRows = new SkyRows(this, y0, y1);
+
+        // Smooth light blends the sky too: a row's lower corners take the next row's colour, so the
+        // gradient runs on without steps (the fast rebuild keeps one colour a row).
+        var skyNext = sky && y0 < y1 ? skyRows.Next(y0) : default;
         var k = 0;
         for (var y = y0; y < y1; y++)
         {
-            var skyColor = sky ? skyRows.Next(y) : default;
+            var skyColor = skyNext;
+            if (sky)
+            {
+                skyNext = skyRows.Next(y + 1);
+            }
+
             for (var x = x0; x < x1; x++, k++)
             {
                 int tile = tiles[(((x * height) + y) * Map.LayerCount) + (int)layer];
@@ -448,7 +457,7 @@ public sealed class MapLayer : Component, ILayerMesh
                 if (sky)
                 {
                     // The sky is filled everywhere, so every one of its cells is drawn.
-                    AddColors(k, skyColor);
+                    AddColorsVertical(k, skyColor, skyNext);
                     AddTriangles(k);
                     continue;
                 }
@@ -502,6 +511,16 @@ public sealed class MapLayer : Component, ILayerMesh
         colors[i + 1] = colour;
         colors[i + 2] = colour;
         colors[i + 3] = colour;
+    }
+
+    /// <summary>A cell shaded from <paramref name="top"/> along its upper edge to <paramref name="bottom"/> along its lower one.</summary>
+    public void AddColorsVertical(int k, Color top, Color bottom)
+    {
+        var i = 4 * k;
+        colors[i] = bottom;
+        colors[i + 1] = bottom;
+        colors[i + 2] = top;
+        colors[i + 3] = top;
     }
 
     /// <summary>
