@@ -28,7 +28,9 @@ public sealed class WorldViewTests : IDisposable
         var day = noon.At(640, 4);
         Assert.True(day.B > 200 && day.B > day.R + 60, "the noon sky is " + day);
         Assert.True(noon.Count(0, 0, 1280, 720, IsEarth) > 20000, "no ground under the noon sky");
-        Assert.True(night.Count(0, 0, 1280, 720, c => c.R + c.G + c.B > 60) < 1000, "the night is not dark");
+        // Dark but for the moon and the stars, which are pale greys and whites over it.
+        Assert.True(night.Count(0, 0, 1280, 720, c => c.R + c.G + c.B > 60 && !IsPale(c)) < 1000, "the night is not dark");
+        Assert.True(night.Count(0, 0, 1280, 720, c => c.R + c.G + c.B > 300 && IsPale(c)) > 300, "no moon or stars in the night sky");
     }
 
     [WindowFact]
@@ -60,6 +62,8 @@ public sealed class WorldViewTests : IDisposable
     }
 
     private static bool IsEarth((int R, int G, int B) c) => c.R > c.B + 30 && c.R > 60;
+
+    private static bool IsPale((int R, int G, int B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 40;
 
     private Screenshot Shot(string name, params string[] args)
     {

@@ -1,5 +1,6 @@
 using Loamlight.Entity;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.World;
 
 namespace Loamlight.Actors;
@@ -66,6 +67,13 @@ public class Slime : Sprite
     {
     }
 
+    /// <summary>A slime's end is heard where it was, then it leaves its drops as every entity does.</summary>
+    public override void Died()
+    {
+        Sound.Play(SoundId.SlimeDeath, new System.Numerics.Vector2(positionX, positionY));
+        base.Died();
+    }
+
     /// <summary>Stopped by a wall while walking, a slime hops over it or gives up and chooses again, one time in two each.</summary>
     public override void CollisionWithMap(CollisionDirection direction)
     {
@@ -78,6 +86,7 @@ public class Slime : Sprite
         {
             state = direction == CollisionDirection.RIGHT ? States.JUMP_RIGHT : States.JUMP_LEFT;
             velocityY = HopVelocity;
+            Sound.Play(SoundId.SlimeHop, new System.Numerics.Vector2(positionX, positionY));
         }
         else
         {

@@ -17,6 +17,7 @@ public static class ArtRegistry
         (Textures.Weapons, WeaponsPainter.Paint),
         (Textures.Drops, DropsPainter.Paint),
         (Textures.HitpointBar, HitpointBarPainter.Paint),
+        (Textures.NightSky, NightSkyPainter.Paint),
         (Textures.CraftPanel, CraftPanelPainter.Paint),
         (Textures.PathMarkers, PathMarkersPainter.Paint),
         (PixelFont.TexturePath, PixelFont.Paint),
@@ -31,5 +32,6 @@ public static class ArtRegistry
         }
 
         PixelFont.Install();
+        SoundPainter.Install();
     }
 }
