@@ -78,6 +78,9 @@ public static class Palette
     public static readonly Rgba[] Health = Ramp(0x3a0c16, 0x9a1a26, 0xd83a3a, 0xff7a6a);
     public static readonly Rgba[] Vigour = Ramp(0x0e3a1e, 0x1e7a32, 0x3cb44a, 0x8ae27a);
     public static readonly Rgba[] Frame = Ramp(0x100c16, 0x241c2a, 0x3c3244, 0x5c5064);
+
+    // The interface's glyphs and icons: pale parchment over the panels' deep violet.
+    public static readonly Rgba[] Parchment = Ramp(0x2a2236, 0x7e7088, 0xc6b8a6, 0xf2e8cc, 0xfff8e6);
     public static readonly Rgba[] Sky = Ramp(0xf0f3f6, 0xf5f7f9, 0xfafbfc, 0xffffff);
 
     /// <summary>The colour of shadow: a deep night blue rather than black.</summary>

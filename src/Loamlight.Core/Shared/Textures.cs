@@ -14,6 +14,9 @@ public static class Textures
     public const string Drops = "Textures/drops";
     public const string HitpointBar = "Textures/HitpointBar";
 
+    /// <summary>The interface's icons and bar fills.</summary>
+    public const string Ui = "Textures/ui";
+
     /// <summary>The render target of the map overview (not painted: made by the overview).</summary>
     public const string MapRenderTexture = "Textures/MapRenderTexture";
 }
