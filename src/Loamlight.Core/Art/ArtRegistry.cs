@@ -17,6 +17,7 @@ public static class ArtRegistry
         (Textures.Weapons, WeaponsPainter.Paint),
         (Textures.Drops, DropsPainter.Paint),
         (Textures.HitpointBar, HitpointBarPainter.Paint),
+        (Textures.CraftPanel, CraftPanelPainter.Paint),
         (PixelFont.TexturePath, PixelFont.Paint),
     ];
 

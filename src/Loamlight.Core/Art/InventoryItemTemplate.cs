@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loamlight.Craft;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
@@ -8,7 +9,8 @@ namespace Loamlight.Art;
 /// <summary>
 /// The template "Sprites/InventoryItem": what a slot shows of its stack. The picture fills the slot
 /// but for a small rim; the count sits in the lower right corner over it, with a shadow so it reads
-/// on light and dark items alike. The inventory sets the picture and the count.
+/// on light and dark items alike. The inventory sets the picture and the count. The picture can be
+/// carried to another slot (<see cref="DragItem"/>); its group lets pointer hits through while it is.
 /// </summary>
 public static class InventoryItemTemplate
 {
@@ -25,6 +27,8 @@ public static class InventoryItemTemplate
         var rect = root.AddComponent<RectTransform>();
         rect.SetOffsets(new Vector2(Rim, Rim), new Vector2(-Rim, -Rim));
         root.AddComponent<Image>();
+        root.AddComponent<CanvasGroup>();
+        root.AddComponent<DragItem>();
 
         var count = new SceneObject("Text", root);
         var countRect = count.AddComponent<RectTransform>();

@@ -81,6 +81,9 @@ public static class Palette
 
     // The interface's glyphs and icons: pale parchment over the panels' deep violet.
     public static readonly Rgba[] Parchment = Ramp(0x2a2236, 0x7e7088, 0xc6b8a6, 0xf2e8cc, 0xfff8e6);
+
+    // A slot or button face, from its shaded edge to its lit one: light enough that a red tint reads as red.
+    public static readonly Rgba[] Face = Ramp(0x2e2638, 0x4a4056, 0x6a5f78, 0x8e839c, 0xb3a9bc);
     public static readonly Rgba[] Sky = Ramp(0xf0f3f6, 0xf5f7f9, 0xfafbfc, 0xffffff);
 
     /// <summary>The colour of shadow: a deep night blue rather than black.</summary>

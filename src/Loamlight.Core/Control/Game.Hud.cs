@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
@@ -38,6 +39,63 @@ public sealed partial class Game
         }
     }
 
+    /// <summary>Closes every main panel and opens the named one, unless it was the one open: its own button closes it.</summary>
+    public void TogglePanel(string aPanelName)
+    {
+        var wasShown = SceneObjectExtensions.FindSceneObject(aPanelName) is { ActiveSelf: true };
+        HidePanels();
+        if (!wasShown)
+        {
+            SceneObjectExtensions.ShowSceneObject(aPanelName);
+        }
+
+        inventory.UpdateGUI();
+    }
+
+    public void InventoryButton() => TogglePanel("InventoryPanel");
+
+    /// <summary>The first quick slot marked as selected (its button greyed); empty when none is.</summary>
+    public string FindSelectedQuickSlot()
+    {
+        for (var i = 1; i <= 8; i++)
+        {
+            var name = "QuickSlot" + i.ToString(CultureInfo.InvariantCulture);
+            if (!SceneObjectExtensions.GetButtonState(name))
+            {
+                return name;
+            }
+        }
+
+        return "";
+    }
+
+    /// <summary>After stacks moved between slots the player takes up what now lies in the selected quick slot.</summary>
+    public void RefreshSelectedQuickSlot()
+    {
+        var selected = FindSelectedQuickSlot();
+        UnselectAllButtons();
+        SceneObjectExtensions.SetButtonState(selected, false);
+        SetPlayerItem(selected);
+    }
+
+    /// <summary>Hands the player the stack in a quick slot; an empty slot leaves it holding what it held.</summary>
+    public void SetPlayerItem(string aControlName)
+    {
+        var player = FindSprite(Sprites.Player);
+        if (player == null)
+        {
+            Log.Line("SetPlayerItem(aControlName): Player Not Found!");
+            return;
+        }
+
+        if (inventory.GetItem(aControlName) == null)
+        {
+            Log.Line("SetPlayerItem(aControlName): Inventory Item Not Found");
+        }
+
+        // The stack goes into the player's hand once the player kind can hold one.
+    }
+
     public void SetLoadMessage(string aMessage)
     {
         if (loadPanelText == null || loadPanelText.IsDestroyed)
@@ -70,6 +128,21 @@ public sealed partial class Game
         if (Input.GetKeyDown(Key.Q))
         {
             MapButton();
+        }
+
+        if (Input.GetKeyDown(Key.W))
+        {
+            CraftButton();
+        }
+
+        if (Input.GetKeyDown(Key.E))
+        {
+            InventoryButton();
+        }
+
+        if (Input.GetKeyDown(Key.I))
+        {
+            InventoryButton();
         }
 
         if (Camera.Main is { } cam)

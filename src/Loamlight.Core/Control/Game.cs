@@ -18,7 +18,7 @@ namespace Loamlight.Control;
 /// The controller of the world scene: it owns the entity registry, the inventory and the crafting
 /// state, starts a world, steps the entities with their sleep rules and advances the map each frame.
 /// </summary>
-public sealed partial class Game : Component, IEntityHost, IWorldHost
+public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHost
 {
     public bool debugMode;
 
@@ -63,6 +63,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
         theGame = this;
         IEntityHost.current = this;
         IWorldHost.current = this;
+        ICraftHost.current = this;
         if (Engine.Current is { } engine)
         {
             engine.Time.targetFrameRate = 60;
@@ -80,6 +81,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
         }
 
         InitDebugMode();
+        InitCraftingPanels();
 
         // Saved worlds are not read yet, so every start makes a new one whatever slot was played last.
         StartRoutine(InitNewGame());
@@ -101,6 +103,11 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
         if (IWorldHost.current == this)
         {
             IWorldHost.current = null;
+        }
+
+        if (ICraftHost.current == this)
+        {
+            ICraftHost.current = null;
         }
     }
 
@@ -547,6 +554,8 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost
     List<Sprite> IEntityHost.spritesSleeping => spritesSleeping;
 
     bool IEntityHost.debugMode => debugMode;
+
+    Inventory ICraftHost.inventory => inventory;
 
     bool IEntityHost.AddItem(InventoryItem aItem) => inventory.AddItem(aItem);
 

@@ -50,6 +50,7 @@ public static class GameScene
         var hud = new SceneObject("HUD");
         hud.AddComponent(new Canvas());
         Game.BuildMapImage(hud);
+        CraftPanelBuilder.Build(hud);
 
         var loadPanel = new SceneObject("LoadPanel", hud);
         loadPanel.AddComponent(new Image { color = new Color(0.02f, 0.02f, 0.05f, 1f) });

@@ -19,6 +19,7 @@ public static class Scenes
         DamageTextTemplate.Register();
         TorchParticlesTemplate.Register();
         InventoryItemTemplate.Register();
+        CraftItemTemplate.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);

@@ -1,8 +1,343 @@
+using System.Globalization;
+using System.Numerics;
+using Loamlight.Actors;
+using Loamlight.Items;
+using Loamlight.Pack;
+using Loamlight.Platform;
+using Loamlight.Platform.UI;
+using Loamlight.Shared;
+
 namespace Loamlight.Craft;
 
-/// <summary>The crafting panel's state: which recipe is selected and whether it can be made.</summary>
+/// <summary>
+/// The crafting panel's logic: which recipe is selected, whether the inventory holds what it needs,
+/// and making it. Recipes, their buttons ("CraftItem" + the kind's crafting slot) and their
+/// ingredients all come from the item catalogue. The panel's buttons and the showing of its pages
+/// belong to the game screen, which calls in here.
+/// </summary>
 public class Crafting
 {
+    /// <summary>How many ingredient slots the panel's row has.</summary>
+    public const int IngredientSlots = 5;
+
+    public const string TabPrefix = "CraftTab";
+    public const string ItemButtonPrefix = "CraftItem";
+    public const string IngredientPrefix = "CraftItemUsed";
+    public const string IngredientTextPrefix = "CraftItemUsedText";
+
+    /// <summary>Canvas units kept clear between a slot's edge and its picture: the frame and a little air.</summary>
+    public const float IconRim = 8f;
+
+    public static readonly Color EnoughColor = new(1f, 1f, 1f, 1f);
+    public static readonly Color NotEnoughColor = new(1f, 0f, 0f, 1f);
+
+    /// <summary>The selected recipe's button number; below 1, none.</summary>
     public int craftingItemSlot;
+
+    /// <summary>Whether the last check found every ingredient of the selection.</summary>
     public bool canCraft;
+
+    public SpriteRenderer[]? itemSprites;
+
+    public void SetSelectedItem(int aCraftingItemSlotNumber)
+    {
+        craftingItemSlot = aCraftingItemSlotNumber;
+        UpdateCraftItemsUsed();
+    }
+
+    /// <summary>The first two tabs show the hand (what is made anywhere) and the workbench.</summary>
+    public void UpdateCraftTabs(Inventory aInventory)
+    {
+        _ = aInventory;
+        FillTab(TabPrefix + "1", InventoryItems.Hand);
+        FillTab(TabPrefix + "2", InventoryItems.Workbench);
+    }
+
+    /// <summary>Every craftable kind's picture in its button, in catalogue order.</summary>
+    public void UpdateCraftItems()
+    {
+        foreach (var kind in Catalogue())
+        {
+            if (kind.craftingItemSlot < 1)
+            {
+                continue;
+            }
+
+            var name = ItemButtonPrefix + Number(kind.craftingItemSlot);
+            var button = SceneObjectExtensions.FindSceneObject(name);
+            if (button == null)
+            {
+                Log.Line("Inventory::UpdateGUI Slot Not Found= " + name);
+                continue;
+            }
+
+            DeleteChildObjects(button);
+            if (kind.count >= 1)
+            {
+                SpawnIcon(kind, button, true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Shows the selected recipe's ingredients in the row, each slot white when the first stack of
+    /// that kind holds enough and red when not, and notes whether all of them do. A slot that is not
+    /// on screen is neither drawn nor counted.
+    /// </summary>
+    public void UpdateCraftItemsUsed()
+    {
+        if (craftingItemSlot < 1)
+        {
+            canCraft = false;
+            return;
+        }
+
+        canCraft = true;
+        ClearCraftItemsUsed();
+        var recipe = FindRecipe();
+        if (recipe == null)
+        {
+            return;
+        }
+
+        var inventory = ICraftHost.current?.inventory;
+        var i = 1;
+        foreach (var ingredient in recipe.craftingList)
+        {
+            var slot = SceneObjectExtensions.FindShownSceneObject(IngredientPrefix + Number(i));
+            if (slot != null)
+            {
+                var have = inventory?.GetItemCount(ingredient.name) ?? 0;
+                var enough = have >= ingredient.count;
+                if (!enough)
+                {
+                    canCraft = false;
+                }
+
+                SpawnIcon(ingredient, slot, enough);
+                var label = SceneObjectExtensions.FindShownSceneObject(IngredientTextPrefix + Number(i));
+                if (label?.GetComponentInChildren<Text>() is { } text)
+                {
+                    text.text = "X " + Number(ingredient.count);
+                }
+            }
+
+            i++;
+        }
+    }
+
+    /// <summary>Empties the ingredient row on screen: no pictures, white slots, blank labels.</summary>
+    public void ClearCraftItemsUsed()
+    {
+        for (var i = 1; i <= IngredientSlots; i++)
+        {
+            var slot = SceneObjectExtensions.FindShownSceneObject(IngredientPrefix + Number(i));
+            if (slot != null)
+            {
+                DeleteChildObjects(slot);
+                if (slot.GetComponent<Image>() is { } image)
+                {
+                    image.color = EnoughColor;
+                }
+            }
+
+            var label = SceneObjectExtensions.FindShownSceneObject(IngredientTextPrefix + Number(i));
+            if (label?.GetComponentInChildren<Text>() is { } text)
+            {
+                text.text = "";
+            }
+        }
+    }
+
+    /// <summary>
+    /// Makes the selected recipe, trusting the last check: its ingredients are taken from the first
+    /// stacks of their kinds and one of the item goes where a pick-up would. With no room left the
+    /// item is lost, the ingredients already spent.
+    /// </summary>
+    public void Craft()
+    {
+        Log.Line("Crafting: Craft");
+        if (!canCraft)
+        {
+            Log.Line("Crafting: Craft failed! Probably not enough materials");
+            return;
+        }
+
+        var recipe = FindRecipe();
+        var inventory = ICraftHost.current?.inventory;
+        if (recipe == null || inventory == null)
+        {
+            return;
+        }
+
+        foreach (var ingredient in recipe.craftingList)
+        {
+            inventory.SubtractItemCount(ingredient.name, ingredient.count);
+        }
+
+        inventory.AddItem(new InventoryItem(recipe.name) { count = 1 });
+        Log.Line("Crafting: Craft: item = " + recipe.name);
+        UpdateCraftItemsUsed();
+    }
+
+    /// <summary>The bench the selected recipe needs; none without a selection.</summary>
+    public InventoryItem.CraftingBenchTypes GetCraftingBenchType() => FindRecipe()?.craftingBenchType ?? InventoryItem.CraftingBenchTypes.NONE;
+
+    /// <summary>A block's picture (its atlas cell) in a button or ingredient slot, which turns white or red.</summary>
+    public void SpawnItemRock(InventoryItem aItem, SceneObject aSlot, bool aEnoughItemsToCraft) =>
+        Place(MakeMapTileSprite(aItem), aSlot, aEnoughItemsToCraft, aItem);
+
+    /// <summary>A picture from the item's sheet in a button or ingredient slot, which turns white or red.</summary>
+    public void SpawnItemSprite(InventoryItem aItem, SceneObject aSlot, bool aEnoughItemsToCraft) =>
+        Place(MakeInventoryItemSprite(aItem), aSlot, aEnoughItemsToCraft, aItem);
+
+    /// <summary>
+    /// A tab's picture, as the item would lie in the world: a drop made for the moment and thrown
+    /// away gives it (the hand from its sheet, the workbench from the atlas). Tabs show no text.
+    /// </summary>
+    public void SpawnTabSprite(InventoryItem aItem, SceneObject aSlot, bool aEnoughItemsToCraft)
+    {
+        _ = aEnoughItemsToCraft;
+        var holder = new SceneObject(Sprites.Drop);
+        var drop = new Drop();
+        holder.AddComponent(drop);
+        drop.SetInventoryItemName(aItem.name);
+        var picture = drop.MakeSprite();
+        drop.Destroy();
+
+        var shown = SpawnShown(picture, aSlot);
+        if (shown?.GetComponentInChildren<Text>() is { } text)
+        {
+            text.SceneObject.Destroy();
+        }
+    }
+
+    public TextureImage? MakeInventoryItemSprite(InventoryItem aItem) => aItem.MakeSheetIcon(1f);
+
+    public TextureImage? MakeMapTileSprite(InventoryItem aItem) => aItem.MakeTileIcon(3f);
+
+    /// <summary>Removes the pictures from a button or slot; a trash picture among them stays.</summary>
+    public void DeleteChildObjects(SceneObject aSlot)
+    {
+        var children = aSlot.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (children[i].Name != Inventory.TrashIcon)
+            {
+                children[i].Destroy();
+            }
+        }
+    }
+
+    /// <summary>The panel shows counts in its labels, never on the pictures.</summary>
+    public void UpdateItemTextCount(InventoryItem aItem, SceneObject aItemObject)
+    {
+        _ = aItem;
+        if (aItemObject.GetComponentInChildren<Text>() is { } text)
+        {
+            text.text = "";
+        }
+    }
+
+    /// <summary>The catalogue's kind whose button is the selection, if any.</summary>
+    public InventoryItem? FindRecipe()
+    {
+        foreach (var kind in Catalogue())
+        {
+            if (kind.craftingItemSlot == craftingItemSlot)
+            {
+                return kind;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Fits an icon object to the picture in its slot: the largest whole number of canvas units a
+    /// texel that leaves the slot's rim clear, so pixel art stays crisp and keeps its shape; smaller
+    /// than one a texel only when the slot is tiny.
+    /// </summary>
+    public static void FitToSlot(SceneObject aIcon, TextureImage? aPicture, SceneObject aSlot, float aRim)
+    {
+        if (aPicture == null || aIcon.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var slot = UiLayout.Resolve(aSlot, Screen.width, Screen.height).rect;
+        var room = new Vector2(System.Math.Max(1f, slot.width - (2f * aRim)), System.Math.Max(1f, slot.height - (2f * aRim)));
+        var fit = System.MathF.Min(room.X / System.Math.Max(1f, aPicture.Width), room.Y / System.Math.Max(1f, aPicture.Height));
+        var perTexel = fit >= 1f ? System.MathF.Floor(fit) : fit;
+        rect.SetAnchoredBox(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(aPicture.Width, aPicture.Height) * perTexel);
+    }
+
+    private static System.Collections.Generic.List<InventoryItem> Catalogue()
+    {
+        if (InventoryItem.itemsList == null)
+        {
+            _ = new InventoryItem();
+        }
+
+        return InventoryItem.itemsList!;
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private void FillTab(string aTabName, string aItemName)
+    {
+        var tab = SceneObjectExtensions.FindSceneObject(aTabName);
+        if (tab == null)
+        {
+            return;
+        }
+
+        DeleteChildObjects(tab);
+        SpawnTabSprite(new InventoryItem(aItemName), tab, true);
+    }
+
+    private void SpawnIcon(InventoryItem aItem, SceneObject aSlot, bool aEnough)
+    {
+        if (aItem.textureName == InventoryItem.TileSheet)
+        {
+            SpawnItemRock(aItem, aSlot, aEnough);
+        }
+        else
+        {
+            SpawnItemSprite(aItem, aSlot, aEnough);
+        }
+    }
+
+    private void Place(TextureImage? aPicture, SceneObject aSlot, bool aEnough, InventoryItem aItem)
+    {
+        var shown = SpawnShown(aPicture, aSlot);
+        if (aSlot.GetComponent<Image>() is { } slotImage)
+        {
+            slotImage.color = aEnough ? EnoughColor : NotEnoughColor;
+        }
+
+        if (shown != null)
+        {
+            UpdateItemTextCount(aItem, shown);
+        }
+    }
+
+    private static SceneObject? SpawnShown(TextureImage? aPicture, SceneObject aSlot)
+    {
+        var shown = SceneObjectExtensions.SpawnChild(aSlot, TemplateNames.CraftItem);
+        if (shown == null)
+        {
+            return null;
+        }
+
+        shown.LocalScale = Vector3.One;
+        if (shown.GetComponent<Image>() is { } image)
+        {
+            image.sprite = aPicture;
+            image.enabled = aPicture != null;
+        }
+
+        FitToSlot(shown, aPicture, aSlot, IconRim);
+        return shown;
+    }
 }

@@ -59,6 +59,32 @@ public static class SceneObjectExtensions
         return null;
     }
 
+    /// <summary>
+    /// The first object of the name among those shown (active, as are all its ancestors), in the
+    /// same order; a hidden object and everything under it are passed over. Logs nothing: callers
+    /// ask it to learn whether something is on screen.
+    /// </summary>
+    public static SceneObject? FindShownSceneObject(string aName)
+    {
+        var scene = Engine.Current?.Scenes.ActiveScene;
+        if (scene == null)
+        {
+            return null;
+        }
+
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = FindShown(roots[i], aName);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     public static void ShowSceneObject(string aName)
     {
         var o = FindSceneObject(aName);
@@ -159,6 +185,31 @@ public static class SceneObjectExtensions
         var p = aParent.Position;
         copy.Position = new Vector3(p.X - x, p.Y - y, p.Z);
         return copy;
+    }
+
+    private static SceneObject? FindShown(SceneObject o, string aName)
+    {
+        if (!o.ActiveSelf || o.IsDestroying)
+        {
+            return null;
+        }
+
+        if (o.Name == aName)
+        {
+            return o;
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindShown(children[i], aName);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static T? Find<T>(string aName, string operation, string widget)

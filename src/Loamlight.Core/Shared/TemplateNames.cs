@@ -17,4 +17,7 @@ public static class TemplateNames
 
     /// <summary>What an inventory slot shows: the item's picture with its count.</summary>
     public const string InventoryItem = "InventoryItem";
+
+    /// <summary>What a crafting button, tab or ingredient slot shows: an item's picture, with a text child the crafting panel keeps empty.</summary>
+    public const string CraftItem = "CraftItem";
 }

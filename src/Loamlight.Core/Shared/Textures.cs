@@ -17,6 +17,9 @@ public static class Textures
     /// <summary>The interface's icons and bar fills.</summary>
     public const string Ui = "Textures/ui";
 
+    /// <summary>The crafting panel's frames: the slot of a recipe or ingredient, a tab, the craft button.</summary>
+    public const string CraftPanel = "Textures/CraftPanel";
+
     /// <summary>The render target of the map overview (not painted: made by the overview).</summary>
     public const string MapRenderTexture = "Textures/MapRenderTexture";
 }
