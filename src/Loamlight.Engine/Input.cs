@@ -49,6 +49,7 @@ public static class Input
 
     // How many on-screen controls hold each virtual button, by the button's index in the bindings.
     private static readonly int[] VirtualHeld = new int[InputBindings.Buttons.Length];
+    private static readonly bool[] VirtualDownForStep = new bool[InputBindings.Buttons.Length];
 
     public static Vector2 mousePosition;
     public static bool mouseHeld;
@@ -213,6 +214,11 @@ public static class Input
         }
 
         VirtualHeld[i] = Math.Max(0, VirtualHeld[i] + (held ? 1 : -1));
+        if (held)
+        {
+            VirtualDownForStep[i] = true;
+            lastDevice = InputDevice.Touch;
+        }
     }
 
     /// <summary>Whether some on-screen control holds the virtual button.</summary>
@@ -270,9 +276,14 @@ public static class Input
 
     public static bool GetPadButton(PadButton button) => PadHeld[(int)button];
 
-    /// <summary>A held virtual button: "Left", "Right", "Up", "Down", "Middle", "Action", "Jump".</summary>
+    /// <summary>
+    /// A held virtual button: "Left", "Right", "Up", "Down", "Middle", "Action", "Jump". In a fixed
+    /// step a key or on-screen button pressed since the step before counts as held even if it was let
+    /// go again before the step came, so a quick tap still acts in the next fixed step.
+    /// </summary>
     public static bool GetButton(string name)
     {
+        var step = Engine.Current is { } engine && engine.Time.inFixedStep;
         var buttons = InputBindings.Buttons;
         for (var b = 0; b < buttons.Length; b++)
         {
@@ -282,14 +293,14 @@ public static class Input
                 continue;
             }
 
-            if (VirtualHeld[b] > 0 || (binding.SecondMouse && secondMouseHeld))
+            if (VirtualHeld[b] > 0 || (step && VirtualDownForStep[b]) || (binding.SecondMouse && secondMouseHeld))
             {
                 return true;
             }
 
             foreach (var k in binding.Keys)
             {
-                if (Held[(int)k])
+                if (Held[(int)k] || (step && DownForStep[(int)k]))
                 {
                     return true;
                 }
@@ -369,6 +380,7 @@ public static class Input
         Array.Clear(PadDown);
         Array.Clear(PadDownForStep);
         Array.Clear(VirtualHeld);
+        Array.Clear(VirtualDownForStep);
         TouchList.Clear();
         mouseHeld = mouseDown = mouseUp = false;
         secondMouseHeld = secondMouseDown = secondMouseUp = false;
@@ -382,6 +394,7 @@ public static class Input
     {
         Array.Clear(DownForStep);
         Array.Clear(PadDownForStep);
+        Array.Clear(VirtualDownForStep);
     }
 
     internal static void EndFrame()

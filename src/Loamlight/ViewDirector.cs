@@ -53,6 +53,18 @@ internal sealed class ViewDirector
                 Log.Line("--press " + presses[i].Key + " at frame " + frameNumber);
             }
         }
+
+        // A held key counts from the frame the world was ready, if that came later, to the same last frame.
+        IReadOnlyList<ViewOptions.KeyHold> holds = view.Holds;
+        for (var i = 0; i < holds.Count; i++)
+        {
+            var h = holds[i];
+            if (frameNumber >= h.Frame && frameNumber < (long)h.Frame + h.Frames)
+            {
+                anyPressFired = true;
+                Input.Hold(h.Key);
+            }
+        }
     }
 
     private void OnSceneBuilt(Scene scene)

@@ -25,15 +25,19 @@ internal sealed class ViewOptions
 
     public readonly List<FieldSetting> Sets = [];
     public readonly List<KeyPress> Presses = [];
+    public readonly List<KeyHold> Holds = [];
 
     public sealed record FieldSetting(string Type, string Field, string Value);
 
     public sealed record KeyPress(Key Key, int Frame);
 
-    /// <summary>Key presses and nothing else: these may look at any scene.</summary>
-    public bool OnlyPresses => Presses.Count > 0 && CameraTile == null && Zoom == null && TimeOfDay == null && Smooth == null && Sets.Count == 0;
+    /// <summary>A key held down from a frame for a number of frames, as a player holds it.</summary>
+    public sealed record KeyHold(Key Key, int Frame, int Frames);
 
-    public bool Any => CameraTile != null || Zoom != null || TimeOfDay != null || Smooth != null || Sets.Count > 0 || Presses.Count > 0;
+    /// <summary>Key presses and nothing else: these may look at any scene.</summary>
+    public bool OnlyPresses => (Presses.Count > 0 || Holds.Count > 0) && CameraTile == null && Zoom == null && TimeOfDay == null && Smooth == null && Sets.Count == 0;
+
+    public bool Any => CameraTile != null || Zoom != null || TimeOfDay != null || Smooth != null || Sets.Count > 0 || Presses.Count > 0 || Holds.Count > 0;
 
     public string? ParseCamera(string v)
     {
@@ -107,6 +111,21 @@ internal sealed class ViewOptions
         }
 
         return "--press needs KEY@FRAME (a key such as Q, M, =, -, 1 and a frame from 1), not \"" + v + "\"";
+    }
+
+    public string? ParseHold(string v)
+    {
+        var at = v.LastIndexOf('@');
+        var plus = v.LastIndexOf('+');
+        if (at > 0 && plus > at + 1 && ParseKey(v[..at]) is { } key
+            && Options.ParseInt(v[(at + 1)..plus], 1, 10_000_000, out var frame)
+            && Options.ParseInt(v[(plus + 1)..], 1, 10_000_000, out var frames))
+        {
+            Holds.Add(new KeyHold(key, frame, frames));
+            return null;
+        }
+
+        return "--hold needs KEY@FRAME+FRAMES (a key such as D, Space, LeftControl, a first frame from 1 and how many frames to hold it), not \"" + v + "\"";
     }
 
     /// <summary>A key by its name (any case), or by the character it types: a letter, a digit, = or -.</summary>

@@ -20,7 +20,7 @@ public static class EntityKinds
     private static volatile Dictionary<string, EntityKind> kinds = Build(
     [
         new(nameof(Sprite), static () => new Sprite(), null),
-        new(Sprites.Player, null, null),
+        new(Sprites.Player, static () => new Player(), null),
         new(Sprites.Slime, null, null),
         new(Sprites.SlimeBlue, null, null),
         new(Sprites.SlimeGreen, null, null),

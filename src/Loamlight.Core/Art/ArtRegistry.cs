@@ -18,6 +18,7 @@ public static class ArtRegistry
         (Textures.Drops, DropsPainter.Paint),
         (Textures.HitpointBar, HitpointBarPainter.Paint),
         (Textures.CraftPanel, CraftPanelPainter.Paint),
+        (Textures.Ui, UiPainter.Paint),
         (PixelFont.TexturePath, PixelFont.Paint),
     ];
 
