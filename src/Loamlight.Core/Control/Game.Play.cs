@@ -33,6 +33,13 @@ public sealed partial class Game : IPlayerHost
     /// <summary>Show the on-screen direction pad and buttons even without a touch screen (they show by themselves once a finger is used).</summary>
     public bool touchControls;
 
+    /// <summary>
+    /// A panel to open as soon as the world is ready, as its button would ("ShopPanel", "PausePanel",
+    /// "HelpPanel", "InventoryPanel", "CraftPanel", "NewWorldPanel", "SavePanel"): how a run from the
+    /// command line pictures a panel that has no key of its own.
+    /// </summary>
+    public string openPanel = "";
+
     int IPlayerHost.playerXp
     {
         get => playerXp;
@@ -241,6 +248,12 @@ public sealed partial class Game : IPlayerHost
             return;
         }
 
+        if (openPanel.Length > 0)
+        {
+            OpenPanel(openPanel);
+            openPanel = "";
+        }
+
         var wheel = Input.mouseScroll;
         if (wheel != 0f && EventSystem.Current?.ActiveScope == null)
         {
@@ -248,6 +261,69 @@ public sealed partial class Game : IPlayerHost
         }
 
         UpdateTouchControls();
+        UpdateQuickSlotMarker();
+    }
+
+    /// <summary>Opens a panel by name the way its button does; an unknown name is logged and nothing opens.</summary>
+    public void OpenPanel(string aPanelName)
+    {
+        switch (aPanelName)
+        {
+            case ShopPanelName:
+                ShopButton();
+                break;
+            case PausePanelName:
+                PauseButton();
+                break;
+            case HelpPanelName:
+                PauseButton();
+                HelpButton();
+                break;
+            case InventoryPanelName:
+                InventoryButton();
+                break;
+            case CraftPanelName:
+                CraftButton();
+                break;
+            case NewWorldPanelName:
+                NewWorldButton();
+                break;
+            case SavePanelName:
+                SceneObjectExtensions.ShowSceneObject(SavePanelName);
+                break;
+            default:
+                Log.Line("Game: OpenPanel: no such panel: " + aPanelName);
+                break;
+        }
+    }
+
+    /// <summary>The gold rim follows the selected quick slot.</summary>
+    public void UpdateQuickSlotMarker()
+    {
+        if (quickSlotMarker == null || quickSlotMarker.IsDestroyed)
+        {
+            quickSlotMarker = FindQuietly(HudBuilder.QuickSlotMarkerName);
+            if (quickSlotMarker == null)
+            {
+                return;
+            }
+        }
+
+        var selected = 0;
+        for (var i = 1; i <= 8 && selected == 0; i++)
+        {
+            if (quickSlotButtons[i - 1] is not { IsDestroyed: false })
+            {
+                quickSlotButtons[i - 1] = FindQuietly("QuickSlot" + i.ToString(CultureInfo.InvariantCulture))?.GetComponent<Button>();
+            }
+
+            if (quickSlotButtons[i - 1] is { interactable: false })
+            {
+                selected = i;
+            }
+        }
+
+        HudBuilder.PlaceQuickSlotMarker(quickSlotMarker, selected);
     }
 
     /// <summary>The on-screen controls show on a touch screen (or when asked for) and never while a panel that pauses is open.</summary>
@@ -342,4 +418,6 @@ public sealed partial class Game : IPlayerHost
     }
 
     private SceneObject? touchControlsObject;
+    private SceneObject? quickSlotMarker;
+    private readonly Button?[] quickSlotButtons = new Button?[8];
 }

@@ -25,6 +25,7 @@ public static class HudBuilder
     public const float IconScale = 3f;
 
     public const string QuickBarName = "QuickBar";
+    public const string QuickSlotMarkerName = "QuickSlotMarker";
     public const string StatusName = "Status";
     public const string ButtonsName = "HudButtons";
     public const string ShopOffersName = "ShopOffers";
@@ -151,6 +152,12 @@ public static class HudBuilder
         var bar = new SceneObject(QuickBarName, aHud);
         UiWidgets.Place(bar, new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2((8f * (SlotSize + SlotGap)) + 14f, SlotSize + 36f));
         bar.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight });
+
+        // A gold rim behind the selected slot, moved there by the controller: greyed alone reads too quietly on the bar.
+        var marker = new SceneObject(QuickSlotMarkerName, bar);
+        UiWidgets.Place(marker, new Vector2(0.5f, 0.5f), new Vector2(-3.5f * (SlotSize + SlotGap), -8f), new Vector2(SlotSize + 8f, SlotSize + 8f));
+        marker.AddComponent(new FrameBox { color = UiWidgets.Accent, borderColor = Shade(UiWidgets.Accent, 0.5f), highlightColor = Color.Lerp(UiWidgets.Accent, Color.White, 0.5f), raycastTarget = false });
+        marker.SetActive(false);
         for (var i = 0; i < Inventory.QuickSlotCount; i++)
         {
             var x = (i - 3.5f) * (SlotSize + SlotGap);
@@ -232,7 +239,7 @@ public static class HudBuilder
         var panel = UiWidgets.Panel(Game.ShopPanelName, aHud, false, static () => Game.GetGame()?.ShopCloseButton());
         var box = GameScene.Box("ShopBox", panel, new Vector2(560f, 420f));
         UiWidgets.Label("ShopTitle", box, "Shop", new Vector2(0f, 164f), new Vector2(400f, 36f), 4, TextAnchor.MiddleCenter, UiWidgets.TextColor);
-        IconImage("ShopCoinsIcon", box, UiPainter.Icon.Coin, new Vector2(-110f, 104f), 3f);
+        IconImage("ShopCoinsIcon", box, UiPainter.Icon.Coin, new Vector2(-130f, 104f), 3f);
         UiWidgets.Label(Game.ShopCoinsTextName, box, "", new Vector2(30f, 104f), new Vector2(240f, 32f), 3, TextAnchor.MiddleLeft, UiWidgets.Accent);
 
         // Offers of coins go here.
@@ -271,6 +278,17 @@ public static class HudBuilder
         var yes = UiWidgets.Button("NewWorldYesButton", box, "Yes", new Vector2(-120f, -90f), new Vector2(200f, 60f), 3, static () => Game.GetGame()?.NewWorldYesButton());
         UiWidgets.Button("NewWorldNoButton", box, "No", new Vector2(120f, -90f), new Vector2(200f, 60f), 3, static () => Game.GetGame()?.NewWorldNoButton());
         panel.GetComponent<FocusScope>()!.firstSelected = yes;
+    }
+
+    /// <summary>Puts the gold rim behind the quick slot whose button is greyed, or hides it when none is.</summary>
+    public static void PlaceQuickSlotMarker(SceneObject aMarker, int aSlotNumber)
+    {
+        var show = aSlotNumber is >= 1 and <= Inventory.QuickSlotCount;
+        aMarker.SetActive(show);
+        if (show && aMarker.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.anchoredPosition = new Vector2((aSlotNumber - 4.5f) * (SlotSize + SlotGap), -8f);
+        }
     }
 
     private static Color Shade(Color c, float by) => new(c.r * by, c.g * by, c.b * by, c.a);
