@@ -49,9 +49,11 @@ public static class GameScene
     {
         var hud = new SceneObject("HUD");
         hud.AddComponent(new Canvas());
-        Game.BuildMapImage(hud);
         HudBuilder.BuildPlay(hud);
         CraftPanelBuilder.Build(hud);
+
+        // The overview picture lies over the play screen, under the panels that pause.
+        Game.BuildMapImage(hud);
         HudBuilder.BuildPanels(hud);
 
         var loadPanel = new SceneObject("LoadPanel", hud);

@@ -19,7 +19,7 @@ public sealed class EntityKindsTests
     private static readonly string[] NotBuiltYet =
     [
         Sprites.FieldOfSlimeManager, Sprites.GrassManager, Sprites.HellManager,
-        Sprites.MossManager, Sprites.Player, Sprites.Slime, Sprites.SlimeBlue, Sprites.SlimeGreen, Sprites.SlimeKing,
+        Sprites.MossManager, Sprites.Slime, Sprites.SlimeBlue, Sprites.SlimeGreen, Sprites.SlimeKing,
         Sprites.SlimePurple, Sprites.SlimeRed, Sprites.SlimeWhite, Sprites.SlimeYellow,
         Sprites.UnderWorldManager,
     ];
