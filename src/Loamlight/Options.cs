@@ -28,6 +28,9 @@ internal sealed class Options
     public int Frames;
     public bool Help;
 
+    /// <summary>Adverts on or off as <c>--ads</c> said; null: the setting decides (and a timed or screenshot run has none).</summary>
+    public bool? Ads;
+
     /// <summary>Where and how to look at the game scene; any of these implies <c>--scene Game</c>.</summary>
     public ViewOptions View = new();
 
@@ -53,6 +56,7 @@ internal sealed class Options
         new("--set", "Type.field=value", "set a public switch of the scene's objects before they start (repeatable)", static (o, v) => o.View.ParseSet(v)),
         new("--press", "KEY@FRAME", "press a key at that frame (in the world, once it is ready; repeatable)", static (o, v) => o.View.ParsePress(v)),
         new("--hold", "KEY@FRAME+N", "hold a key down for N frames from that frame (as --press; repeatable), e.g. D@30+60 walks right for a second", static (o, v) => o.View.ParseHold(v)),
+        new("--ads", "on|off", "show adverts or not (off in --frames and --screenshot runs unless on)", static (o, v) => v is "on" or "off" ? Set(() => o.Ads = v == "on") : "--ads needs on or off, not \"" + v + "\""),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];
 

@@ -95,6 +95,12 @@ public static class Program
             Log.AddSink(toFile);
         }
 
+        // Timed and screenshot runs stay quiet: no advert unless asked for.
+        if (Loamlight.Control.Ads.SwitchedOn(options.Ads, options.Frames > 0 || options.Screenshot != null, Settings.Load))
+        {
+            AdNetwork.Current = new LocalAdNetwork();
+        }
+
         try
         {
             using var host = new DesktopHost(options);

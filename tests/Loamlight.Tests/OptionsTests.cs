@@ -21,6 +21,15 @@ public sealed class OptionsTests
         Assert.Equal(("Game", "out/data", 800, 600, -42, "a.png", 10, true), (o.Scene, o.DataDir, o.Width, o.Height, o.Seed, o.Screenshot, o.Frames, o.Help));
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--ads", "on", "--frames", "10" }, true)]
+    [InlineData(new[] { "--ads=off" }, false)]
+    public void AdvertsAreLeftToTheSettingUnlessTheCommandLineSays(string[] args, bool? ads)
+    {
+        Assert.Equal(ads, Options.Parse(args, out _)!.Ads);
+    }
+
     [Fact]
     public void AScreenshotWithoutFramesTakesTheFirstFrame()
     {
@@ -40,6 +49,8 @@ public sealed class OptionsTests
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a number")]
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a number")]
+    [InlineData(new[] { "--ads", "yes" }, "--ads needs on or off")]
+    [InlineData(new[] { "--ads" }, "--ads needs a value (on|off)")]
     public void BadOptionsAreRefusedWithAClearReason(string[] args, string reason)
     {
         Assert.Null(Options.Parse(args, out var error));

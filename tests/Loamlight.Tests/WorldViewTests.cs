@@ -27,8 +27,10 @@ public sealed class WorldViewTests : IDisposable
         var day = noon.At(640, 4);
         Assert.True(day.B > 200 && day.B > day.R + 60, "the noon sky is " + day);
         Assert.True(noon.Count(0, 0, 1280, 720, IsEarth) > 20000, "no ground under the noon sky");
-        // The world between the play screen's top row and its quick-slot bar, which stay lit at night.
-        Assert.True(night.Count(0, 130, 1280, 600, c => c.R + c.G + c.B > 60) < 1000, "the night is not dark");
+        // The world between the play screen's top row and its quick-slot bar, which stay lit at night,
+        // away from the explorer's own glow (it stands at the middle column, a little left of centre).
+        static bool Lit((int R, int G, int B) c) => c.R + c.G + c.B > 60;
+        Assert.True(night.Count(0, 130, 520, 600, Lit) + night.Count(760, 130, 1280, 600, Lit) < 1000, "the night is not dark");
     }
 
     [WindowFact]

@@ -36,6 +36,7 @@ public static class EntityKinds
         new(Sprites.DamageText, static () => new DamageText(), null),
         new(Sprites.Tool, static () => new Tool(), null),
         new(Sprites.TorchParticles, static () => new TorchParticles(), null),
+        new(Sprites.PathSprite, static () => new PathSprite(), null),
 
         // Every biome manager stores its area, whatever it does with it.
         new(Sprites.BiomeManager, static () => new BiomeManager(), BiomeManager.ReadArea),

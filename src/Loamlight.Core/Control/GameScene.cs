@@ -40,6 +40,8 @@ public static class GameScene
         }
 
         new SceneObject("Game").AddComponent(new Game { map = map });
+        Ads.Open();
+        OneTimeAdTrigger.AddTo();
 
         BuildHud();
     }

@@ -28,7 +28,10 @@ public static class HudBuilder
     public const string QuickSlotMarkerName = "QuickSlotMarker";
     public const string StatusName = "Status";
     public const string ButtonsName = "HudButtons";
-    public const string ShopOffersName = "ShopOffers";
+    /// <summary>Where the shop's advert buttons go, in its box.</summary>
+    public static readonly Vector2 ShopOffersCentre = new(0f, -10f);
+
+    public static readonly Vector2 ShopOffersSize = new(500f, 170f);
 
     public static readonly Color SlotFill = Color.FromBytes(0x24, 0x1f, 0x3d);
     public static readonly Color SlotHighlight = Color.FromBytes(0x5e, 0x55, 0x86);
@@ -242,9 +245,8 @@ public static class HudBuilder
         IconImage("ShopCoinsIcon", box, UiPainter.Icon.Coin, new Vector2(-130f, 104f), 3f);
         UiWidgets.Label(Game.ShopCoinsTextName, box, "", new Vector2(30f, 104f), new Vector2(240f, 32f), 3, TextAnchor.MiddleLeft, UiWidgets.Accent);
 
-        // Offers of coins go here.
-        var offers = new SceneObject(ShopOffersName, box);
-        UiWidgets.Place(offers, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(500f, 170f));
+        // The advert buttons, one above the other in the middle of the box.
+        ShopAdverts.AddButtons(box, ShopOffersCentre, ShopOffersSize, Game.ShopCoinsTextName);
 
         var close = UiWidgets.Button("ShopCloseButton", box, "Close", new Vector2(0f, -160f), new Vector2(200f, 56f), 3, static () => Game.GetGame()?.ShopCloseButton());
         panel.GetComponent<FocusScope>()!.firstSelected = close;

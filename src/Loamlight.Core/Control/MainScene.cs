@@ -25,6 +25,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        Ads.Open();
         var blocks = TextureStore.Get(TitleArt.TexturePath);
 
         var cameraObject = new SceneObject("Main Camera");
@@ -205,6 +206,7 @@ public static class MainScene
         Heading("ShopTitle", box, "Shop", 200f);
         UiWidgets.Label("ShopBalanceLabel", box, "Your balance", new Vector2(0f, 116f), new Vector2(680f, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
         UiWidgets.Label(Shop.CoinsName, box, "", new Vector2(0f, 60f), new Vector2(680f, 70f), 5, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        ShopAdverts.AddButtons(box, new Vector2(0f, -66f), new Vector2(720f, 150f), Shop.CoinsName);
         UiWidgets.Button("ShopDoneButton", box, "Done", new Vector2(0f, -190f), new Vector2(220f, 64f), 3, shop.Done);
     }
 

@@ -20,8 +20,10 @@ public static class Scenes
         TorchParticlesTemplate.Register();
         InventoryItemTemplate.Register();
         CraftItemTemplate.Register();
+        PathMarkers.Register();
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);
+        SceneManager.Register(PathTestScene.Name, PathTestScene.Build);
     }
 }

@@ -149,10 +149,17 @@ public partial class Sprite
     /// Standard step 4: approaches a target above or below by at most <see cref="speed"/> a step,
     /// the picture moving with it and the target staying put. A blocked step gives up the target
     /// and reports the way it was going. Every vertical move resets the target, so in play the
-    /// target is where the entity is and nothing happens.
+    /// target is where the entity is and nothing happens. While a path is followed, its step moves
+    /// the entity instead.
     /// </summary>
     public void ApplyUpDownMovement()
     {
+        // A path being followed owns the target: path following moves the entity there.
+        if (path != null)
+        {
+            return;
+        }
+
         var gap = positionY - targetY;
         if (gap == 0f)
         {
@@ -176,10 +183,16 @@ public partial class Sprite
 
     /// <summary>
     /// Standard step 5: walks toward the horizontal target at <see cref="speed"/>. Within one step of
-    /// it the logical position snaps onto the target while the picture stays where it got to.
+    /// it the logical position snaps onto the target while the picture stays where it got to. While
+    /// a path is followed, its step moves the entity instead.
     /// </summary>
     public void ApplyLeftRightMovement()
     {
+        if (path != null)
+        {
+            return;
+        }
+
         if (positionX > targetX)
         {
             if (CanMove(-speed, 0f))

@@ -37,10 +37,10 @@ public partial class Sprite : Component
     public int jumpCount;
     public bool showPath;
 
-    /// <summary>Template path of the path-node marker; set by the entity kind that shows its path.</summary>
+    /// <summary>Template of the path-node marker, by its name under "Sprites/"; set by the entity kind that shows its path.</summary>
     public string? pathRef;
 
-    /// <summary>Template path of the marker for path ends and queued tasks.</summary>
+    /// <summary>Template of the marker for path ends and queued tasks, by its name under "Sprites/".</summary>
     public string? pathTargetRef;
 
     public SearchNode? path;
@@ -250,6 +250,8 @@ public partial class Sprite : Component
             taskSprites[i].Destroy();
         }
 
+        // Path markers are scene objects of their own, not children: they would outlive the entity.
+        RemoveOldPathFromScreen();
         SceneObject.Destroy();
     }
 

@@ -17,6 +17,7 @@ public static class Sprites
     public const string DamageText = "DamageText";
     public const string Tool = "Tool";
     public const string TorchParticles = "TorchParticles";
+    public const string PathSprite = "PathSprite";
     public const string BiomeManager = "BiomeManager";
     public const string GrassManager = "GrassManager";
     public const string MossManager = "MossManager";

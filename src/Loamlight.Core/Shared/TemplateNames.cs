@@ -20,4 +20,10 @@ public static class TemplateNames
 
     /// <summary>What a crafting button, tab or ingredient slot shows: an item's picture, with a text child the crafting panel keeps empty.</summary>
     public const string CraftItem = "CraftItem";
+
+    /// <summary>The marker on each tile of a shown path.</summary>
+    public const string PathMarker = "PathMarker";
+
+    /// <summary>The marker on the tile a path ends at.</summary>
+    public const string PathTarget = "PathTarget";
 }

@@ -20,6 +20,9 @@ public static class Textures
     /// <summary>The crafting panel's frames: the slot of a recipe or ingredient, a tab, the craft button.</summary>
     public const string CraftPanel = "Textures/CraftPanel";
 
+    /// <summary>The path markers: a node's marker and the end's, side by side.</summary>
+    public const string PathMarkers = "Textures/PathMarkers";
+
     /// <summary>The render target of the map overview (not painted: made by the overview).</summary>
     public const string MapRenderTexture = "Textures/MapRenderTexture";
 }

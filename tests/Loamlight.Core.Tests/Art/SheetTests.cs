@@ -16,6 +16,7 @@ public class SheetTests
     [InlineData(Textures.Weapons, 128, 256)]
     [InlineData(Textures.Drops, 128, 32)]
     [InlineData(Textures.HitpointBar, HitpointBarPainter.Width, HitpointBarPainter.Height)]
+    [InlineData(Textures.PathMarkers, PathMarkersPainter.Width, PathMarkersPainter.Height)]
     public void RegisteredTextureHasItsSize(string path, int width, int height)
     {
         ArtRegistry.RegisterAll();
