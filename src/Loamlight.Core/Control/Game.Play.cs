@@ -63,6 +63,16 @@ public sealed partial class Game : IPlayerHost
         SetPlayerItem(aSlotName);
     }
 
+    /// <summary>The screen as a world starts: no quick slot selected, every main panel closed.</summary>
+    public void SetUpGUI()
+    {
+        UnselectAllButtons();
+        HidePanels();
+    }
+
+    /// <summary>Every slot shows its stack afresh.</summary>
+    public void UpdateGUI() => inventory.UpdateGUI();
+
     /// <summary>Pauses (the world is saved) with the pause panel open; pressed again, it closes the panel but the game stays paused.</summary>
     public void PauseButton()
     {
@@ -348,6 +358,13 @@ public sealed partial class Game : IPlayerHost
             }
 
             controls.SetActive(show);
+        }
+
+        // On a screen too narrow for the pads beside the quick-slot bar, they sit above it.
+        if (show && Canvas.Of(controls) is { } canvas && controls.GetComponent<RectTransform>() is { } rect)
+        {
+            var units = Screen.width / System.MathF.Max(0.0001f, canvas.ScaleFor(Screen.width, Screen.height));
+            rect.SetOffsets(new System.Numerics.Vector2(0f, units < HudBuilder.TouchBesideBarWidth ? HudBuilder.TouchLift : 0f), System.Numerics.Vector2.Zero);
         }
     }
 

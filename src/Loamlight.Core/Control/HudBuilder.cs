@@ -24,6 +24,12 @@ public static class HudBuilder
     public const float SlotGap = 6f;
     public const float IconScale = 3f;
 
+    /// <summary>The narrowest canvas (in its units) on which the touch pads fit beside the quick-slot bar.</summary>
+    public const float TouchBesideBarWidth = 1150f;
+
+    /// <summary>How far the touch pads rise above the bar on a narrower one.</summary>
+    public const float TouchLift = 112f;
+
     public const string QuickBarName = "QuickBar";
     public const string QuickSlotMarkerName = "QuickSlotMarker";
     public const string StatusName = "Status";
@@ -264,9 +270,9 @@ public static class HudBuilder
 
         // The page of controls lies over the pause panel and closes with it.
         var help = UiWidgets.Panel(Game.HelpPanelName, panel, false, static () => Game.GetGame()?.HelpCloseButton());
-        var helpBox = GameScene.Box("HelpBox", help, new Vector2(1000f, 640f));
+        var helpBox = GameScene.Box("HelpBox", help, new Vector2(920f, 640f));
         UiWidgets.Label("HelpTitle", helpBox, "Controls", new Vector2(0f, 284f), new Vector2(600f, 40f), 3, TextAnchor.MiddleCenter, UiWidgets.TextColor);
-        var text = UiWidgets.Label(Game.HelpTextName, helpBox, "", new Vector2(0f, -4f), new Vector2(940f, 500f), 2, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
+        var text = UiWidgets.Label(Game.HelpTextName, helpBox, "", new Vector2(0f, -4f), new Vector2(860f, 500f), 2, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
         text.color = UiWidgets.TextColor;
         var back = UiWidgets.Button("HelpCloseButton", helpBox, "Back", new Vector2(0f, -282f), new Vector2(200f, 52f), 3, static () => Game.GetGame()?.HelpCloseButton());
         help.GetComponent<FocusScope>()!.firstSelected = back;
