@@ -126,12 +126,18 @@ public static class UiPainter
                 Chevron(c, 8, p);
                 break;
             case Icon.Pick:
-                c.Line(4, 13, 11, 6, Palette.Wood[2]);
-                c.Line(5, 13, 12, 6, Palette.Wood[1]);
-                c.Line(5, 4, 9, 3, p[3]);
-                c.Line(9, 3, 13, 7, p[3]);
-                c.Line(12, 8, 13, 11, p[2]);
-                c.Line(4, 5, 3, 6, p[2]);
+                c.Line(3, 14, 10, 7, Palette.Wood[2]);
+                c.Line(4, 14, 11, 7, Palette.Wood[1]);
+
+                // The head, three pixels thick, arching over the end of the handle; lit on its upper edge.
+                c.Line(3, 6, 8, 2, p[4]);
+                c.Line(3, 7, 8, 3, p[2]);
+                c.Line(8, 2, 14, 8, p[4]);
+                c.Line(8, 3, 13, 8, p[2]);
+                c.Line(4, 7, 8, 4, p[1]);
+                c.Line(8, 4, 12, 8, p[1]);
+                c.Set(14, 9, p[1]);
+                c.Set(2, 7, p[1]);
                 break;
             case Icon.Wall:
                 for (var row = 0; row < 4; row++)
