@@ -26,8 +26,8 @@ public sealed class PlayScreenWindowTests : IDisposable
         var after = Shot("after", "--time-of-day", "36000", "--press", "E@20", "--press", "3@21", "--frames", "30");
 
         // The inventory's panel fill in its lower-left margin, over the sky and ground of the first picture.
-        Assert.NotEqual((0x17, 0x14, 0x29), before.At(262, 440));
-        Assert.Equal((0x17, 0x14, 0x29), after.At(262, 440));
+        Assert.NotEqual((0x17, 0x14, 0x29), before.At(262, 428));
+        Assert.Equal((0x17, 0x14, 0x29), after.At(262, 428));
 
         // The rim shows a few pixels outside the selected slot (1280 × 720: slot 1 spans x 347–415, slot 3 x 495–563).
         static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 150 && c.B < 140;

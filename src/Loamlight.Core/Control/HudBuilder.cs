@@ -213,7 +213,7 @@ public static class HudBuilder
         const int rows = 3;
         var step = SlotSize + SlotGap;
         var width = (columns * step) + 34f;
-        var height = (rows * step) + 96f;
+        var height = (rows * step) + 70f;
         var panel = UiWidgets.Box(Game.InventoryPanelName, aHud, new Vector2(0f, 70f), new Vector2(width, height));
         UiWidgets.Label("InventoryTitle", panel, "Inventory", new Vector2((-width / 2f) + 130f, (height / 2f) - 30f), new Vector2(220f, 28f), 3, TextAnchor.MiddleLeft, UiWidgets.TextColor);
         UiWidgets.Button("InventoryCloseButton", panel, "X", new Vector2((width / 2f) - 34f, (height / 2f) - 30f), new Vector2(44f, 40f), 2, static () => Game.GetGame()?.InventoryButton());
