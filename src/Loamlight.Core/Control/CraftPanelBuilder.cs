@@ -16,7 +16,8 @@ namespace Loamlight.Control;
 /// its row of five ingredient slots with their counts underneath, and the craft button. Every recipe
 /// of the catalogue has its button "CraftItem" + its number; buttons 1–30 go on the first page,
 /// 31–60 on the second and so on, in number order, six to a row. A tab whose page holds no recipe is
-/// left out. The panel starts closed with the first page shown; its buttons call the controller.
+/// left out. The panel starts closed with the first page shown; its buttons call the controller, and
+/// while it is open it follows the inventory (<see cref="CraftPanelWatch"/>).
 /// </summary>
 public static class CraftPanelBuilder
 {
@@ -121,6 +122,8 @@ public static class CraftPanelBuilder
         }
 
         MakeButton(panel, sheet, Margin + inner - MakeButtonSize.X, rowTop + ((SlotSize - MakeButtonSize.Y) / 2f));
+
+        panel.AddComponent<CraftPanelWatch>();
         panel.SetActive(false);
         return panel;
     }
@@ -176,7 +179,7 @@ public static class CraftPanelBuilder
         var button = new Button();
         button.onClick.Add(() => Game.GetGame()?.Craft());
         o.AddComponent(button);
-        var caption = Label(MakeButtonName + "Text", o, "Craft", 3, TextAnchor.MiddleCenter, GameScene.TextColor);
+        var caption = Label(MakeButtonName + "Text", o, "Craft", 2, TextAnchor.MiddleCenter, GameScene.TextColor);
         caption.SceneObject.AddComponent<RectTransform>();
     }
 

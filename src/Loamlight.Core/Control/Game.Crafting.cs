@@ -25,9 +25,10 @@ public sealed partial class Game
 
     public void CraftButton()
     {
-        TogglePanel("CraftPanel");
+        TogglePanel(CraftPanelBuilder.PanelName);
         crafting.UpdateCraftTabs(inventory);
         crafting.UpdateCraftItemsUsed();
+        ShowMakeable();
     }
 
     /// <summary>Fills the tabs and recipe buttons and shows the first page; once, when the world scene starts.</summary>
@@ -106,6 +107,7 @@ public sealed partial class Game
         crafting.SetSelectedItem(number);
         ActivateCraftItemButton(Number(number));
         ShowSelectedRecipeName();
+        ShowMakeable();
     }
 
     /// <summary>
@@ -123,6 +125,7 @@ public sealed partial class Game
         if (player.IsCraftingBenchType(player.positionXTile, player.positionYTile, crafting.GetCraftingBenchType()))
         {
             crafting.Craft();
+            ShowMakeable();
         }
         else
         {
@@ -147,6 +150,15 @@ public sealed partial class Game
         }
 
         return split == 0 ? aKindName : aKindName[split..] + " " + aKindName[..split];
+    }
+
+    /// <summary>Dims the recipes the inventory lacks something for, while the panel is open.</summary>
+    public void ShowMakeable()
+    {
+        if (SceneObjectExtensions.FindShownSceneObject(CraftPanelBuilder.PanelName) is { } panel)
+        {
+            crafting.UpdateMakeable(inventory, panel);
+        }
     }
 
     private void ShowSelectedRecipeName()

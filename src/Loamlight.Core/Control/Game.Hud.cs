@@ -61,7 +61,9 @@ public sealed partial class Game
         for (var i = 1; i <= 8; i++)
         {
             var name = "QuickSlot" + i.ToString(CultureInfo.InvariantCulture);
-            if (!SceneObjectExtensions.GetButtonState(name))
+
+            // A slot missing from the screen is logged by the lookup and is not a selection.
+            if (SceneObjectExtensions.FindSceneObject(name)?.GetComponent<Button>() is { interactable: false })
             {
                 return name;
             }

@@ -31,6 +31,9 @@ public class Crafting
     public static readonly Color EnoughColor = new(1f, 1f, 1f, 1f);
     public static readonly Color NotEnoughColor = new(1f, 0f, 0f, 1f);
 
+    /// <summary>A recipe's picture on its button while the inventory lacks something for it.</summary>
+    public static readonly Color CannotMakeColor = new(0.55f, 0.5f, 0.62f, 0.45f);
+
     /// <summary>The selected recipe's button number; below 1, none.</summary>
     public int craftingItemSlot;
 
@@ -150,24 +153,40 @@ public class Crafting
     }
 
     /// <summary>
-    /// Makes the selected recipe, trusting the last check: its ingredients are taken from the first
-    /// stacks of their kinds and one of the item goes where a pick-up would. With no room left the
-    /// item is lost, the ingredients already spent.
+    /// Makes the selected recipe: its ingredients are taken from the first stacks of their kinds and
+    /// one of the item goes where a pick-up would. It goes by the last check, and also makes sure the
+    /// stacks still hold enough (they may have been thrown away since the check), so nothing is ever
+    /// made from too little. With no room for the item the ingredients are given back where they lay
+    /// and nothing is made, so a full inventory loses nothing.
     /// </summary>
     public void Craft()
     {
         Log.Line("Crafting: Craft");
+        var recipe = canCraft ? FindRecipe() : null;
+        var inventory = ICraftHost.current?.inventory;
+        if (canCraft && recipe != null && inventory != null && !HasIngredients(recipe, inventory))
+        {
+            canCraft = false;
+        }
+
         if (!canCraft)
         {
             Log.Line("Crafting: Craft failed! Probably not enough materials");
+            UpdateCraftItemsUsed();
             return;
         }
 
-        var recipe = FindRecipe();
-        var inventory = ICraftHost.current?.inventory;
         if (recipe == null || inventory == null)
         {
             return;
+        }
+
+        // What each ingredient's stack held, to put back if the item finds no room.
+        var taken = new (InventoryItem Stack, int Count)[recipe.craftingList.Count];
+        for (var i = 0; i < taken.Length; i++)
+        {
+            var stack = inventory.FindItem(recipe.craftingList[i].name)!;
+            taken[i] = (stack, stack.count);
         }
 
         foreach (var ingredient in recipe.craftingList)
@@ -175,9 +194,56 @@ public class Crafting
             inventory.SubtractItemCount(ingredient.name, ingredient.count);
         }
 
-        inventory.AddItem(new InventoryItem(recipe.name) { count = 1 });
-        Log.Line("Crafting: Craft: item = " + recipe.name);
+        if (inventory.AddItem(new InventoryItem(recipe.name) { count = 1 }))
+        {
+            Log.Line("Crafting: Craft: item = " + recipe.name);
+        }
+        else
+        {
+            GiveBack(inventory, taken);
+            Log.Line("Crafting: Craft failed! No room for " + recipe.name);
+        }
+
         UpdateCraftItemsUsed();
+    }
+
+    /// <summary>
+    /// Whether the inventory holds every ingredient of a recipe, by the same rule as the ingredient
+    /// row: the first stack of each kind must hold enough on its own.
+    /// </summary>
+    public static bool HasIngredients(InventoryItem aRecipe, Inventory aInventory)
+    {
+        foreach (var ingredient in aRecipe.craftingList)
+        {
+            if (aInventory.GetItemCount(ingredient.name) < ingredient.count)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Shows on the recipe buttons under a panel what can be made now: a recipe the inventory holds
+    /// everything for has its picture in full colour, any other a dimmed one. The buttons themselves
+    /// stay white, as the ingredient row alone speaks in red.
+    /// </summary>
+    public void UpdateMakeable(Inventory aInventory, SceneObject aPanel)
+    {
+        foreach (var kind in Catalogue())
+        {
+            if (kind.craftingItemSlot < 1)
+            {
+                continue;
+            }
+
+            var button = SceneObjectExtensions.FindChildObject(aPanel, ItemButtonPrefix + Number(kind.craftingItemSlot));
+            if (button != null && FirstPicture(button) is { } picture)
+            {
+                picture.color = HasIngredients(kind, aInventory) ? EnoughColor : CannotMakeColor;
+            }
+        }
     }
 
     /// <summary>The bench the selected recipe needs; none without a selection.</summary>
@@ -270,6 +336,36 @@ public class Crafting
         var fit = System.MathF.Min(room.X / System.Math.Max(1f, aPicture.Width), room.Y / System.Math.Max(1f, aPicture.Height));
         var perTexel = fit >= 1f ? System.MathF.Floor(fit) : fit;
         rect.SetAnchoredBox(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(aPicture.Width, aPicture.Height) * perTexel);
+    }
+
+    private static Image? FirstPicture(SceneObject aButton)
+    {
+        var children = aButton.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroying && children[i].GetComponent<Image>() is { } image)
+            {
+                return image;
+            }
+        }
+
+        return null;
+    }
+
+    // Puts back what a craft took, last first, so each emptied stack gets its old place in slot order.
+    private static void GiveBack(Inventory aInventory, (InventoryItem Stack, int Count)[] aTaken)
+    {
+        for (var i = aTaken.Length - 1; i >= 0; i--)
+        {
+            var (stack, count) = aTaken[i];
+            stack.count = count;
+            if (aInventory.GetItem(stack.slotName) != stack)
+            {
+                aInventory.items[stack.slotName] = stack;
+            }
+
+            aInventory.UpdateGUIItem(stack.slotName, stack);
+        }
     }
 
     private static System.Collections.Generic.List<InventoryItem> Catalogue()

@@ -16,7 +16,8 @@ namespace Loamlight.Craft;
 /// </para>
 /// While carried it is drawn twice its size on top of the whole canvas. It follows the pointer only
 /// once the pointer is <see cref="Threshold"/> pixels from where the picture started, so a small
-/// slip of a finger does not tear it away; dropped nowhere, it goes back to its slot.
+/// slip of a finger does not tear it away; dropped nowhere, it goes back to its slot. A stack that
+/// grows or is used up while its picture is carried lands in step (<see cref="KeepInStep"/>).
 /// </summary>
 public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -116,10 +117,46 @@ public class DragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHand
         }
 
         var parent = SceneObject.Parent;
-        if (startParent != null && (parent == startParent || parent == TopTransform))
+        if (startParent != null && (parent == startParent || parent == TopTransform) && KeepInStep())
         {
             PutInto(startParent);
         }
+    }
+
+    /// <summary>
+    /// Brings the carried picture in step with its stack, which can change while it is carried: a
+    /// pick-up adds to it (and redraws its slot, putting a second picture there), placing blocks
+    /// uses it up. The slot's new picture goes, the count is the stack's own, and a stack that is
+    /// gone takes its picture with it: false then, and nothing is being carried any more.
+    /// </summary>
+    public bool KeepInStep()
+    {
+        var inventory = ICraftHost.current?.inventory;
+        if (inventory == null || startParent == null)
+        {
+            return true;
+        }
+
+        var children = startParent.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            if (child != SceneObject && child.Name != Pack.Inventory.TrashIcon)
+            {
+                child.Destroy();
+            }
+        }
+
+        var stack = inventory.GetItem(startParent.Name);
+        if (stack == null)
+        {
+            itemBeingDragged = null;
+            SceneObject.Destroy();
+            return false;
+        }
+
+        inventory.UpdateItemTextCount(stack, SceneObject);
+        return true;
     }
 
     /// <summary>Makes the picture a slot's, sitting in it as it sat in the slot it came from.</summary>

@@ -57,16 +57,17 @@ public class DragTarget : Component, IDropHandler
     public void OnDrop(PointerEventData eventData)
     {
         var drag = DragItem.itemBeingDragged?.GetComponent<DragItem>();
-        if (drag?.startParent is not { } from)
+        if (drag?.startParent is not { } from || !drag.KeepInStep())
         {
             return;
         }
 
-        // Back where it came from: nothing moved. (On the trash the rules below would throw away the
-        // very stack being put back.)
+        // Back where it came from: the stack stays where it lay. (On the trash the rules below would
+        // throw away the very stack being put back.)
         if (from == SceneObject)
         {
             SetItem();
+            ICraftHost.current?.RefreshSelectedQuickSlot();
             return;
         }
 
