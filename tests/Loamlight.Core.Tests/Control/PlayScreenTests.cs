@@ -211,6 +211,50 @@ public sealed class PlayScreenTests
         Input.Reset();
     }
 
+    /// <summary>A click on the world queues a build of the held torch there, ahead of other work; not while paused, and not through a button.</summary>
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void AClickOnTheWorldBuildsTheHeldItemThere(bool paused, bool onAButton, bool builds)
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+        play.Game.AddInvetoryItem(InventoryItems.Torch, 3, "QuickSlot3");
+        play.Press(Key.Alpha3);
+        Assert.Equal(InventoryItems.Torch, player.currentItem!.name);
+        play.Game.paused = paused;
+
+        // A point left of the middle of the screen (the world there), or the middle of the pause button.
+        var point = onAButton
+            ? Centre(SceneObjectExtensions.FindSceneObject("PauseButton")!)
+            : new Vector2((Screen.width / 2f) - 100f, Screen.height / 2f);
+        var world = Camera.Main!.ScreenToWorldPoint(point);
+        Input.SetMouse(point, true);
+        play.Frame();
+
+        // Queued in the frame of the press (the task list runs it at the next step).
+        var build = player.tasks.FirstOrDefault(t => t.type == Loamlight.Entity.Task.TaskTypes.BUILD);
+        Assert.Equal(builds, build != null);
+        if (build != null)
+        {
+            Assert.Same(build, player.tasks[0]);
+            Assert.Equal(((int)(world.X / 32f), (int)(-world.Y / 32f)), ((int)build.tileX, (int)build.tileY));
+        }
+
+        Input.SetMouse(point, false);
+        play.Frame();
+
+        // The button took the click: it paused the game.
+        Assert.Equal(onAButton, play.Game.paused && !paused);
+    }
+
+    private static Vector2 Centre(SceneObject o)
+    {
+        var r = o.GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+    }
+
     /// <summary>No key of the screen's commands also moves the player, and no two commands share a key (but Escape, which answers no where a question is asked).</summary>
     [Fact]
     public void EachKeyOfTheScreenDoesOneThing()
