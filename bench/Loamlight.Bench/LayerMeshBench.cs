@@ -7,7 +7,8 @@ namespace Loamlight.Bench;
 
 /// <summary>
 /// Rebuilding all eight layer meshes for one frame on a full-size world, every layer filled so no
-/// cell is skipped. Budget: under 0.5 ms at camera size 150, and no allocation per frame.
+/// cell is skipped. Budget: under 0.5 ms at camera size 150 and 1 ms at 1000, and no allocation per
+/// frame; a frame in which nothing they show changed costs only the look.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -43,5 +44,13 @@ public class LayerMeshBench
     }
 
     [Benchmark]
-    public void RebuildEightLayers() => map.UpdateLayerMeshes();
+    public void RebuildEightLayers()
+    {
+        map.MarkLayerMeshesStale();
+        map.UpdateLayerMeshes();
+    }
+
+    /// <summary>A frame in which nothing the meshes show changed: every layer looks and keeps its mesh.</summary>
+    [Benchmark]
+    public void UnchangedFrame() => map.UpdateLayerMeshes();
 }

@@ -7,7 +7,8 @@ namespace Loamlight.Bench;
 
 /// <summary>
 /// One lighting pass around the camera on a full-size world with hills, caves and 40 torches near the
-/// view, by day (every sky column floods). Budget: under 3 ms at camera size 150, under 40 ms at 1000.
+/// view, by day. Budget: at most a tenth of the recursive flood from every sunlit cell (the baseline)
+/// on the same world and window, at camera size 150 and at 1000.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -29,6 +30,10 @@ public class LightingBench
         map.cameraX = 350 * map.tileWidth;
         map.cameraY = -165 * map.tileHeight;
     }
+
+    /// <summary>The pass with its sunlight flooded from every sunlit cell, as first written.</summary>
+    [Benchmark(Baseline = true)]
+    public void RecursiveFlood() => map.RunLightingPassByFlood();
 
     [Benchmark]
     public void LightingPass() => map.RunLightingPass();

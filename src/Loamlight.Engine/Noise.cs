@@ -40,6 +40,54 @@ public static class Noise
         return Math.Clamp(raw, -1f, 1f);
     }
 
+    /// <summary>
+    /// <see cref="Raw"/> at (x, ys[i]) into into[i], for a column of points: the x half of the work is
+    /// done once, and the corners' gradients once per lattice cell the column crosses. Every value has
+    /// the very bits <see cref="Raw"/> gives.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void RawColumn(float x, ReadOnlySpan<float> ys, Span<float> into)
+    {
+        var floorX = MathF.Floor(x);
+        var xi = (int)floorX;
+        var fx = x - floorX;
+        var fx1 = fx - 1f;
+        var u = fx * fx * fx * ((fx * ((fx * 6f) - 15f)) + 10f);
+        var cellY = 0;
+        var known = false;
+        float ax00 = 0f, ay00 = 0f, ax10 = 0f, ay10 = 0f, ax01 = 0f, ay01 = 0f, ax11 = 0f, ay11 = 0f;
+        for (var i = 0; i < ys.Length && i < into.Length; i++)
+        {
+            var y = ys[i];
+            var floorY = MathF.Floor(y);
+            var yi = (int)floorY;
+            if (!known || yi != cellY)
+            {
+                known = true;
+                cellY = yi;
+                var h00 = Hash(xi, yi) & (GradientCount - 1);
+                var h10 = Hash(xi + 1, yi) & (GradientCount - 1);
+                var h01 = Hash(xi, yi + 1) & (GradientCount - 1);
+                var h11 = Hash(xi + 1, yi + 1) & (GradientCount - 1);
+                (ax00, ay00) = (GradientX[h00], GradientY[h00]);
+                (ax10, ay10) = (GradientX[h10], GradientY[h10]);
+                (ax01, ay01) = (GradientX[h01], GradientY[h01]);
+                (ax11, ay11) = (GradientX[h11], GradientY[h11]);
+            }
+
+            var fy = y - floorY;
+            var fy1 = fy - 1f;
+            var g00 = (ax00 * fx) + (ay00 * fy);
+            var g10 = (ax10 * fx1) + (ay10 * fy);
+            var g01 = (ax01 * fx) + (ay01 * fy1);
+            var g11 = (ax11 * fx1) + (ay11 * fy1);
+            var v = fy * fy * fy * ((fy * ((fy * 6f) - 15f)) + 10f);
+            var bottom = g00 + (u * (g10 - g00));
+            var top = g01 + (u * (g11 - g01));
+            into[i] = Math.Clamp((bottom + (v * (top - bottom))) * 1.41421356f, -1f, 1f);
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Corner(int xi, int yi, float dx, float dy)
     {

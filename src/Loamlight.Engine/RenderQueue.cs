@@ -89,7 +89,7 @@ public sealed class RenderQueue
         {
             switch (components[i])
             {
-                case MeshFilter { mesh: { } mesh } filter when mesh.indexCount > 0:
+                case MeshFilter { mesh: { } mesh } filter when mesh.indexCount > 0 || mesh.quadCount > 0:
                     meshes.Add(new MeshDraw
                     {
                         mesh = mesh,

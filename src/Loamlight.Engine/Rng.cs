@@ -26,8 +26,10 @@ public static class Rng
             return min;
         }
 
+        // A power of two takes the low bits, which is what the remainder gives, without a division.
         var span = (ulong)((long)max - min);
-        return (int)(min + (long)(NextULong() % span));
+        var next = NextULong();
+        return (int)(min + (long)((span & (span - 1)) == 0 ? next & (span - 1) : next % span));
     }
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>

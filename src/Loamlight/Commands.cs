@@ -15,6 +15,7 @@ internal static class Commands
     {
         ["generate"] = new("make a new world without a window and save it: --out FILE [--seed N] [--stats]", GenerateCommand.Run),
         ["art"] = new("write every painted texture as a PNG: --out DIR", ArtCommand.Run),
+        ["sounds"] = new("write every sound the game makes as a WAV file: --out DIR", SoundsCommand.Run),
         ["map"] = new("draw a saved world as one picture: --world FILE --out PNG [--scale N] [--unlit]", MapCommand.Run),
     };
 }

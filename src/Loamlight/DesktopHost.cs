@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Threading;
+using Loamlight.Control;
 using Loamlight.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -25,6 +26,7 @@ internal sealed class DesktopHost : XnaGame
     private readonly PauseWatch pauseWatch;
     private Engine engine = null!;
     private Renderer? renderer;
+    private AudioOutput? audio;
     private ViewDirector? director;
     private TimeSpan lastFrame;
     private TimeSpan nextFrameDue;
@@ -35,10 +37,16 @@ internal sealed class DesktopHost : XnaGame
     private bool updatedSinceDraw;
     private bool resizing;
     private bool appliedVSync;
+    private bool appliedFullscreen;
+    private int windowedWidth;
+    private int windowedHeight;
 
     public DesktopHost(Options options)
     {
         this.options = options;
+
+        // The first new world would otherwise wait for its code to be compiled and its threads made.
+        new Thread(Loamlight.World.Map.WarmUpGenerator) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Warm-up" }.Start();
         pauseWatch = new PauseWatch(options.Screenshot != null);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -85,6 +93,17 @@ internal sealed class DesktopHost : XnaGame
             director = new ViewDirector(options.View, engine);
         }
 
+        // A scripted run plays with the default settings, so its pictures and timings never depend on the player's.
+        if (options.Frames > 0 || ScreenshotMode)
+        {
+            PlayerSettings.UseDefaults();
+        }
+        else
+        {
+            PlayerSettings.Reload();
+        }
+
+        FrameOverlay.Install(engine);
         engine.Scenes.LoadSceneNow(options.Scene);
         if (director?.Error is { } error)
         {
@@ -94,6 +113,14 @@ internal sealed class DesktopHost : XnaGame
         }
 
         ApplyFrameRate();
+        ApplyFullscreen();
+
+        // Screenshot runs stay silent, so a picture never waits on a sound device.
+        if (!ScreenshotMode)
+        {
+            audio = AudioOutput.Open();
+        }
+
         clock.Start();
         lastFrame = clock.Elapsed;
         nextFrameDue = lastFrame;
@@ -144,7 +171,9 @@ internal sealed class DesktopHost : XnaGame
         input.Poll(GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive || ScreenshotMode, pointer: !ScreenshotMode);
         director?.BeforeFrame(engine.Time.frameCount + 1);
         engine.RunFrame(elapsed);
+        audio?.Pump();
         ApplyFrameRate();
+        ApplyFullscreen();
         base.Update(gameTime);
     }
 
@@ -178,6 +207,8 @@ internal sealed class DesktopHost : XnaGame
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         engine?.ApplicationQuit();
+        audio?.Dispose();
+        audio = null;
         base.OnExiting(sender, args);
     }
 
@@ -198,7 +229,7 @@ internal sealed class DesktopHost : XnaGame
 
     private void ApplyFrameRate()
     {
-        var vsync = !ScreenshotMode && engine.Time.vSyncCount > 0;
+        var vsync = !ScreenshotMode && (engine.Time.vSyncCount > 0 || PlayerSettings.Current.vsync);
         if (vsync != appliedVSync)
         {
             appliedVSync = vsync;
@@ -207,11 +238,54 @@ internal sealed class DesktopHost : XnaGame
         }
     }
 
-    // With vertical sync off the game still asks for its frame rate; hold it by sleeping, then
-    // spinning the last stretch, against a deadline that advances by whole frames so it cannot drift.
+    // The settings' fullscreen: the window fills the screen it is on at the screen's own size (no
+    // change of display mode), and gets its last windowed size back when it leaves.
+    private void ApplyFullscreen()
+    {
+        var wanted = PlayerSettings.Current.fullscreen;
+        if (wanted == appliedFullscreen)
+        {
+            return;
+        }
+
+        appliedFullscreen = wanted;
+        resizing = true;
+        if (wanted)
+        {
+            windowedWidth = graphics.PreferredBackBufferWidth;
+            windowedHeight = graphics.PreferredBackBufferHeight;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+
+            // First a frameless window over the whole screen, which holds where no window manager
+            // answers the fullscreen request (a virtual display); then the request itself.
+            Window.IsBorderless = true;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.ApplyChanges();
+            WindowState.CoverScreen(Window.Handle, mode.Width, mode.Height);
+            graphics.HardwareModeSwitch = false;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.ApplyChanges();
+            Window.IsBorderless = false;
+            graphics.PreferredBackBufferWidth = windowedWidth > 0 ? windowedWidth : options.Width;
+            graphics.PreferredBackBufferHeight = windowedHeight > 0 ? windowedHeight : options.Height;
+        }
+
+        graphics.ApplyChanges();
+        resizing = false;
+        Log.Line(wanted ? "Window: fullscreen, " + graphics.PreferredBackBufferWidth + " x " + graphics.PreferredBackBufferHeight : "Window: windowed");
+    }
+
+    // With vertical sync off the window holds the settings' frame cap (the game's own ask, 60, by
+    // default; none when the cap is 0) by sleeping, then spinning the last stretch, against a
+    // deadline that advances by whole frames so it cannot drift.
     private void LimitFrameRate()
     {
-        var rate = engine.Time.targetFrameRate;
+        var rate = PlayerSettings.Current.frameCap;
         if (ScreenshotMode || appliedVSync || rate <= 0)
         {
             return;
@@ -275,7 +349,8 @@ internal sealed class DesktopHost : XnaGame
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (resizing)
+        // Fullscreen keeps the screen's size; the window system may still report the old one late.
+        if (resizing || appliedFullscreen)
         {
             return;
         }

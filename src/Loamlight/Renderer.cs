@@ -25,6 +25,9 @@ internal sealed class Renderer : IDisposable
     private readonly VertexPositionColorTexture[] batch = new VertexPositionColorTexture[MaxBatchQuads * 4];
     private readonly short[] quadIndices = new short[MaxBatchQuads * 6];
     private readonly ConditionalWeakTable<Mesh, MeshVertices> meshCache = [];
+    private readonly ConditionalWeakTable<Mesh, QuadBuffer> quadBuffers = [];
+    private IndexBuffer? quadIndexBuffer;
+    private int quadIndexCapacity;
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private int batchQuads;
     private Texture2D? batchTexture;
@@ -87,6 +90,12 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var (_, buffer) in quadBuffers)
+        {
+            buffer.vertices?.Dispose();
+        }
+
+        quadIndexBuffer?.Dispose();
         effect.Dispose();
         white.Dispose();
         rasterizer.Dispose();
@@ -114,6 +123,7 @@ internal sealed class Renderer : IDisposable
 
         effect.World = XnaMatrix.Identity;
         DrawQuads(queue.WorldQuads);
+        DrawQuads(queue.ParticleQuads);
     }
 
     private void DrawUi(RenderQueue queue)
@@ -153,6 +163,12 @@ internal sealed class Renderer : IDisposable
     private void DrawMesh(in MeshDraw draw)
     {
         var mesh = draw.mesh;
+        if (mesh.quadCount > 0)
+        {
+            DrawMeshQuads(in draw);
+            return;
+        }
+
         var vertexCount = Math.Min(mesh.vertexCount, Math.Min(mesh.vertices.Length, Math.Min(mesh.colors.Length, mesh.uv.Length)));
         var indexCount = Math.Min(mesh.indexCount, mesh.use32BitIndices ? mesh.indices32.Length : mesh.indices16.Length);
         indexCount -= indexCount % 3;
@@ -180,6 +196,73 @@ internal sealed class Renderer : IDisposable
         {
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, cache.vertices, 0, vertexCount, cache.indices16, 0, indexCount / 3);
         }
+    }
+
+    // A mesh of quads lives on the card in a buffer of its own and goes there again only when it
+    // changed; every such mesh shares one index buffer of the quads' two triangles.
+    private void DrawMeshQuads(in MeshDraw draw)
+    {
+        var mesh = draw.mesh;
+        var quadCount = Math.Min(mesh.quadCount, mesh.quads.Length / 4);
+        if (quadCount <= 0)
+        {
+            return;
+        }
+
+        var buffer = quadBuffers.GetValue(mesh, static _ => new QuadBuffer());
+        if (buffer.vertices == null || buffer.vertices.VertexCount < quadCount * 4)
+        {
+            buffer.vertices?.Dispose();
+            var capacity = Math.Max(quadCount * 4, (buffer.vertices?.VertexCount ?? 0) * 2);
+            buffer.vertices = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, capacity, BufferUsage.WriteOnly);
+            buffer.version = mesh.version - 1;
+        }
+
+        if (buffer.version != mesh.version || buffer.quadCount != quadCount)
+        {
+            buffer.vertices.SetData(mesh.quads, 0, quadCount * 4, SetDataOptions.Discard);
+            buffer.version = mesh.version;
+            buffer.quadCount = quadCount;
+        }
+
+        EnsureQuadIndices(quadCount);
+        var m = draw.world;
+        effect.World = new XnaMatrix(m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
+        effect.Texture = TextureOf(draw.texture);
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        device.SetVertexBuffer(buffer.vertices);
+        device.Indices = quadIndexBuffer;
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, quadCount * 2);
+        device.SetVertexBuffer(null);
+    }
+
+    // The triangles (2, 1, 0) and (0, 3, 2) of every quad, as the layer meshes have always drawn them.
+    private void EnsureQuadIndices(int quadCount)
+    {
+        if (quadIndexBuffer != null && quadIndexCapacity >= quadCount)
+        {
+            return;
+        }
+
+        var capacity = Math.Max(quadCount, Math.Max(16384, quadIndexCapacity * 2));
+        var indices = new int[capacity * 6];
+        for (var q = 0; q < capacity; q++)
+        {
+            var v = q * 4;
+            var i = q * 6;
+            indices[i] = v + 2;
+            indices[i + 1] = v + 1;
+            indices[i + 2] = v;
+            indices[i + 3] = v;
+            indices[i + 4] = v + 3;
+            indices[i + 5] = v + 2;
+        }
+
+        quadIndexBuffer?.Dispose();
+        quadIndexBuffer = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indices.Length, BufferUsage.WriteOnly);
+        quadIndexBuffer.SetData(indices);
+        quadIndexCapacity = capacity;
     }
 
     private static void Convert(Mesh mesh, MeshVertices cache, int vertexCount, int indexCount)
@@ -354,6 +437,13 @@ internal sealed class Renderer : IDisposable
     {
         public Texture2D texture = null!;
         public int version;
+    }
+
+    private sealed class QuadBuffer
+    {
+        public DynamicVertexBuffer? vertices;
+        public int version;
+        public int quadCount;
     }
 
     private sealed class MeshVertices

@@ -56,6 +56,34 @@ internal static class WindowState
         }
     }
 
+    /// <summary>
+    /// Puts the window over the whole screen at its size. A window manager does this when asked for
+    /// fullscreen; where there is none (a virtual display) the window is moved and sized by hand.
+    /// </summary>
+    public static void CoverScreen(IntPtr window, int width, int height)
+    {
+        if (unavailable || window == IntPtr.Zero)
+        {
+            return;
+        }
+
+        try
+        {
+            SDL_SetWindowPosition(window, 0, 0);
+            SDL_SetWindowSize(window, width, height);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_SetWindowPosition(IntPtr window, int x, int y);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_SetWindowSize(IntPtr window, int width, int height);
+
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
 

@@ -65,10 +65,23 @@ public sealed class EntitySceneWindowTests : IDisposable
         Assert.True(dug > 40 && beside < 5, "cracks: " + dug + " pale grey pixels on the dug tile, " + beside + " beside it");
     }
 
-    private Screenshot Shot(string name)
+    [WindowFact]
+    public void TheTorchsSparksRiseIntoTheTileAboveIt()
+    {
+        var shot = Shot("sparks.png", "--seed", "1");
+
+        // The wall above the torch is dark; only sparks put flame colours there, and the flame itself
+        // is in the torch's own tile.
+        var above = WholeTileCount(shot, EntityTestScene.TorchTile.X, EntityTestScene.TorchTile.Y - 1, IsFlame);
+        var flame = WholeTileCount(shot, EntityTestScene.TorchTile.X, EntityTestScene.TorchTile.Y, IsFlame);
+        Assert.True(flame > 300, "no flame on the torch (" + flame + " flame pixels)");
+        Assert.True(above >= 9, "no sparks above the torch (" + above + " flame-coloured pixels in the tile above)");
+    }
+
+    private Screenshot Shot(string name, params string[] more)
     {
         var file = Path.Combine(folder, name);
-        var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--scene", EntityTestScene.Name, "--screenshot", file, "--frames", "20");
+        var (exit, output, errors) = GameProcess.Run(["--data-dir", folder, "--scene", EntityTestScene.Name, "--screenshot", file, "--frames", "20", .. more]);
         Assert.True(exit == 0, "exit " + exit + ": " + errors);
         Assert.Contains("Screenshot saved", output, StringComparison.Ordinal);
         return new Screenshot(File.ReadAllBytes(file));
@@ -82,6 +95,16 @@ public sealed class EntitySceneWindowTests : IDisposable
         var side = (int)(32 * PixelsPerUnit);
         return shot.Count(x0 + 2, y0 + 2, x0 + side - 2, y0 + (side / 2), test);
     }
+
+    private static int WholeTileCount(Screenshot shot, float tileX, float tileY, Func<(int R, int G, int B), bool> test)
+    {
+        var x0 = (int)((((tileX * 32f) - EntityTestScene.CameraCentre.X) * PixelsPerUnit) + (Width / 2));
+        var y0 = (int)((((tileY * 32f) - EntityTestScene.CameraCentre.Y) * PixelsPerUnit) + (Height / 2));
+        var side = (int)(32 * PixelsPerUnit);
+        return shot.Count(x0, y0, x0 + side, y0 + side, test);
+    }
+
+    private static bool IsFlame((int R, int G, int B) c) => c.R > 150 && c.G > 80 && c.R > c.B + 60;
 
     private static bool IsPaleGrey((int R, int G, int B) c) => c.B > 120 && c.R - c.B < 45 && c.G - c.B < 35;
 

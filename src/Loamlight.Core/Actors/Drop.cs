@@ -1,6 +1,7 @@
 using Loamlight.Entity;
 using Loamlight.Items;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.WorldFormat;
 
 namespace Loamlight.Actors;
@@ -160,6 +161,7 @@ public class Drop : Sprite
 
         if (AddToInventory())
         {
+            Sound.Play(SoundId.Pickup, new System.Numerics.Vector2(positionX, positionY));
             Kill();
         }
         else

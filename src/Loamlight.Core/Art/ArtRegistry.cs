@@ -17,6 +17,7 @@ public static class ArtRegistry
         (Textures.Weapons, WeaponsPainter.Paint),
         (Textures.Drops, DropsPainter.Paint),
         (Textures.HitpointBar, HitpointBarPainter.Paint),
+        (Textures.NightSky, NightSkyPainter.Paint),
         (Textures.CraftPanel, CraftPanelPainter.Paint),
         (Textures.Ui, UiPainter.Paint),
         (Textures.PathMarkers, PathMarkersPainter.Paint),
@@ -32,5 +33,6 @@ public static class ArtRegistry
         }
 
         PixelFont.Install();
+        SoundPainter.Install();
     }
 }

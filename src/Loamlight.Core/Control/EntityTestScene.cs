@@ -72,7 +72,10 @@ public static class EntityTestScene
         new SceneObject("Game").AddComponent(game);
         new SceneObject("Stepper").AddComponent(new Stepper { game = game });
 
-        var falling = Add<StandInSlime>(game, Sprites.Slime, FallingX, 270f, row: 0);
+        // Real slimes. Each is sent on its way by hand, so its first two seconds are the same in every
+        // run; the falling one keeps its column (it walks at no speed) so its bar can be measured.
+        var falling = AddSlime(game, Sprites.SlimeBlue, FallingX, 270f, Sprite.States.MOVE_RIGHT, 0f);
+        falling.speed = 0f;
         falling.maxHitPoints = 10;
         falling.hitPoints = 3;
 
@@ -100,19 +103,13 @@ public static class EntityTestScene
             item = pickaxe,
         });
 
-        var blinking = Add<StandInSlime>(game, Sprites.Slime, 560f, 360f, row: 2);
-        blinking.MoveToGround();
+        var blinking = AddSlime(game, Sprites.SlimeRed, 560f, 360f, Sprite.States.MOVE_LEFT, -20f);
         blinking.maxHitPoints = 10;
         blinking.hitPoints = 8;
         blinking.hitCount = 1000;
 
-        var walker = Add<StandInSlime>(game, Sprites.Slime, 368f, 360f, row: 4);
-        walker.MoveToGround();
-        walker.speed = 0.5f;
-        walker.MoveTargetTo(440f, walker.positionY);
-
-        var climber = Add<StandInSlime>(game, Sprites.Slime, 624f, 250f, row: 1);
-        climber.MoveToGround();
+        AddSlime(game, Sprites.SlimeYellow, 368f, 360f, Sprite.States.MOVE_RIGHT, 60f);
+        AddSlime(game, Sprites.SlimeGreen, 624f, 250f, Sprite.States.MOVE_RIGHT, 30f);
 
         var hit = (DamageText)game.MakeSprite(Sprites.DamageText)!;
         hit.MoveTo(blinking.positionX, blinking.positionY - 20f);
@@ -216,6 +213,23 @@ public static class EntityTestScene
         game.AddSprite(sparks, false);
     }
 
+    /// <summary>A slime of the kind made through the table, dropped to the ground unless it starts in the air, walking the given way.</summary>
+    private static Sprite AddSlime(Game game, string kind, float x, float y, Sprite.States state, float walk)
+    {
+        var s = game.MakeSprite(kind)!;
+        s.MoveTo(x, y);
+        if (kind != Sprites.SlimeBlue)
+        {
+            s.MoveToGround();
+        }
+
+        s.CalculateSpritesTile();
+        s.state = state;
+        s.MoveTargetTo(s.positionX + walk, s.positionY);
+        game.AddSprite(s, false);
+        return s;
+    }
+
     private static T Add<T>(Game game, string name, float x, float y, int row)
         where T : SceneSprite, new()
     {
@@ -249,20 +263,6 @@ public static class EntityTestScene
         {
             StandardUpdate();
             PlayAnimation(IsMoveing() ? "move" : "idle");
-        }
-    }
-
-    private sealed class StandInSlime : SceneSprite
-    {
-        public override void Build()
-        {
-            var idle = new SpriteAnimation("idle");
-            idle.AddFrameFromTexture("mobs", 0f, sheetRow * 32f, 32f, 32f, 0.5f, 0.5f);
-            var move = new SpriteAnimation("move");
-            move.AddFrameStripFromTexture("mobs", 0f, sheetRow * 32f, 32f, 32f, 2);
-            move.SetRate(6);
-            AddAnimation(idle);
-            AddAnimation(move);
         }
     }
 

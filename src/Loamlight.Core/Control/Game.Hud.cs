@@ -48,6 +48,7 @@ public sealed partial class Game
         if (!wasShown)
         {
             SceneObjectExtensions.ShowSceneObject(aPanelName);
+            Sound.Play(SoundId.PanelOpen);
         }
 
         inventory.UpdateGUI();

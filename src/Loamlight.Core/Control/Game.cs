@@ -88,6 +88,10 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         // Saved worlds are not read yet, so every start makes a new one whatever slot was played last.
         StartRoutine(InitNewGame());
         StartRoutine(UpdateGuiWhenReady());
+        if (stockWorld)
+        {
+            StartRoutine(StockWorldWhenReady());
+        }
     }
 
     public override void Destroyed()

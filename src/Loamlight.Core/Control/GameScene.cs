@@ -29,6 +29,7 @@ public static class GameScene
         cameraObject.AddComponent(new Camera { orthographicSize = CameraSize, backgroundColor = Color.Black, isMain = true });
         cameraObject.AddComponent(new PinchZoom());
         cameraObject.AddComponent(new Camera2d());
+        cameraObject.AddComponent(new WorldSound());
 
         var mapObject = new SceneObject("Map");
         var map = new Map { lightingOn = true };
@@ -38,6 +39,8 @@ public static class GameScene
             var layer = (Map.MapLayers)i;
             new SceneObject(layer.ToString(), mapObject).AddComponent(new MapLayer { layer = layer });
         }
+
+        NightSky.AddTo(mapObject);
 
         new SceneObject("Game").AddComponent(new Game { map = map });
         Ads.Open();

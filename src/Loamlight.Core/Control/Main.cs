@@ -40,12 +40,18 @@ public sealed class Main : Component
 
     public void Play() => Engine.Current?.Scenes.LoadScene(Scenes.Game);
 
-    public void Worlds() => SceneObjectExtensions.ShowSceneObject(Control.Worlds.PanelName);
+    public void Worlds() => OpenPanel(Control.Worlds.PanelName);
 
-    public void Shop() => SceneObjectExtensions.ShowSceneObject(Control.Shop.PanelName);
+    public void Shop() => OpenPanel(Control.Shop.PanelName);
 
-    public void Options() => SceneObjectExtensions.ShowSceneObject(Control.Options.PanelName);
+    public void Options() => OpenPanel(Control.Options.PanelName);
+
+    private static void OpenPanel(string aName)
+    {
+        SceneObjectExtensions.ShowSceneObject(aName);
+        Sound.Play(SoundId.PanelOpen);
+    }
 
     /// <summary>Opens the news again after its done button closed it.</summary>
-    public void News() => SceneObjectExtensions.ShowSceneObject(Control.News.PanelName);
+    public void News() => OpenPanel(Control.News.PanelName);
 }

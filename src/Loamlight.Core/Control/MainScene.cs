@@ -175,28 +175,36 @@ public static class MainScene
     private static void BuildOptions(SceneObject menu, Options options)
     {
         var panel = UiWidgets.Panel(Options.PanelName, menu, false, options.Done);
-        var box = UiWidgets.Box("OptionsBox", panel, Vector2.Zero, new Vector2(900f, 500f));
-        Heading("OptionsTitle", box, "Options", 190f);
+        var box = UiWidgets.Box("OptionsBox", panel, Vector2.Zero, new Vector2(1200f, 660f));
+        Heading("OptionsTitle", box, "Options", 270f);
 
+        // Switches on the left, steppers on the right; smooth lighting first, so it takes the focus.
         var row = new SceneObject(Options.ToggleName, box);
-        UiWidgets.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(640f, 84f));
+        UiWidgets.Place(row, new Vector2(0.5f, 0.5f), new Vector2(-290f, 170f), SettingsWidgets.RowSize);
         row.AddComponent(new FrameBox { color = UiWidgets.ButtonFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.ButtonHighlight });
         var check = new SceneObject("SmoothLightingCheckBox", row);
-        var checkRect = UiWidgets.Place(check, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(48f, 48f));
+        var checkRect = UiWidgets.Place(check, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(40f, 40f));
         checkRect.pivot = new Vector2(0.5f, 0.5f);
         check.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight, raycastTarget = false });
         var mark = new SceneObject("SmoothLightingCheck", check);
-        UiWidgets.Place(mark, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 24f));
+        UiWidgets.Place(mark, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 20f));
         var markImage = new Image { color = UiWidgets.Accent, raycastTarget = false };
         mark.AddComponent(markImage);
         var label = UiWidgets.Label("SmoothLightingLabel", row, "Smooth lighting", Vector2.Zero, Vector2.Zero, 3, TextAnchor.MiddleLeft, UiWidgets.TextColor);
-        label.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(96f, 0f), new Vector2(-16f, 0f));
+        label.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(80f, 0f), new Vector2(-12f, 0f));
         var toggle = new Toggle { graphic = markImage };
         row.AddComponent(toggle);
         toggle.onValueChanged.Add(options.SmoothLightingToggle);
 
-        UiWidgets.Label("SmoothLightingHint", box, "Light blends across tile corners. Worlds opened from now on use it.", new Vector2(0f, -50f), new Vector2(800f, 120f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
-        UiWidgets.Button("OptionsDoneButton", box, "Done", new Vector2(0f, -180f), new Vector2(220f, 64f), 3, options.Done);
+        SettingsWidgets.ToggleRow(SettingsPanel.Fullscreen, box, new Vector2(-290f, 90f), "Fullscreen (F11)", static on => SettingsPanel.Switch(SettingsPanel.Fullscreen, on));
+        SettingsWidgets.ToggleRow(SettingsPanel.VSync, box, new Vector2(-290f, 10f), "Vertical sync", static on => SettingsPanel.Switch(SettingsPanel.VSync, on));
+        SettingsWidgets.ToggleRow(SettingsPanel.Overlay, box, new Vector2(-290f, -70f), "Overlay (F3)", static on => SettingsPanel.Switch(SettingsPanel.Overlay, on));
+        SettingsWidgets.VolumeRows(box, new Vector2(290f, 170f), new Vector2(290f, 90f));
+        SettingsWidgets.StepperRow(SettingsPanel.InterfaceScale, box, new Vector2(290f, 10f), "Interface", static d => SettingsPanel.Step(SettingsPanel.InterfaceScale, d));
+        SettingsWidgets.StepperRow(SettingsPanel.FrameCap, box, new Vector2(290f, -70f), "Frame cap", static d => SettingsPanel.Step(SettingsPanel.FrameCap, d));
+
+        UiWidgets.Label("SmoothLightingHint", box, "Smooth lighting blends light across tile corners; worlds opened from now on use it.", new Vector2(0f, -160f), new Vector2(1100f, 80f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
+        UiWidgets.Button("OptionsDoneButton", box, "Done", new Vector2(0f, -250f), new Vector2(220f, 64f), 3, options.Done);
     }
 
     private static void BuildShop(SceneObject menu, Shop shop)

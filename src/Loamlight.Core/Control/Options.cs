@@ -4,7 +4,11 @@ using Loamlight.Shared;
 
 namespace Loamlight.Control;
 
-/// <summary>The options screen: the smooth lighting switch, written to the preferences the moment it changes.</summary>
+/// <summary>
+/// The options screen: the smooth lighting switch, written to the preferences the moment it changes,
+/// and the rows of the settings file (fullscreen, vertical sync, the overlay, the two volumes, the
+/// interface scale and the frame cap), saved as they change.
+/// </summary>
 public sealed class Options : Component
 {
     public const string PanelName = "OptionsPanel";
@@ -14,6 +18,7 @@ public sealed class Options : Component
     {
         var prefs = new Preferences();
         SceneObjectExtensions.ToggleSceneObject(ToggleName, prefs.lightingSmooth);
+        SettingsPanel.Refresh();
     }
 
     /// <summary>Saves the switch as the screen shows it. A world already running keeps its lighting; the next one reads it.</summary>

@@ -24,6 +24,8 @@ public static class Scenes
         SceneManager.Register(Main, MainScene.Build);
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(EntityTestScene.Name, EntityTestScene.Build);
+        SceneManager.Register(SlimeScene.Name, SlimeScene.Build);
+        SceneManager.Register(SlimeScene.KingName, SlimeScene.Build);
         SceneManager.Register(PathTestScene.Name, PathTestScene.Build);
     }
 }

@@ -34,17 +34,75 @@ public sealed class Settings
     /// <summary>Shows the advert test controls in the shop (for checking the network, not for players).</summary>
     public bool adTestControls;
 
+    /// <summary>Loudness of the sound effects, 0 (silent) to 100.</summary>
+    public int soundVolume = 70;
+
+    /// <summary>Loudness of the ambient loops, 0 (silent) to 100.</summary>
+    public int musicVolume = 70;
+
+    /// <summary>The window fills the screen (F11 switches).</summary>
+    public bool fullscreen;
+
+    /// <summary>The interface's size in percent of its laid-out size, 50 to 200.</summary>
+    public int interfaceScale = 100;
+
+    /// <summary>Frames a second the window draws at most: 30 to 240, or 0 for no cap.</summary>
+    public int frameCap = 60;
+
+    /// <summary>Waits for the screen's refresh before showing a frame.</summary>
+    public bool vsync;
+
+    /// <summary>Shows the frame-rate overlay (F3 switches).</summary>
+    public bool overlay;
+
+    public const int MinInterfaceScale = 50;
+    public const int MaxInterfaceScale = 200;
+    public const int MinFrameCap = 30;
+    public const int MaxFrameCap = 240;
+
     /// <summary>Every setting, in the order the file is written.</summary>
     public static readonly SettingRow[] Rows =
     [
         SettingRow.Text("AdPublisherId", AdNetwork.IsPublisherId, static s => s.adPublisherId, static (s, v) => s.adPublisherId = v),
         SettingRow.OnOff("Ads", static s => s.adsOn, static (s, v) => s.adsOn = v),
         SettingRow.OnOff("AdTestControls", static s => s.adTestControls, static (s, v) => s.adTestControls = v),
+        SettingRow.Int("SoundVolume", 0, 100, static s => s.soundVolume, static (s, v) => s.soundVolume = v),
+        SettingRow.Int("MusicVolume", 0, 100, static s => s.musicVolume, static (s, v) => s.musicVolume = v),
+        SettingRow.OnOff("Fullscreen", static s => s.fullscreen, static (s, v) => s.fullscreen = v),
+        SettingRow.Int("InterfaceScale", MinInterfaceScale, MaxInterfaceScale, static s => s.interfaceScale, static (s, v) => s.interfaceScale = v),
+        FrameCapRow(),
+        SettingRow.OnOff("VSync", static s => s.vsync, static (s, v) => s.vsync = v),
+        SettingRow.OnOff("Overlay", static s => s.overlay, static (s, v) => s.overlay = v),
     ];
 
     /// <summary>The publisher id the build was made with (the build property AdPublisherId).</summary>
     public static string BuildPublisherId { get; } =
         typeof(Settings).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(static a => a.Key == "AdPublisherId")?.Value ?? "";
+
+    // 0 or 30 to 240: a cap under 30 would make the game unplayable, so it is refused like any bad value.
+    private static SettingRow FrameCapRow()
+    {
+        var plain = SettingRow.Int("FrameCap", 0, MaxFrameCap, static s => s.frameCap, static (s, v) => s.frameCap = v);
+        return plain with
+        {
+            Read = (s, text) =>
+            {
+                var before = s.frameCap;
+                if (!plain.Read(s, text))
+                {
+                    return false;
+                }
+
+                if (s.frameCap is 0 or >= MinFrameCap)
+                {
+                    return true;
+                }
+
+                s.frameCap = before;
+                return false;
+            },
+        };
+    }
 
     public static string FilePath() => Preferences.GetSavedDataPath() + FileName;
 

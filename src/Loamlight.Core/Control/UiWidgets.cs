@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
+using Loamlight.Shared;
 
 namespace Loamlight.Control;
 
@@ -54,6 +55,7 @@ public static class UiWidgets
         o.AddComponent(new FrameBox { color = ButtonFill, borderColor = PanelBorder, highlightColor = ButtonHighlight });
         var button = new Button();
         o.AddComponent(button);
+        button.onClick.Add(static () => Sound.Play(SoundId.Button));
         button.onClick.Add(onClick);
         var text = Label(name + "Text", o, caption, Vector2.Zero, Vector2.Zero, fontScale, TextAnchor.MiddleCenter, TextColor);
         text.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(6f, 4f), new Vector2(-6f, -4f));

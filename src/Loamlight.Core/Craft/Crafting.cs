@@ -197,6 +197,7 @@ public class Crafting
         if (inventory.AddItem(new InventoryItem(recipe.name) { count = 1 }))
         {
             Log.Line("Crafting: Craft: item = " + recipe.name);
+            Sound.Play(SoundId.Craft);
         }
         else
         {

@@ -183,8 +183,10 @@ public partial class Sprite
 
     /// <summary>
     /// Standard step 5: walks toward the horizontal target at <see cref="speed"/>. Within one step of
-    /// it the logical position snaps onto the target while the picture stays where it got to. While
-    /// a path is followed, its step moves the entity instead.
+    /// it the logical position snaps onto the target while the picture stays where it got to. The
+    /// next step of walking takes the picture back onto the logical position, so what a snap leaves
+    /// behind stays below one step instead of adding up walk after walk. While a path is followed,
+    /// its step moves the entity instead.
     /// </summary>
     public void ApplyLeftRightMovement()
     {
@@ -195,9 +197,10 @@ public partial class Sprite
 
         if (positionX > targetX)
         {
-            if (CanMove(-speed, 0f))
+            if (CanMove(WalkFromPicture(-speed), 0f))
             {
                 MoveWithNoTargetUpdate(-speed, 0f);
+                PictureOntoPositionX();
             }
             else
             {
@@ -208,9 +211,10 @@ public partial class Sprite
 
         if (positionX < targetX)
         {
-            if (CanMove(speed, 0f))
+            if (CanMove(WalkFromPicture(speed), 0f))
             {
                 MoveWithNoTargetUpdate(speed, 0f);
+                PictureOntoPositionX();
             }
             else
             {
@@ -254,15 +258,10 @@ public partial class Sprite
         }
 
         var p = SceneObject.Position;
-        var x = p.X + dx;
-        var y = p.Y + dy;
-        return !IsGroundAt(m, x + collisionRectLeft, y - collisionRectTop)
-            && !IsGroundAt(m, x + collisionRectLeft, y - collisionRectBottom)
-            && !IsGroundAt(m, x + collisionRectRight, y - collisionRectTop)
-            && !IsGroundAt(m, x + collisionRectRight, y - collisionRectBottom);
+        return !BoxTouches(m, p.X + dx, p.Y + dy, TileTest.Ground);
     }
 
-    /// <summary>True when a corner of the moved box is on a ladder.</summary>
+    /// <summary>True when the moved box touches a ladder.</summary>
     public bool CanClimb(float dx, float dy)
     {
         var m = map ?? Map.GetMap();
@@ -272,12 +271,7 @@ public partial class Sprite
         }
 
         var p = SceneObject.Position;
-        var x = p.X + dx;
-        var y = p.Y + dy;
-        return IsLadderAt(m, x + collisionRectLeft, y - collisionRectTop)
-            || IsLadderAt(m, x + collisionRectLeft, y - collisionRectBottom)
-            || IsLadderAt(m, x + collisionRectRight, y - collisionRectTop)
-            || IsLadderAt(m, x + collisionRectRight, y - collisionRectBottom);
+        return BoxTouches(m, p.X + dx, p.Y + dy, TileTest.Ladder);
     }
 
     /// <summary>True when the moved box's bottom edge stands on neither ground nor a ladder.</summary>
@@ -290,8 +284,7 @@ public partial class Sprite
         }
 
         var p = SceneObject.Position;
-        var bottom = p.Y + dy - collisionRectBottom;
-        return !HoldsUp(m, p.X + dx + collisionRectLeft, bottom) && !HoldsUp(m, p.X + dx + collisionRectRight, bottom);
+        return !EdgeTouches(m, p.X + dx + collisionRectLeft, p.X + dx + collisionRectRight, p.Y + dy - collisionRectBottom, TileTest.GroundOrLadder);
     }
 
     /// <summary>
@@ -308,7 +301,7 @@ public partial class Sprite
 
         var p = SceneObject.Position;
         var y = p.Y + dy - 15f;
-        return !IsGroundAt(m, p.X + dx - 6f, y) && !IsGroundAt(m, p.X + dx + 6f, y);
+        return !Touches(m, p.X + dx - 6f, y, TileTest.Ground) && !Touches(m, p.X + dx + 6f, y, TileTest.Ground);
     }
 
     public bool CanMoveToTile(float aTileX, float aTileY)
@@ -475,13 +468,82 @@ public partial class Sprite
         }
     }
 
-    private static bool IsGroundAt(Map m, float x, float y) => Map.IsGround(m.TileInCameraSpace(x, y, Map.MapLayers.Foreground));
+    /// <summary>Where a walking step leaves the picture: one step on from the logical position, not from the picture.</summary>
+    private float WalkFromPicture(float step) => positionX + step - SceneObject.Position.X;
 
-    private static bool IsLadderAt(Map m, float x, float y) => Map.IsLadder(m.TileInCameraSpace(x, y, Map.MapLayers.Foreground));
+    private void PictureOntoPositionX()
+    {
+        var p = SceneObject.Position;
+        if (p.X != positionX)
+        {
+            SceneObject.Position = p with { X = positionX };
+        }
+    }
 
-    private static bool HoldsUp(Map m, float x, float y)
+    private enum TileTest
+    {
+        Ground,
+        Ladder,
+        GroundOrLadder,
+    }
+
+    /// <summary>
+    /// Whether the box centred at scene point (x, y) touches a tile of the kind. Its four edges are
+    /// read at least once per tile they cross, corners included, so a box wider or taller than a
+    /// tile cannot slip a single tile between two corners; a box of one tile reads its corners only.
+    /// </summary>
+    private bool BoxTouches(Map m, float x, float y, TileTest test)
+    {
+        var left = x + collisionRectLeft;
+        var right = x + collisionRectRight;
+        var top = y - collisionRectTop;
+        var bottom = y - collisionRectBottom;
+        if (EdgeTouches(m, left, right, top, test) || EdgeTouches(m, left, right, bottom, test))
+        {
+            return true;
+        }
+
+        // The sides between the two rows already read, from the top down.
+        var high = System.MathF.Max(top, bottom);
+        var low = System.MathF.Min(top, bottom);
+        for (var sy = high - m.tileHeight; sy > low; sy -= m.tileHeight)
+        {
+            if (Touches(m, left, sy, test) || Touches(m, right, sy, test))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A level edge from left to right, read at both ends and every tile width between.</summary>
+    private static bool EdgeTouches(Map m, float left, float right, float y, TileTest test)
+    {
+        if (Touches(m, left, y, test))
+        {
+            return true;
+        }
+
+        for (var sx = left + m.tileWidth; sx < right; sx += m.tileWidth)
+        {
+            if (Touches(m, sx, y, test))
+            {
+                return true;
+            }
+        }
+
+        return right != left && Touches(m, right, y, test);
+    }
+
+    private static bool Touches(Map m, float x, float y, TileTest test)
     {
         var t = m.TileInCameraSpace(x, y, Map.MapLayers.Foreground);
-        return Map.IsGround(t) || Map.IsLadder(t);
+        return test switch
+        {
+            TileTest.Ground => Map.IsGround(t),
+            TileTest.Ladder => Map.IsLadder(t),
+            _ => Map.IsGround(t) || Map.IsLadder(t),
+        };
     }
 }

@@ -137,6 +137,7 @@ public class Task
 
         SpawnShatter();
         SignalStartTask();
+        PlayDigSound(Map.MapLayers.Foreground);
         count -= 1f;
         timeOut = 200;
         if (count >= 1f)
@@ -156,8 +157,11 @@ public class Task
         if (Map.IsNotEmpty(foreground) || !Map.IsTree(tree))
         {
             ApplyDig();
+            Sound.PlayAtTile(SoundId.Break, tileX, tileY);
             return;
         }
+
+        Sound.PlayAtTile(SoundId.Fell, tileX, tileY);
 
         // Every tree tile of the trunk from here straight up.
         do
@@ -177,6 +181,7 @@ public class Task
             return;
         }
 
+        PlayDigSound(Map.MapLayers.Background);
         count -= 1f;
         timeOut = 200;
         SpawnShatter();
@@ -185,6 +190,7 @@ public class Task
         {
             done = kill = true;
             ApplyBackgroundDig();
+            Sound.PlayAtTile(SoundId.Break, tileX, tileY);
         }
     }
 
@@ -240,6 +246,7 @@ public class Task
                 }
 
                 DecrementItemCount();
+                Sound.PlayAtTile(SoundId.Place, tileX, tileY);
             }
 
             return;
@@ -247,7 +254,34 @@ public class Task
 
         ItemSetShadow(item, tileX, tileY);
         DecrementItemCount();
+        Sound.PlayAtTile(SoundId.Place, tileX, tileY);
     }
+
+    /// <summary>Steps of digging between two knocks of the tool.</summary>
+    public const int DigSoundSteps = 15;
+
+    /// <summary>The knock of the tool on the first step of a dig and every <see cref="DigSoundSteps"/> after, by what is being dug.</summary>
+    public void PlayDigSound(Map.MapLayers aLayer)
+    {
+        var step = (int)MathF.Round(countStart - count);
+        if (step % DigSoundSteps != 0)
+        {
+            return;
+        }
+
+        var m = TheMap();
+        var tile = m?.GetMapTile(tileX, tileY, aLayer) ?? 0;
+        if (aLayer == Map.MapLayers.Foreground && Map.IsEmpty(tile))
+        {
+            tile = m?.GetMapTile(tileX, tileY, Map.MapLayers.Tree) ?? 0;
+        }
+
+        Sound.PlayAtTile(DigSound(tile), tileX, tileY);
+    }
+
+    /// <summary>What a tile sounds like under the tool: trees and wood knock, dirt thuds, everything else rings as stone.</summary>
+    public static SoundId DigSound(int aTile) =>
+        Map.IsTree(aTile) || Map.IsLadder(aTile) ? SoundId.DigWood : Map.IsDirt(aTile) ? SoundId.DigDirt : SoundId.DigStone;
 
     /// <summary>Counts down while the owner stands within reach of the tile below it; no entity makes these yet.</summary>
     public void Attack()

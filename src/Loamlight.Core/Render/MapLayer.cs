@@ -1,5 +1,9 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Threading;
 using Loamlight.Platform;
 using Loamlight.Shared;
 using Loamlight.World;
@@ -9,7 +13,15 @@ namespace Loamlight.Render;
 /// <summary>
 /// Builds the mesh of one map layer: one textured quad per cell of the window the camera sees, lit
 /// by the front lighting buffer (the sky by the day's gradient instead). It registers with the map
-/// before its first update; the map rebuilds every layer just before the frame is drawn.
+/// before its first update; the map asks every layer just before the frame is drawn.
+/// <para>
+/// Two forms are built. The full layout (<see cref="BuildFullLayout"/>, into <see cref="fullLayout"/>)
+/// has every cell of the window, an empty one as six copies of its first vertex; it is the measure.
+/// What is drawn (<see cref="UpdateMesh"/>, into <see cref="mesh"/>'s quads) is the same quads in the
+/// same order, minus the empty ones and those a higher layer's opaque quad paints over exactly, already
+/// in the device's vertex form, and it is rebuilt only when something it shows changed: the window, the
+/// tiles in it, the light buffer, the lighting mode, or for the sky its colours.
+/// </para>
 /// </summary>
 public sealed class MapLayer : Component, ILayerMesh
 {
@@ -21,7 +33,12 @@ public sealed class MapLayer : Component, ILayerMesh
     public Map.MapLayers layer;
     public Map? map;
     public int oldVertexCount;
+
+    /// <summary>The mesh drawn: its quads, without empty cells.</summary>
     public Mesh? mesh;
+
+    /// <summary>The full layout of the window as <see cref="BuildFullLayout"/> last made it; not drawn.</summary>
+    public Mesh fullLayout = new();
     public Vector3[] vertices = [];
     public Color[] colors = [];
     public int[] triangles = [];
@@ -36,6 +53,18 @@ public sealed class MapLayer : Component, ILayerMesh
     // swapped mid-frame nor the worker's buffer swap can mix two sources within one mesh.
     private MapGrid grid = new(0, 0);
     private LightingBuffer light = new(0, 0);
+
+    // What the drawn mesh was built from, and the tiles of its window as they were then.
+    private Shown shown;
+    private bool stale = true;
+    private ushort[] shownTiles = [];
+    private uint[] skyNow = [];
+    private uint[] skyShown = [];
+    private MeshVertex[] quads = [];
+    private MeshFilter? filter;
+
+    /// <summary>How many times the drawn mesh has been rebuilt.</summary>
+    public int Rebuilds { get; private set; }
 
     public override void Start()
     {
@@ -60,7 +89,7 @@ public sealed class MapLayer : Component, ILayerMesh
     /// <summary>A fresh, empty mesh for the object's mesh holder, with the index width the map asks for.</summary>
     public void InitMeshData()
     {
-        var filter = SceneObject.GetComponent<MeshFilter>();
+        filter = SceneObject.GetComponent<MeshFilter>();
         if (filter == null)
         {
             filter = SceneObject.AddComponent<MeshFilter>();
@@ -69,11 +98,89 @@ public sealed class MapLayer : Component, ILayerMesh
         }
 
         mesh = new Mesh { use32BitIndices = map?.debugMode32Bit ?? false };
+        fullLayout = new Mesh { use32BitIndices = mesh.use32BitIndices };
         filter.mesh = mesh;
+        stale = true;
     }
 
-    /// <summary>Rebuilds the mesh for the window of cells around the camera as it stands now.</summary>
+    /// <summary>The next <see cref="UpdateMesh"/> rebuilds the drawn mesh even if nothing it shows changed.</summary>
+    public void MarkStale()
+    {
+        stale = true;
+        if (map != null)
+        {
+            Shared.Of(map).Forget();
+        }
+    }
+
+    /// <summary>
+    /// Brings the drawn mesh up to date for the window of cells around the camera as it stands now,
+    /// rebuilding it only if something it shows changed.
+    /// </summary>
     public void UpdateMesh(int tileWidth, int tileHeight, int gridWidth, int gridHeight)
+    {
+        var m = map;
+        if (m == null || mesh == null)
+        {
+            return;
+        }
+
+        // The version first: a swap between the two reads makes the next frame look again.
+        var g = m.grid;
+        var lightVersion = Volatile.Read(ref g.lightVersion);
+        grid = g;
+        light = g.mapLighting;
+        var w = WindowOf(m, tileWidth, tileHeight, gridWidth, gridHeight);
+        var sky = layer == Map.MapLayers.Sky;
+        var smooth = m.lightingSmooth;
+        var blend = Math.Clamp(m.lightingBlend, 0f, 1f);
+        var shared = Shared.Of(m);
+        shared.TakeAtlases(m);
+        var cover = shared.Cover(layer, w, g, light, lightVersion, smooth, blend, out var coverVersion);
+        var now = sky
+            ? new Shown(w, g, null, 0, smooth, 0f, coverVersion)
+            : new Shown(w, g, light, lightVersion, smooth, smooth ? blend : 0f, coverVersion);
+        var n = w.Cells;
+        if (sky)
+        {
+            FillSkyRows(w);
+        }
+
+        if (!stale && now == shown && SameTiles(w) && (!sky || SameSkyRows(w.Rows)))
+        {
+            return;
+        }
+
+        if (quads.Length < 4 * n)
+        {
+            quads = new MeshVertex[4 * n];
+        }
+
+        if (shownTiles.Length < n)
+        {
+            shownTiles = new ushort[n];
+        }
+
+        var uvs = shared.UvTable(w);
+        var count = sky ? BuildSky(w, smooth, uvs, cover) : BuildLit(w, shared.Corners(w, light, lightVersion, smooth, blend), uvs, cover);
+        if (sky)
+        {
+            Array.Copy(skyNow, skyShown, w.Rows);
+        }
+
+        shown = now;
+        stale = false;
+        Rebuilds++;
+        var target = mesh;
+        target.quads = quads;
+        target.quadCount = count;
+        target.vertexCount = 0;
+        target.indexCount = 0;
+        target.MarkChanged();
+    }
+
+    /// <summary>Builds the full layout of the window around the camera, every cell, into <see cref="fullLayout"/>.</summary>
+    public void BuildFullLayout(int tileWidth, int tileHeight, int gridWidth, int gridHeight)
     {
         var m = map;
         if (m == null || mesh == null)
@@ -83,6 +190,35 @@ public sealed class MapLayer : Component, ILayerMesh
 
         grid = m.grid;
         light = grid.mapLighting;
+        var w = WindowOf(m, tileWidth, tileHeight, gridWidth, gridHeight);
+        var (x0, y0, x1, y1) = (w.X0, w.Y0, w.X1, w.Y1);
+        var n = w.Cells;
+        if (n != oldVertexCount)
+        {
+            oldVertexCount = n;
+            ClearMesh();
+            colors = new Color[4 * n];
+            vertices = new Vector3[4 * n];
+            triangles = new int[6 * n];
+            uvs = new Vector2[4 * n];
+            triangles16 = [];
+        }
+
+        if (m.lightingSmooth)
+        {
+            RebuildMeshSmoothLighting(x0, y0, w.OffsetX, w.OffsetY, x1, y1, tileHeight, tileWidth, w.S, w.S, w.P, w.Q);
+        }
+        else
+        {
+            RebuildMeshFastLighting(x0, y0, w.OffsetX, w.OffsetY, x1, y1, tileHeight, tileWidth, w.S, w.S, w.P, w.Q);
+        }
+
+        HandToMesh(n);
+    }
+
+    // The cells around the camera (the whole grid when the map does not clip), cut at the grid held.
+    private Window WindowOf(Map m, int tileWidth, int tileHeight, int gridWidth, int gridHeight)
+    {
         int x0, y0, x1, y1;
         if (m.clip)
         {
@@ -105,36 +241,159 @@ public sealed class MapLayer : Component, ILayerMesh
         }
 
         // The grid actually held bounds every read, whatever the size fields say.
-        x1 = Math.Min(x1, grid.tileGridWidth);
-        y1 = Math.Min(y1, grid.tileGridHeight);
-        var n = Math.Max(0, y1 - y0) * Math.Max(0, x1 - x0);
-        if (n != oldVertexCount)
-        {
-            oldVertexCount = n;
-            ClearMesh();
-            colors = new Color[4 * n];
-            vertices = new Vector3[4 * n];
-            triangles = new int[6 * n];
-            uvs = new Vector2[4 * n];
-            triangles16 = [];
-        }
-
+        x1 = Math.Max(x0, Math.Min(x1, grid.tileGridWidth));
+        y1 = Math.Max(y0, Math.Min(y1, grid.tileGridHeight));
         var d = Math.Max(1, textureWidthDivTileTextureWidth);
         var s = 1f / d;
         var p = s - ((m.tileTextureWidth - m.tileTexturePaddingX + 0.5f) / m.textureWidth);
         var q = s - ((m.tileTextureHeight - m.tileTexturePaddingY + 0.5f) / m.textureHeight);
-        var offsetX = (int)m.clipRect.X;
-        var offsetY = (int)m.clipRect.Y;
-        if (m.lightingSmooth)
+        return new Window(x0, y0, x1, y1, (int)m.clipRect.X, (int)m.clipRect.Y, tileWidth, tileHeight, d, s, p, q);
+    }
+
+    // Whether every tile of the window is the one the drawn mesh was built from.
+    private bool SameTiles(in Window w)
+    {
+        var tiles = grid.map;
+        var height = grid.tileGridHeight;
+        var known = shownTiles;
+        var k = 0;
+        for (var y = w.Y0; y < w.Y1; y++)
         {
-            RebuildMeshSmoothLighting(x0, y0, offsetX, offsetY, x1, y1, tileHeight, tileWidth, s, s, p, q);
+            var i = ((w.X0 * height) + y) * Map.LayerCount + (int)layer;
+            var step = height * Map.LayerCount;
+            for (var x = w.X0; x < w.X1; x++, k++, i += step)
+            {
+                if (tiles[i] != known[k])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private void FillSkyRows(in Window w)
+    {
+        if (skyNow.Length < w.Rows)
+        {
+            skyNow = new uint[w.Rows];
+            skyShown = new uint[w.Rows];
+            stale = true;
+        }
+
+        var rows = new SkyRows(this, w.Y0, w.Y1);
+        for (var y = w.Y0; y < w.Y1; y++)
+        {
+            skyNow[y - w.Y0] = MeshVertex.Pack(rows.Next(y));
+        }
+    }
+
+    private bool SameSkyRows(int rows) => skyNow.AsSpan(0, rows).SequenceEqual(skyShown.AsSpan(0, rows));
+
+    // Every layer but the sky: the cells with a tile, coloured from the window's shared corners.
+    private int BuildLit(in Window w, uint[] corners, float[] uvTable, byte[] cover)
+    {
+        var tiles = grid.map;
+        var height = grid.tileGridHeight;
+        var step = height * Map.LayerCount;
+        var known = shownTiles;
+        var into = quads;
+        var own = (int)layer;
+        var k = 0;
+        var count = 0;
+        for (var y = w.Y0; y < w.Y1; y++)
+        {
+            var top = w.OffsetY - (y * w.TileHeight);
+            var bottom = top - w.TileHeight;
+            var i = (((w.X0 * height) + y) * Map.LayerCount) + (int)layer;
+            for (var x = w.X0; x < w.X1; x++, k++, i += step)
+            {
+                var tile = tiles[i];
+                known[k] = tile;
+                if (tile == 0 || cover[k] > own)
+                {
+                    continue;
+                }
+
+                var left = (x * w.TileWidth) - w.OffsetX;
+                ref var c = ref corners[4 * k];
+                Quad(into, count++, left, left + w.TileWidth, bottom, top, tile, uvTable, w, c, Unsafe.Add(ref c, 1), Unsafe.Add(ref c, 2), Unsafe.Add(ref c, 3));
+            }
+        }
+
+        return count;
+    }
+
+    // The sky: one colour a row; the smooth rebuild draws its empty cells too.
+    private int BuildSky(in Window w, bool smooth, float[] uvTable, byte[] cover)
+    {
+        var tiles = grid.map;
+        var height = grid.tileGridHeight;
+        var step = height * Map.LayerCount;
+        var known = shownTiles;
+        var into = quads;
+        var k = 0;
+        var count = 0;
+        for (var y = w.Y0; y < w.Y1; y++)
+        {
+            var top = w.OffsetY - (y * w.TileHeight);
+            var bottom = top - w.TileHeight;
+            var colour = skyNow[y - w.Y0];
+            var i = (((w.X0 * height) + y) * Map.LayerCount) + (int)layer;
+            for (var x = w.X0; x < w.X1; x++, k++, i += step)
+            {
+                var tile = tiles[i];
+                known[k] = tile;
+                if ((tile == 0 && !smooth) || cover[k] > 0)
+                {
+                    continue;
+                }
+
+                var left = (x * w.TileWidth) - w.OffsetX;
+                Quad(into, count++, left, left + w.TileWidth, bottom, top, tile, uvTable, w, colour, colour, colour, colour);
+            }
+        }
+
+        return count;
+    }
+
+    // One quad: corners bottom left, bottom right, top right, top left, as the full layout has them,
+    // with v turned to count from the texture's top row.
+    // The caller has made room for four vertices a cell of the window, so the quad's are in the array.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Quad(MeshVertex[] into, int quad, int left, int right, int bottom, int top, int tile, float[] uvTable, in Window w, uint c0, uint c1, uint c2, uint c3)
+    {
+        float u0, u1, v0, v1;
+        var t = 4 * tile;
+        if (t + 3 < uvTable.Length)
+        {
+            ref var uv = ref uvTable[t];
+            u0 = uv;
+            u1 = Unsafe.Add(ref uv, 1);
+            v0 = Unsafe.Add(ref uv, 2);
+            v1 = Unsafe.Add(ref uv, 3);
         }
         else
         {
-            RebuildMeshFastLighting(x0, y0, offsetX, offsetY, x1, y1, tileHeight, tileWidth, s, s, p, q);
+            (u0, u1, v0, v1) = UvOf(tile, w);
         }
 
-        HandToMesh(n);
+        ref var v = ref into[4 * quad];
+        v = new MeshVertex(left, bottom, c0, u0, v0);
+        Unsafe.Add(ref v, 1) = new MeshVertex(right, bottom, c1, u1, v0);
+        Unsafe.Add(ref v, 2) = new MeshVertex(right, top, c2, u1, v1);
+        Unsafe.Add(ref v, 3) = new MeshVertex(left, top, c3, u0, v1);
+    }
+
+    // The same sums as AddUvs, then v flipped: left u, right u, bottom v, top v.
+    private static (float U0, float U1, float V0, float V1) UvOf(int tile, in Window w)
+    {
+        var u = ((tile % w.D) * w.S) + w.P;
+        var v = ((tile / w.D) * w.S) + w.Q;
+        var du = w.S - (2f * w.P);
+        var dv = w.S - (2f * w.Q);
+        return (u, u + du, 1f - v, 1f - (v + dv));
     }
 
     public void RebuildMeshFastLighting(int x0, int y0, int offsetX, int offsetY, int x1, int y1, int tileHeight, int tileWidth, float sx, float sy, float p, float q)
@@ -177,10 +436,19 @@ public sealed class MapLayer : Component, ILayerMesh
         var wHorizontal = blend * keep;
         var wSelf = blend;
         var skyRows = new SkyRows(this, y0, y1);
+
+        // Smooth light blends the sky too: a row's lower corners take the next row's colour, so the
+        // gradient runs on without steps (the fast rebuild keeps one colour a row).
+        var skyNext = sky && y0 < y1 ? skyRows.Next(y0) : default;
         var k = 0;
         for (var y = y0; y < y1; y++)
         {
-            var skyColor = sky ? skyRows.Next(y) : default;
+            var skyColor = skyNext;
+            if (sky)
+            {
+                skyNext = skyRows.Next(y + 1);
+            }
+
             for (var x = x0; x < x1; x++, k++)
             {
                 int tile = tiles[(((x * height) + y) * Map.LayerCount) + (int)layer];
@@ -189,7 +457,7 @@ public sealed class MapLayer : Component, ILayerMesh
                 if (sky)
                 {
                     // The sky is filled everywhere, so every one of its cells is drawn.
-                    AddColors(k, skyColor);
+                    AddColorsVertical(k, skyColor, skyNext);
                     AddTriangles(k);
                     continue;
                 }
@@ -243,6 +511,16 @@ public sealed class MapLayer : Component, ILayerMesh
         colors[i + 1] = colour;
         colors[i + 2] = colour;
         colors[i + 3] = colour;
+    }
+
+    /// <summary>A cell shaded from <paramref name="top"/> along its upper edge to <paramref name="bottom"/> along its lower one.</summary>
+    public void AddColorsVertical(int k, Color top, Color bottom)
+    {
+        var i = 4 * k;
+        colors[i] = bottom;
+        colors[i + 1] = bottom;
+        colors[i + 2] = top;
+        colors[i + 3] = top;
     }
 
     /// <summary>
@@ -321,33 +599,26 @@ public sealed class MapLayer : Component, ILayerMesh
         }
 
         colors = newColors;
-        if (mesh != null)
-        {
-            mesh.colors = colors;
-            mesh.MarkChanged();
-        }
+        fullLayout.colors = colors;
+        fullLayout.MarkChanged();
     }
 
     private void ClearMesh()
     {
-        if (mesh == null)
-        {
-            return;
-        }
-
-        mesh.vertices = [];
-        mesh.colors = [];
-        mesh.uv = [];
-        mesh.indices16 = [];
-        mesh.indices32 = [];
-        mesh.vertexCount = 0;
-        mesh.indexCount = 0;
-        mesh.MarkChanged();
+        var target = fullLayout;
+        target.vertices = [];
+        target.colors = [];
+        target.uv = [];
+        target.indices16 = [];
+        target.indices32 = [];
+        target.vertexCount = 0;
+        target.indexCount = 0;
+        target.MarkChanged();
     }
 
     private void HandToMesh(int n)
     {
-        var target = mesh!;
+        var target = fullLayout;
         target.vertices = vertices;
         target.colors = colors;
         target.uv = uvs;
@@ -426,6 +697,368 @@ public sealed class MapLayer : Component, ILayerMesh
 
             return colour;
         }
+    }
+
+    // The cells of a window and the atlas numbers its quads are made with.
+    private readonly record struct Window(int X0, int Y0, int X1, int Y1, int OffsetX, int OffsetY, int TileWidth, int TileHeight, int D, float S, float P, float Q)
+    {
+        public int Rows => Y1 - Y0;
+
+        public int Cells => (Y1 - Y0) * (X1 - X0);
+    }
+
+    // Everything but the tiles that a drawn mesh depends on.
+    private readonly record struct Shown(Window Window, MapGrid? Grid, LightingBuffer? Light, int LightVersion, bool Smooth, float Blend, int CoverVersion);
+
+    /// <summary>
+    /// What every layer of one map shares in a frame: the four corner colours of each cell of the
+    /// window (they depend on the light alone, not on the layer), and the atlas coordinates by tile.
+    /// </summary>
+    private sealed class Shared
+    {
+        private static readonly ConditionalWeakTable<Map, Shared> ByMap = [];
+
+        // Tiles below this have their atlas coordinates in the table; the rest are worked out each time.
+        private const int TableTiles = 4096;
+
+        private uint[] corners = [];
+        private (Window Window, LightingBuffer? Light, int Version, bool Smooth, float Blend) cornersOf;
+        private bool cornersValid;
+        private float[] uvTable = [];
+        private (int D, float S, float P, float Q) uvOf;
+
+        public static Shared Of(Map map) => ByMap.GetValue(map, static _ => new Shared());
+
+        // The cover: per cell of the window the highest layer whose quad there hides everything below
+        // it (a tile opaque in every texel its quad samples, lit at full alpha at all four corners); 0
+        // for none. A quad under it would be painted over exactly, so it is left out.
+        private byte[] cover = [];
+        private byte[] coverNext = [];
+        private ushort[] coverTiles = [];
+        private (Window Window, MapGrid? Grid, LightingBuffer? Light, int Version, bool Smooth, float Blend) coverOf;
+        private bool coverValid;
+        private int coverVersion;
+        private int served;
+        private readonly Texture?[] atlases = new Texture?[Map.LayerCount];
+        private readonly Texture?[] coverAtlases = new Texture?[Map.LayerCount];
+        private readonly int[] coverAtlasVersions = new int[Map.LayerCount];
+        private readonly bool[]?[] opaque = new bool[]?[Map.LayerCount];
+        private readonly List<(Texture Texture, int Version, (int, float, float, float) Uv, bool[] Table)> opaqueTables = [];
+
+        public void Forget()
+        {
+            cornersValid = false;
+            coverValid = false;
+        }
+
+        /// <summary>The atlas each of the map's layers draws with, as it is now.</summary>
+        public void TakeAtlases(Map map)
+        {
+            for (var l = 0; l < Map.LayerCount; l++)
+            {
+                atlases[l] = map.layers[l] is MapLayer { filter: { } f } ? f.texture : null;
+            }
+        }
+
+        public byte[] Cover(Map.MapLayers layer, in Window w, MapGrid g, LightingBuffer light, int version, bool smooth, float blend, out int stamp)
+        {
+            // The tiles are looked at once a round of the layers: again when a layer asks that has
+            // asked since the last look (the map asks each layer once a frame, in turn).
+            var bit = 1 << (int)layer;
+            var look = (served & bit) != 0;
+            served = look ? bit : served | bit;
+            var key = (w, (MapGrid?)g, (LightingBuffer?)light, version, smooth, smooth ? blend : 0f);
+            if (coverValid && key == coverOf && SameAtlases() && (!look || SameWindowTiles(w, g)))
+            {
+                stamp = coverVersion;
+                return cover;
+            }
+
+            var corners = Corners(w, light, version, smooth, blend);
+            for (var l = 0; l < Map.LayerCount; l++)
+            {
+                var atlas = atlases[l];
+                coverAtlases[l] = atlas;
+                coverAtlasVersions[l] = atlas?.Version ?? 0;
+                opaque[l] = atlas != null ? OpaqueTiles(atlas, w) : null;
+            }
+
+            var n = w.Cells;
+            var rows = w.Rows;
+            if (coverNext.Length < n)
+            {
+                coverNext = new byte[n];
+            }
+
+            if (coverTiles.Length < n * Map.LayerCount)
+            {
+                coverTiles = new ushort[n * Map.LayerCount];
+            }
+
+            var tiles = g.map;
+            var height = g.tileGridHeight;
+            for (var x = w.X0; x < w.X1; x++)
+            {
+                tiles.AsSpan(((x * height) + w.Y0) * Map.LayerCount, rows * Map.LayerCount).CopyTo(coverTiles.AsSpan((x - w.X0) * rows * Map.LayerCount));
+            }
+
+            var next = coverNext;
+            var k = 0;
+            for (var y = w.Y0; y < w.Y1; y++)
+            {
+                for (var x = w.X0; x < w.X1; x++, k++)
+                {
+                    var c = 0;
+                    var i = 4 * k;
+                    if (((corners[i] & corners[i + 1] & corners[i + 2] & corners[i + 3]) >> 24) == 0xFF)
+                    {
+                        var cell = ((x * height) + y) * Map.LayerCount;
+                        for (var l = Map.LayerCount - 1; l > 0; l--)
+                        {
+                            var tile = tiles[cell + l];
+                            if (tile != 0 && opaque[l] is { } table && tile < table.Length && table[tile])
+                            {
+                                c = l;
+                                break;
+                            }
+                        }
+                    }
+
+                    next[k] = (byte)c;
+                }
+            }
+
+            if (!coverValid || key.w != coverOf.Window || !next.AsSpan(0, n).SequenceEqual(cover.AsSpan(0, Math.Min(n, cover.Length))))
+            {
+                coverVersion++;
+            }
+
+            (cover, coverNext) = (coverNext, cover);
+            served = bit;
+            coverOf = key;
+            coverValid = true;
+            stamp = coverVersion;
+            return cover;
+        }
+
+        private bool SameAtlases()
+        {
+            for (var l = 0; l < Map.LayerCount; l++)
+            {
+                if (!ReferenceEquals(atlases[l], coverAtlases[l]) || (atlases[l]?.Version ?? 0) != coverAtlasVersions[l])
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private bool SameWindowTiles(in Window w, MapGrid g)
+        {
+            var rows = w.Rows * Map.LayerCount;
+            var tiles = g.map;
+            var height = g.tileGridHeight;
+            for (var x = w.X0; x < w.X1; x++)
+            {
+                if (!tiles.AsSpan(((x * height) + w.Y0) * Map.LayerCount, rows).SequenceEqual(coverTiles.AsSpan((x - w.X0) * rows, rows)))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        // Which tiles are opaque in every texel their quad can sample, found from the atlas's pixels
+        // at the very coordinates the quads carry (nearest texel, rows from the top).
+        private bool[] OpaqueTiles(Texture atlas, in Window w)
+        {
+            var uvKey = (w.D, w.S, w.P, w.Q);
+            foreach (var (texture, version, uv, table) in opaqueTables)
+            {
+                if (ReferenceEquals(texture, atlas) && version == atlas.Version && uv == uvKey)
+                {
+                    return table;
+                }
+            }
+
+            opaqueTables.RemoveAll(t => ReferenceEquals(t.Texture, atlas));
+            var uvs = UvTable(w);
+            var result = new bool[TableTiles];
+            var pixels = atlas.Pixels;
+            var width = atlas.Width;
+            var height = atlas.Height;
+            for (var tile = 1; tile < TableTiles; tile++)
+            {
+                var t = 4 * tile;
+                result[tile] = width > 0 && height > 0 && pixels.Length >= width * height * 4 &&
+                    AllOpaque(pixels, width, height, Texel(uvs[t], width), Texel(uvs[t + 1], width), Texel(uvs[t + 2], height), Texel(uvs[t + 3], height));
+            }
+
+            opaqueTables.Add((atlas, atlas.Version, uvKey, result));
+            return result;
+        }
+
+        private static int Texel(float coordinate, int size) => (int)MathF.Floor(coordinate * size);
+
+        private static bool AllOpaque(byte[] pixels, int width, int height, int xa, int xb, int ya, int yb)
+        {
+            var (x0, x1) = (Math.Min(xa, xb), Math.Max(xa, xb));
+            var (y0, y1) = (Math.Min(ya, yb), Math.Max(ya, yb));
+            if (x0 < 0 || y0 < 0 || x1 >= width || y1 >= height)
+            {
+                return false;
+            }
+
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    if (pixels[(((y * width) + x) * 4) + 3] != 255)
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
+        }
+
+        public float[] UvTable(in Window w)
+        {
+            var key = (w.D, w.S, w.P, w.Q);
+            if (uvTable.Length == 0 || key != uvOf)
+            {
+                uvTable = new float[4 * TableTiles];
+                for (var tile = 0; tile < TableTiles; tile++)
+                {
+                    var (u0, u1, v0, v1) = UvOf(tile, w);
+                    uvTable[4 * tile] = u0;
+                    uvTable[(4 * tile) + 1] = u1;
+                    uvTable[(4 * tile) + 2] = v0;
+                    uvTable[(4 * tile) + 3] = v1;
+                }
+
+                uvOf = key;
+            }
+
+            return uvTable;
+        }
+
+        /// <summary>Four packed colours a cell of the window, in the corner order of its quad.</summary>
+        public uint[] Corners(in Window w, LightingBuffer light, int version, bool smooth, float blend)
+        {
+            var key = (w, light, version, smooth, smooth ? blend : 0f);
+            if (cornersValid && key == cornersOf)
+            {
+                return corners;
+            }
+
+            var n = w.Cells;
+            if (corners.Length < 4 * n)
+            {
+                corners = new uint[4 * n];
+            }
+
+            if (smooth)
+            {
+                SmoothCorners(w, light, blend);
+            }
+            else
+            {
+                FlatCorners(w, light);
+            }
+
+            cornersOf = key;
+            cornersValid = true;
+            return corners;
+        }
+
+        private void FlatCorners(in Window w, LightingBuffer light)
+        {
+            var into = corners;
+            var k = 0;
+            for (var y = w.Y0; y < w.Y1; y++)
+            {
+                for (var x = w.X0; x < w.X1; x++, k++)
+                {
+                    var c = MeshVertex.Pack(light.Contains(x, y) ? light.Get(x, y) : default);
+                    into[4 * k] = c;
+                    into[(4 * k) + 1] = c;
+                    into[(4 * k) + 2] = c;
+                    into[(4 * k) + 3] = c;
+                }
+            }
+        }
+
+        // The same weighted sums as AddColorsSmooth, term for term, so every colour is the same.
+        private void SmoothCorners(in Window w, LightingBuffer light, float blend)
+        {
+            var keep = 1f - blend;
+            var wDiagonal = keep * keep * keep;
+            var wVertical = blend * keep * keep;
+            var wHorizontal = blend * keep;
+            var wSelf = blend;
+            var into = corners;
+            var cells = MemoryMarshal.Cast<float, Vector4>(light.rgba.AsSpan());
+            var h = light.height;
+            var k = 0;
+            for (var y = w.Y0; y < w.Y1; y++)
+            {
+                var inRows = y > 0 && y + 1 < h;
+                for (var x = w.X0; x < w.X1; x++, k++)
+                {
+                    Vector4 c1, c2, c3, c4, c5, c6, c7, c8, c9;
+                    if (inRows && x > 0 && x + 1 < light.width)
+                    {
+                        // Away from the buffer's edges every neighbour is there: read them straight.
+                        var centre = (x * h) + y;
+                        c1 = cells[centre - h - 1];
+                        c2 = cells[centre - 1];
+                        c3 = cells[centre + h - 1];
+                        c4 = cells[centre - h];
+                        c5 = cells[centre] * wSelf;
+                        c6 = cells[centre + h];
+                        c7 = cells[centre - h + 1];
+                        c8 = cells[centre + 1];
+                        c9 = cells[centre + h + 1];
+                    }
+                    else
+                    {
+                        c1 = Sample(light, x - 1, y - 1);
+                        c2 = Sample(light, x, y - 1);
+                        c3 = Sample(light, x + 1, y - 1);
+                        c4 = Sample(light, x - 1, y);
+                        c5 = Sample(light, x, y) * wSelf;
+                        c6 = Sample(light, x + 1, y);
+                        c7 = Sample(light, x - 1, y + 1);
+                        c8 = Sample(light, x, y + 1);
+                        c9 = Sample(light, x + 1, y + 1);
+                    }
+
+                    var i = 4 * k;
+                    into[i] = Pack((c7 * wDiagonal) + (c8 * wVertical) + (c4 * wHorizontal) + c5);
+                    into[i + 1] = Pack((c9 * wDiagonal) + (c8 * wVertical) + (c6 * wHorizontal) + c5);
+                    into[i + 2] = Pack((c3 * wDiagonal) + (c2 * wVertical) + (c6 * wHorizontal) + c5);
+                    into[i + 3] = Pack((c1 * wDiagonal) + (c2 * wVertical) + (c4 * wHorizontal) + c5);
+                }
+            }
+        }
+
+        private static uint Pack(Vector4 v) => MeshVertex.Pack(new Color(v.X, v.Y, v.Z, v.W));
+    }
+
+    private static Vector4 Sample(LightingBuffer buffer, int x, int y)
+    {
+        if ((uint)x >= (uint)buffer.width || (uint)y >= (uint)buffer.height)
+        {
+            return new Vector4(0f, 0f, 0f, 1f);
+        }
+
+        var i = ((x * buffer.height) + y) * 4;
+        var c = buffer.rgba;
+        return new Vector4(c[i], c[i + 1], c[i + 2], c[i + 3]);
     }
 
     Map.MapLayers ILayerMesh.layer => layer;

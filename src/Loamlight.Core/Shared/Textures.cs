@@ -23,6 +23,9 @@ public static class Textures
     /// <summary>The path markers: a node's marker and the end's, side by side.</summary>
     public const string PathMarkers = "Textures/PathMarkers";
 
+    /// <summary>The night sky's moon and stars, drawn behind every layer but the sky.</summary>
+    public const string NightSky = "Textures/nightsky";
+
     /// <summary>The render target of the map overview (not painted: made by the overview).</summary>
     public const string MapRenderTexture = "Textures/MapRenderTexture";
 }

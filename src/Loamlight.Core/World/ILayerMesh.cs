@@ -3,8 +3,8 @@ using System.Diagnostics.CodeAnalysis;
 namespace Loamlight.World;
 
 /// <summary>
-/// The mesh of one map layer as the map drives it: rebuilt every frame around the camera, remade when
-/// the index size changes. The renderer's layer meshes register themselves with <see cref="Map.AddLayer"/>.
+/// The mesh of one map layer as the map drives it: brought up to date every frame around the camera
+/// (rebuilt only when what it shows changed), remade when the index size changes. The renderer's layer meshes register themselves with <see cref="Map.AddLayer"/>.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The layer keeps the mesh builder's field name.")]
 public interface ILayerMesh
@@ -15,4 +15,7 @@ public interface ILayerMesh
     void UpdateMesh(int tileWidth, int tileHeight, int gridWidth, int gridHeight);
 
     void InitMeshData();
+
+    /// <summary>The next update rebuilds the mesh whether or not anything it shows changed.</summary>
+    void MarkStale();
 }

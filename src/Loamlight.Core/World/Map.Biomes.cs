@@ -281,7 +281,9 @@ public sealed partial class Map
         var r1 = RandomFloat(0f, 1f);
         var r2 = RandomFloat(0f, 1f);
         var divisor = 2f * smoothness;
-        for (var r = startY; r < startY + sizeY; r++)
+
+        // Each cell depends only on its own sample, so the rows are sampled side by side.
+        System.Threading.Tasks.Parallel.For(startY, Math.Max(startY, startY + sizeY), r =>
         {
             for (var c = startX; c < startX + sizeX; c++)
             {
@@ -296,7 +298,7 @@ public sealed partial class Map
                     SetMapTile(c, r, MapLayers.BackgroundAdornment, tile);
                 }
             }
-        }
+        });
     }
 
     /// <summary>A 15 × 10 room emptied in every layer but the sky, walled round, with crypt background.</summary>

@@ -1,5 +1,8 @@
 using System;
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Threading;
+using System.Threading.Tasks;
 using Loamlight.Platform;
 
 namespace Loamlight.World;
@@ -22,13 +25,73 @@ public sealed partial class Map
         (2, 180, 17, Tiles.OrangeGem),
     ];
 
+    // Rows a column's noise is sampled in at a time, on the stack.
+    private const int ColumnChunk = 512;
+
     private static readonly (int Smoothness, int Depth)[] CavePasses = [(10, 25), (3, 20), (3, 25), (2, 25)];
 
-    // One pass's noise by column, sampled in parallel before the pass applies it.
-    private float[] noiseRows = [];
+    // Which noise passes each cell passed, bit p for pass p, column by column like the grid. Kept
+    // from world to world, so a new world does not wait for fresh memory.
+    private ushort[] passBits = [];
+
+    // The ground pairs' draws, in the order the cells take them.
+    private byte[] levelDraws = [];
 
     /// <summary>Makes a new world in one call: terrain, then features and biomes, in this order.</summary>
     public void Generate()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        GenerateSteps();
+        Log.Line("Map:Generate: " + tileGridWidth + " × " + tileGridHeight + " in " + clock.ElapsedMilliseconds + " ms");
+    }
+
+    /// <summary>
+    /// Readies the generator before the first world is asked for, on whatever thread calls it (the game
+    /// calls it on a worker while the title is shown): every method of the map and its noise is
+    /// compiled, and the pool the passes spread over has its threads. It draws nothing from the random
+    /// source and touches no world, so it can run beside anything.
+    /// </summary>
+    public static void WarmUpGenerator()
+    {
+        foreach (var type in new[] { typeof(Map), typeof(WorldNoise), typeof(Noise), typeof(MapGrid), typeof(LightingBuffer) })
+        {
+            Prepare(type);
+        }
+
+        Parallel.For(0, Environment.ProcessorCount, static _ => Thread.Sleep(1));
+    }
+
+    private static void Prepare(Type type)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var method in type.GetMethods(all))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            try
+            {
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException)
+            {
+                // Not every method can be compiled ahead of its first call; it is compiled then.
+            }
+        }
+
+        foreach (var nested in type.GetNestedTypes(all))
+        {
+            if (!nested.ContainsGenericParameters)
+            {
+                Prepare(nested);
+            }
+        }
+    }
+
+    private void GenerateSteps()
     {
         Init();
         SpawnSky(MapLayers.Sky);
@@ -44,15 +107,7 @@ public sealed partial class Map
 
         MapLayerNoiseToTiles(MapLayers.Foreground);
         CopyLayer(MapLayers.Foreground, MapLayers.Background);
-        if (genMinerals)
-        {
-            SpawnMinerals();
-        }
-
-        if (genCaves)
-        {
-            SpawnCaves();
-        }
+        SpawnMineralsAndCaves(genMinerals, genCaves);
 
         if (genHell)
         {
@@ -108,13 +163,25 @@ public sealed partial class Map
         {
             SpawnMoss();
         }
-
-        noiseRows = [];
     }
 
     /// <summary>Sky tile in every cell of the sky layer, whatever layer is passed.</summary>
     [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The generator passes a layer the sky ignores; the signature stays as it calls it.")]
-    public void SpawnSky(MapLayers layer) => FillLayerWithTile(MapLayers.Sky, Tiles.Sky);
+    public void SpawnSky(MapLayers layer)
+    {
+        // The first write to every page of a fresh grid: spread over the cores, so is its cost.
+        var g = grid;
+        var tiles = g.map;
+        var height = Math.Min(tileGridHeight, g.tileGridHeight);
+        Parallel.For(0, Math.Min(tileGridWidth, g.tileGridWidth), x =>
+        {
+            var cell = x * g.tileGridHeight * LayerCount;
+            for (var y = 0; y < height; y++, cell += LayerCount)
+            {
+                tiles[cell + (int)MapLayers.Sky] = Tiles.Sky;
+            }
+        });
+    }
 
     /// <summary>Noise levels 1..13 in the layer, deepening by one every 40 rows below the dirt.</summary>
     public void FillLayerWithPerlineNoiseGradated(MapLayers layer)
@@ -123,17 +190,34 @@ public sealed partial class Map
         var levels = tileMappings!.Length;
         var r1 = RandomFloat(0f, 1f);
         var r2 = RandomFloat(0f, 1f);
-        var samples = SampleNoise(r1, r2, 10f, 0);
+        var originX = r1 * 1000f;
+        var originY = r2 * 1000f;
         var deepStart = skyDepth + dirtDepth;
+        var sky = skyDepth;
+        var dirt = dirtDepth;
         var height = tileGridHeight;
 
-        // Each cell depends only on its own sample, so the walk follows the grid's memory order.
-        for (var x = 0; x < tileGridWidth; x++)
+        // Each cell depends only on its own sample, so the columns are filled side by side.
+        Parallel.For(0, tileGridWidth, x =>
         {
-            var column = (long)x * height;
+            var sx = originX + (x / 10f);
+            Span<float> ys = stackalloc float[Math.Min(height, ColumnChunk)];
+            Span<float> values = stackalloc float[ys.Length];
             for (var y = 0; y < height; y++)
             {
-                var v = MathF.Ceiling(samples[column + y] * levels);
+                var k = y % ys.Length;
+                if (k == 0)
+                {
+                    var n = Math.Min(ys.Length, height - y);
+                    for (var i = 0; i < n; i++)
+                    {
+                        ys[i] = originY + ((y + i) / 10f);
+                    }
+
+                    WorldNoise.SampleColumn(sx, ys[..n], values[..n]);
+                }
+
+                var v = MathF.Ceiling(values[k] * levels);
                 if (v < 1f)
                 {
                     v = 1f;
@@ -141,7 +225,7 @@ public sealed partial class Map
 
                 if (y > deepStart)
                 {
-                    v += (y - skyDepth - dirtDepth) / 40;
+                    v += (y - sky - dirt) / 40;
                 }
 
                 if (v > levels - 1)
@@ -151,7 +235,7 @@ public sealed partial class Map
 
                 SetMapTile(x, y, layer, (int)v);
             }
-        }
+        });
     }
 
     /// <summary>Cuts two rolling curves out of the top of the levels; the lower of them is the surface.</summary>
@@ -185,16 +269,67 @@ public sealed partial class Map
     public void SpawnFlatWorld(MapLayers layer) => FillLayerRect(0, 0, tileGridWidth, skyDepth, layer, 0);
 
     /// <summary>Turns every level of the layer into one of its pair of ground tiles.</summary>
+    /// <remarks>
+    /// The draws go to the ground cells row by row, left to right. The grid is stored column by
+    /// column, so rather than stride across it the walk counts each row's ground cells, draws them all
+    /// in that order, and then hands them out column by column, each row taking its own in turn.
+    /// </remarks>
     public void MapLayerNoiseToTiles(MapLayers layer)
     {
-        for (var y = 0; y < tileGridHeight; y++)
+        InitTileMappings();
+        var mappings = tileMappings!;
+        var g = grid;
+        if ((uint)layer >= LayerCount)
         {
-            for (var x = 0; x < tileGridWidth; x++)
+            return;
+        }
+
+        // Cells outside the grid read as empty and take no draw.
+        var width = Math.Min(tileGridWidth, g.tileGridWidth);
+        var height = Math.Min(tileGridHeight, g.tileGridHeight);
+        var tiles = g.map;
+        var cursor = new int[height + 1];
+        for (var x = 0; x < width; x++)
+        {
+            var cell = (x * g.tileGridHeight * LayerCount) + (int)layer;
+            for (var y = 0; y < height; y++, cell += LayerCount)
             {
-                SetMapTile(x, y, layer, MapNoiseToTile(GetMapTile(x, y, layer)));
+                if (IsGroundLevel(tiles[cell], mappings))
+                {
+                    cursor[y + 1]++;
+                }
+            }
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            cursor[y + 1] += cursor[y];
+        }
+
+        if (levelDraws.Length < cursor[height])
+        {
+            levelDraws = new byte[cursor[height]];
+        }
+
+        var draws = levelDraws;
+        for (var k = 0; k < cursor[height]; k++)
+        {
+            draws[k] = (byte)Rng.Range(0, 2);
+        }
+
+        for (var x = 0; x < width; x++)
+        {
+            var cell = (x * g.tileGridHeight * LayerCount) + (int)layer;
+            for (var y = 0; y < height; y++, cell += LayerCount)
+            {
+                int level = tiles[cell];
+                tiles[cell] = IsGroundLevel(level, mappings) ? (ushort)(mappings[level] + draws[cursor[y]++]) : (ushort)0;
             }
         }
     }
+
+    // The levels MapNoiseToTile turns into ground, with a draw.
+    private static bool IsGroundLevel(int level, int[] mappings) => level >= 1 && level <= 199 && level < mappings.Length;
 
     /// <summary>The first tile of the level's pair or the next one, by a draw; 0 for no ground.</summary>
     public int MapNoiseToTile(int level)
@@ -202,12 +337,12 @@ public sealed partial class Map
         InitTileMappings();
 
         // Levels past the table never come from the generator; they read as no ground rather than fail.
-        if (level < 1 || level > 199 || level >= tileMappings!.Length)
+        if (!IsGroundLevel(level, tileMappings!))
         {
             return 0;
         }
 
-        return tileMappings[level] + Rng.Range(0, 2);
+        return tileMappings![level] + Rng.Range(0, 2);
     }
 
     public void SpawnMinerals()
@@ -221,30 +356,8 @@ public sealed partial class Map
     /// <summary>Puts the mineral in both adornment layers of ground cells where the noise is high enough.</summary>
     public void ApplyMinerals(int smoothness, int depth, int cutOff, int tile)
     {
-        var r1 = RandomFloat(0f, 1f);
-        var r2 = RandomFloat(0f, 1f);
-        var y0 = depth + skyDepth - 20;
-        if (y0 >= tileGridHeight)
-        {
-            return;
-        }
-
-        var samples = SampleNoise(r1, r2, 2f * smoothness, y0);
-        var rows = tileGridHeight - y0;
-
-        // A cell's mineral depends only on that cell, so columns may be walked in memory order.
-        for (var x = 0; x < tileGridWidth; x++)
-        {
-            var column = (long)x * rows;
-            for (var y = y0; y < tileGridHeight; y++)
-            {
-                if ((int)MathF.Floor(samples[column + y - y0] * 20f) > cutOff && GetMapTile(x, y, MapLayers.Foreground) != 0)
-                {
-                    SetMapTile(x, y, MapLayers.ForegroundAdornment, tile);
-                    SetMapTile(x, y, MapLayers.BackgroundAdornment, tile);
-                }
-            }
-        }
+        ReadOnlySpan<NoisePass> pass = [DrawNoisePass(smoothness, depth, cutOff)];
+        SampleNoisePasses(pass, [tile], 0);
     }
 
     public void SpawnCaves()
@@ -258,25 +371,201 @@ public sealed partial class Map
     /// <summary>Carves the cells where the noise is high enough, from <paramref name="depth"/> rows below the hills down.</summary>
     public void ApplyCaves(int smoothness, int depth)
     {
+        ReadOnlySpan<NoisePass> pass = [DrawNoisePass(smoothness, depth, CaveCutOff)];
+        SampleNoisePasses(pass, [], 0);
+        CarveCaves(pass[0], 0);
+    }
+
+    /// <summary>
+    /// The eight mineral passes and then the four cave passes, as <see cref="SpawnMinerals"/> and
+    /// <see cref="SpawnCaves"/> make them. Each pass draws its two offsets and nothing else from the
+    /// random source, so every offset can be drawn first and all the passes' noise sampled at once.
+    /// </summary>
+    public void SpawnMineralsAndCaves(bool minerals, bool caves)
+    {
+        Span<NoisePass> passes = stackalloc NoisePass[MineralPasses.Length + CavePasses.Length];
+        Span<int> tiles = stackalloc int[MineralPasses.Length];
+        var mineralCount = 0;
+        if (minerals)
+        {
+            foreach (var (smoothness, depth, cutOff, tile) in MineralPasses)
+            {
+                tiles[mineralCount] = tile;
+                passes[mineralCount++] = DrawNoisePass(smoothness, depth, cutOff);
+            }
+        }
+
+        var count = mineralCount;
+        if (caves)
+        {
+            foreach (var (smoothness, depth) in CavePasses)
+            {
+                passes[count++] = DrawNoisePass(smoothness, depth, CaveCutOff);
+            }
+        }
+
+        // A pass that starts above the grid can re-pick the top row's shadows from outside it; such a
+        // world is carved the long way, pass after pass.
+        var carveAtOnce = true;
+        for (var p = mineralCount; p < count; p++)
+        {
+            carveAtOnce &= passes[p].y0 >= 0;
+        }
+
+        var caveBits = carveAtOnce ? ((1 << count) - 1) & ~((1 << mineralCount) - 1) : 0;
+        SampleNoisePasses(passes[..count], tiles[..mineralCount], caveBits);
+        if (carveAtOnce)
+        {
+            ShadeCarved(caveBits);
+            return;
+        }
+
+        for (var p = mineralCount; p < count; p++)
+        {
+            CarveCaves(passes[p], p);
+        }
+    }
+
+    // A pass's two offsets, drawn first whether or not its rows lie inside the grid.
+    private NoisePass DrawNoisePass(int smoothness, int depth, int cutOff)
+    {
         var r1 = RandomFloat(0f, 1f);
         var r2 = RandomFloat(0f, 1f);
-        var y0 = depth + skyDepth - 20;
-        if (y0 >= tileGridHeight)
+        return new NoisePass(r1 * 1000f, r2 * 1000f, 2f * smoothness, depth + skyDepth - 20, cutOff);
+    }
+
+    /// <summary>
+    /// Samples N for every pass over its rows, one sample every 1/divisor units, and marks the cells
+    /// where floor(20 · N) passes the pass's cut-off. The first passes are minerals: each column gets
+    /// the last of them it passed, in ground cells, as soon as it is sampled; then the cells of the
+    /// passes in <paramref name="caveBits"/> are opened (their shadows come after, from
+    /// <see cref="ShadeCarved"/>). A cell depends only on itself, so the columns are worked side by side
+    /// and give exactly what one thread would.
+    /// </summary>
+    private void SampleNoisePasses(ReadOnlySpan<NoisePass> passes, ReadOnlySpan<int> mineralTiles, int caveBits)
+    {
+        var width = tileGridWidth;
+        var height = tileGridHeight;
+        if (passBits.Length < width * height)
+        {
+            passBits = new ushort[width * height];
+        }
+
+        var bits = passBits;
+        var all = passes.ToArray();
+        var minerals = mineralTiles.ToArray();
+        Parallel.For(0, width, x =>
+        {
+            var column = x * height;
+            Array.Clear(bits, column, height);
+            Span<float> ys = stackalloc float[Math.Min(height, ColumnChunk)];
+            Span<float> values = stackalloc float[ys.Length];
+            for (var p = 0; p < all.Length; p++)
+            {
+                var pass = all[p];
+                var bit = (ushort)(1 << p);
+                var sx = pass.originX + (x / pass.divisor);
+                for (var from = Math.Max(0, pass.y0); from < height; from += ys.Length)
+                {
+                    var n = Math.Min(ys.Length, height - from);
+                    for (var i = 0; i < n; i++)
+                    {
+                        ys[i] = pass.originY + ((from + i) / pass.divisor);
+                    }
+
+                    WorldNoise.SampleColumn(sx, ys[..n], values[..n]);
+                    for (var i = 0; i < n; i++)
+                    {
+                        if ((int)MathF.Floor(values[i] * 20f) > pass.cutOff)
+                        {
+                            bits[column + from + i] |= bit;
+                        }
+                    }
+                }
+            }
+
+            for (var y = 0; y < height && minerals.Length > 0; y++)
+            {
+                var passed = bits[column + y] & ((1 << minerals.Length) - 1);
+                if (passed != 0 && GetMapTile(x, y, MapLayers.Foreground) != 0)
+                {
+                    var tile = minerals[31 - BitOperations.LeadingZeroCount((uint)passed)];
+                    SetMapTile(x, y, MapLayers.ForegroundAdornment, tile);
+                    SetMapTile(x, y, MapLayers.BackgroundAdornment, tile);
+                }
+            }
+
+            for (var y = 0; y < height && caveBits != 0; y++)
+            {
+                if ((bits[column + y] & caveBits) != 0)
+                {
+                    OpenCell(x, y);
+                }
+            }
+        });
+    }
+
+    /// <summary>
+    /// The shadows of the carved cells (those with any of <paramref name="carvedBits"/>) and their
+    /// neighbours, as carving them one by one leaves them.
+    /// Carving a cell re-picks the shadows of it and its four neighbours from what is around them,
+    /// and only the carved cell becomes a wall, so once all are carved every cell next to a carved
+    /// one (or carved itself) holds the shadow its finished surroundings give, whatever the order.
+    /// Each cell writes only its own shadow, so the columns are worked side by side.
+    /// </summary>
+    private void ShadeCarved(int carvedBits)
+    {
+        if (debugMode)
         {
             return;
         }
 
-        var samples = SampleNoise(r1, r2, 2f * smoothness, y0);
-        var rows = tileGridHeight - y0;
+        var bits = passBits;
+        var width = tileGridWidth;
+        var height = tileGridHeight;
+        Parallel.For(0, width, x =>
+        {
+            var column = x * height;
+            for (var y = 0; y < height; y++)
+            {
+                var i = column + y;
+                var carvedNear = (bits[i] & carvedBits) != 0
+                    || (y > 0 && (bits[i - 1] & carvedBits) != 0)
+                    || (y + 1 < height && (bits[i + 1] & carvedBits) != 0)
+                    || (x > 0 && (bits[i - height] & carvedBits) != 0)
+                    || (x + 1 < width && (bits[i + height] & carvedBits) != 0);
+                if (carvedNear)
+                {
+                    SetShadowRecurse(x, y);
+                }
+            }
+        });
+    }
 
-        // Carving order does not change the result: every carve re-picks the shadows of the cell and
-        // its four neighbours, so each shadow ends up matching the finished pass.
+    // Carving order does not change the result: every carve re-picks the shadows of the cell and its
+    // four neighbours, so each shadow ends up matching the finished pass. Still the cells go row by
+    // row within each column, pass after pass, as they always have.
+    private void CarveCaves(NoisePass pass, int p)
+    {
+        var bits = passBits;
+        var height = tileGridHeight;
+        var bit = 1 << p;
         for (var x = 0; x < tileGridWidth; x++)
         {
-            var column = (long)x * rows;
-            for (var y = y0; y < tileGridHeight; y++)
+            // Rows above the grid (a sky set shallower than the passes start) carve nothing, but can
+            // still re-pick the shadows of the top row.
+            for (var y = pass.y0; y < 0; y++)
             {
-                if ((int)MathF.Floor(samples[column + y - y0] * 20f) > CaveCutOff)
+                if (pass.Passes(x, y))
+                {
+                    CarveCave(x, y);
+                }
+            }
+
+            var column = x * height;
+            for (var y = Math.Max(0, pass.y0); y < height; y++)
+            {
+                if ((bits[column + y] & bit) != 0)
                 {
                     CarveCave(x, y);
                 }
@@ -303,31 +592,66 @@ public sealed partial class Map
     public void SpawnHell()
     {
         var h = hellDepth;
+        var width = tileGridWidth;
+        var height = tileGridHeight;
+
+        // The two curves' draws come first; carving draws nothing, so the band can be carved at once.
+        var firstCurve = new float[width];
+        var secondCurve = new float[width];
         var r = RandomFloat(-10f, 100f);
-        for (var x = 0; x < tileGridWidth; x++)
+        for (var x = 0; x < width; x++)
         {
             r += RandomFloat(-0.01f, 0.04f);
-            var bottom = (MathF.Sin(3f * r) * 6f) + h + 15;
-            for (var y = h; y < bottom; y++)
-            {
-                CarveCave(x, y);
-            }
+            firstCurve[x] = (MathF.Sin(3f * r) * 6f) + h + 15;
         }
 
         var s = 0f;
-        for (var x = 0; x < tileGridWidth; x++)
+        var inside = h >= 0;
+        for (var x = 0; x < width; x++)
         {
             s += RandomFloat(0.03f, 0.05f);
-            var bottom = (MathF.Sin(3f * s) * 8f) + h + 15;
-            for (var y = h; y < bottom; y++)
+            secondCurve[x] = (MathF.Sin(3f * s) * 8f) + h + 15;
+            inside &= firstCurve[x] <= height && secondCurve[x] <= height;
+        }
+
+        if (inside)
+        {
+            MarkCells(x =>
             {
-                CarveCave(x, y);
+                var column = x * height;
+                for (var y = h; y < firstCurve[x] || y < secondCurve[x]; y++)
+                {
+                    passBits[column + y] = 1;
+                }
+            });
+            OpenMarkedCells();
+            ShadeCarved(1);
+        }
+        else
+        {
+            // A band reaching past the grid's edge re-picks the edge row's shadows from outside it:
+            // carved the long way, cell by cell.
+            for (var x = 0; x < width; x++)
+            {
+                for (var y = h; y < firstCurve[x]; y++)
+                {
+                    CarveCave(x, y);
+                }
+            }
+
+            for (var x = 0; x < width; x++)
+            {
+                for (var y = h; y < secondCurve[x]; y++)
+                {
+                    CarveCave(x, y);
+                }
             }
         }
 
-        for (var x = 0; x < tileGridWidth; x++)
+        // Each cell's new ground depends only on its old one.
+        Parallel.For(0, width, x =>
         {
-            for (var y = Math.Max(h, 0); y < tileGridHeight; y++)
+            for (var y = Math.Max(h, 0); y < height; y++)
             {
                 var t = GetMapTile(x, y, MapLayers.Foreground);
                 if (t == 0)
@@ -345,37 +669,66 @@ public sealed partial class Map
                 SetMapTile(x, y, MapLayers.Foreground, hellTile);
                 SetMapTile(x, y, MapLayers.Background, hellTile);
             }
-        }
+        });
 
         SpawnHellTrees(450);
     }
 
-    /// <summary>
-    /// N over rows <paramref name="y0"/>.. of the grid at offset (1000 r1, 1000 r2), one sample every
-    /// 1/<paramref name="divisor"/> units, column by column. Each value depends only on its cell, so
-    /// sampling the columns in parallel gives exactly what one thread would.
-    /// </summary>
-    private float[] SampleNoise(float r1, float r2, float divisor, int y0)
+    // Clears every cell's marks, then lets each column mark its own cells.
+    private void MarkCells(Action<int> markColumn)
     {
-        var rows = tileGridHeight - y0;
-        var needed = (long)tileGridWidth * rows;
-        if (noiseRows.LongLength < needed)
+        var height = tileGridHeight;
+        if (passBits.Length < tileGridWidth * height)
         {
-            noiseRows = new float[needed];
+            passBits = new ushort[tileGridWidth * height];
         }
 
-        var samples = noiseRows;
-        var originX = r1 * 1000f;
-        var originY = r2 * 1000f;
-        System.Threading.Tasks.Parallel.For(0, tileGridWidth, x =>
+        Parallel.For(0, tileGridWidth, x =>
         {
-            var column = (long)x * rows;
-            var sx = originX + (x / divisor);
-            for (var i = 0; i < rows; i++)
+            Array.Clear(passBits, x * height, height);
+            markColumn(x);
+        });
+    }
+
+    // What carving does to the marked cells themselves; their shadows come from ShadeCarved.
+    private void OpenMarkedCells()
+    {
+        var height = tileGridHeight;
+        Parallel.For(0, tileGridWidth, x =>
+        {
+            var column = x * height;
+            for (var y = 0; y < height; y++)
             {
-                samples[column + i] = WorldNoise.Sample(sx, originY + ((y0 + i) / divisor));
+                if (passBits[column + y] != 0)
+                {
+                    OpenCell(x, y);
+                }
             }
         });
-        return samples;
+    }
+
+    // A carve without its shadows: no ground, no adornments, and in debug mode no wall either.
+    private void OpenCell(int x, int y)
+    {
+        ClearForegroundTiles(x, y);
+        SetMapTile(x, y, MapLayers.BackgroundAdornment, 0);
+        if (debugMode)
+        {
+            SetMapTile(x, y, MapLayers.Background, 0);
+        }
+    }
+
+    /// <summary>One noise pass: where it samples, how finely, from which row, and the level a cell must pass.</summary>
+    private readonly struct NoisePass(float originX, float originY, float divisor, int y0, int cutOff)
+    {
+        public readonly float originX = originX;
+        public readonly float originY = originY;
+        public readonly float divisor = divisor;
+        public readonly int y0 = y0;
+        public readonly int cutOff = cutOff;
+
+        /// <summary>Whether floor(20 · N) at the cell passes the cut-off.</summary>
+        public bool Passes(int x, int y) =>
+            (int)MathF.Floor(WorldNoise.Sample(originX + (x / divisor), originY + (y / divisor)) * 20f) > cutOff;
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Threading;
@@ -142,7 +143,15 @@ public sealed partial class Map
     /// One pass of the lighting worker: relights the view plus margins into the back buffer and makes
     /// it the front one. Everything it touches comes from the grid it started with.
     /// </summary>
-    public void RunLightingPass()
+    public void RunLightingPass() => RunLightingPass(byFlood: false);
+
+    /// <summary>
+    /// The same pass with the sunlight flooded from every sunlit cell, as first written: far slower,
+    /// kept as the measure the fast sunlight must match bit for bit.
+    /// </summary>
+    internal void RunLightingPassByFlood() => RunLightingPass(byFlood: true);
+
+    private void RunLightingPass(bool byFlood)
     {
         var g = grid;
         var h = 2f * Volatile.Read(ref orthographicSize);
@@ -153,7 +162,7 @@ public sealed partial class Map
         var x1 = CellInGrid(Math.Truncate(w / tileWidth) + x0 + 14, g.tileGridWidth);
         var y0 = CellInGrid(Math.Truncate((-camY - (h / 2f)) / tileHeight) - 6, g.tileGridHeight);
         var y1 = CellInGrid(Math.Truncate(h / tileHeight) + y0 + 14, g.tileGridHeight);
-        ResetLightingRange(g, x0, x1, x0, x1, y0, y1);
+        ResetLightingRange(g, x0, x1, x0, x1, y0, y1, byFlood);
         g.SwapLightingBuffers();
         Interlocked.Increment(ref lightingPassCount);
     }
@@ -163,13 +172,21 @@ public sealed partial class Map
     private static int CellInGrid(double cell, int limit) => cell >= 0 ? (cell < limit ? (int)cell : limit) : 0;
 
     // Columns x0..x1−1 are relit; the lights flooded are those inside [lx0, lx1) × [ly0, ly1).
-    private void ResetLightingRange(MapGrid g, int x0, int x1, float lx0, float lx1, float ly0, float ly1)
+    private void ResetLightingRange(MapGrid g, int x0, int x1, float lx0, float lx1, float ly0, float ly1, bool byFlood = false)
     {
         var back = g.mapLightingBackBuffer;
         if (lightingOn)
         {
             back.FillColumns(x0, x1, Color.Black);
-            ApplySunlightRange(g, back, x0, x1);
+            if (byFlood)
+            {
+                ApplySunlightRangeByFlood(g, back, x0, x1);
+            }
+            else
+            {
+                ApplySunlightRange(g, back, x0, x1);
+            }
+
             ApplyLightsRange(g, back, lx0, lx1, ly0, ly1);
         }
         else
@@ -182,7 +199,123 @@ public sealed partial class Map
     /// The sun falls down each column: every cell above the first ground tile is a full-strength
     /// source, so light seeps a few cells into the ground and spills sideways into open caves.
     /// </summary>
+    /// <remarks>
+    /// Flooding from every sunlit cell, as <see cref="ApplySunlightRangeByFlood"/> does, spends almost
+    /// all its time re-lighting sky that the cell above already lit. Here the sunlit cells are set
+    /// outright and only those beside a cell the sun does not reach spread their light, in the same
+    /// column-by-column order. Light from a sunlit cell that does not border the dark can only reach
+    /// the dark through one that does, weaker than that cell's own full-strength flood, and a weaker
+    /// flood never stops a stronger one (a whole ninth apart, never one rounding step), so every cell
+    /// ends with the very same bits.
+    /// </remarks>
     private void ApplySunlightRange(MapGrid g, LightingBuffer back, int x0, int x1)
+    {
+        if (!lightingOn)
+        {
+            return;
+        }
+
+        var sun = new Color(sunlightColor.r, sunlightColor.g, sunlightColor.b, 1f);
+        var map = g.map;
+        var height = back.height;
+        var first = Math.Max(0, x0);
+        var end = Math.Min(Math.Min(g.tileGridWidth, back.width), x1);
+        if (first >= end || height == 0)
+        {
+            return;
+        }
+
+        // The last sunlit row of each column: its first ground cell, or the bottom row.
+        var columns = end - first;
+        var lastLit = ArrayPool<int>.Shared.Rent(columns);
+        for (var x = first; x < end; x++)
+        {
+            var y = 0;
+            var cell = x * height * LayerCount;
+            while (y < height - 1 && !IsGround(map[cell + (y * LayerCount) + (int)MapLayers.Foreground]))
+            {
+                y++;
+            }
+
+            lastLit[x - first] = y;
+        }
+
+        // A sunlit cell borders the dark when the cell below it or beside it is in the grid and unlit:
+        // the rows of each column from just below the lower of its neighbours' sunlit runs (or the
+        // column's last lit cell, when there is a row under it) down to its last lit row.
+        var borderCount = 0;
+        for (var x = first; x < end; x++)
+        {
+            borderCount += lastLit[x - first] - FirstBorderRow(lastLit, first, end, g.tileGridWidth, x, height) + 1;
+        }
+
+        var border = ArrayPool<int>.Shared.Rent(Math.Max(1, borderCount));
+        var bordersLit = 0;
+        var rgba = back.rgba;
+        for (var x = first; x < end; x++)
+        {
+            var last = lastLit[x - first];
+            var from = FirstBorderRow(lastLit, first, end, g.tileGridWidth, x, height);
+            for (var y = 0; y <= last; y++)
+            {
+                var i = ((x * height) + y) * 4;
+                var rose = false;
+                if (sun.r > rgba[i])
+                {
+                    rgba[i] = sun.r;
+                    rose = true;
+                }
+
+                if (sun.g > rgba[i + 1])
+                {
+                    rgba[i + 1] = sun.g;
+                    rose = true;
+                }
+
+                if (sun.b > rgba[i + 2])
+                {
+                    rgba[i + 2] = sun.b;
+                    rose = true;
+                }
+
+                // Only a cell the sun brightened spreads, as a flood that found it as bright stops there.
+                if (rose && y >= from)
+                {
+                    border[bordersLit++] = (x * height) + y;
+                }
+            }
+        }
+
+        var stepOpen = StepInOpen(3);
+        var stepGround = StepInGround(3);
+        for (var k = 0; k < bordersLit; k++)
+        {
+            var x = border[k] / height;
+            var y = border[k] % height;
+            var intensity = 1f - (IsGround(map[(border[k] * LayerCount) + (int)MapLayers.Foreground]) ? stepGround : stepOpen);
+            Flood(map, back, x + 1, y, sun, intensity, stepOpen, stepGround);
+            Flood(map, back, x - 1, y, sun, intensity, stepOpen, stepGround);
+            Flood(map, back, x, y + 1, sun, intensity, stepOpen, stepGround);
+            Flood(map, back, x, y - 1, sun, intensity, stepOpen, stepGround);
+        }
+
+        ArrayPool<int>.Shared.Return(border);
+        ArrayPool<int>.Shared.Return(lastLit);
+    }
+
+    // The first row of column x whose cell has an unlit neighbour below or beside it, or last + 1 when
+    // none has. A neighbour off the grid is no neighbour; one outside the relit columns is unlit.
+    private static int FirstBorderRow(int[] lastLit, int first, int end, int gridWidth, int x, int height)
+    {
+        var last = lastLit[x - first];
+        var left = x - 1 >= first ? lastLit[x - 1 - first] : x - 1 >= 0 ? -1 : height - 1;
+        var right = x + 1 < end ? lastLit[x + 1 - first] : x + 1 < gridWidth ? -1 : height - 1;
+        var from = Math.Min(left, right) + 1;
+        return last + 1 < height ? Math.Min(from, last) : from;
+    }
+
+    /// <summary>The sunlight as first written: a full-strength flood from every sunlit cell.</summary>
+    private void ApplySunlightRangeByFlood(MapGrid g, LightingBuffer back, int x0, int x1)
     {
         if (!lightingOn)
         {

@@ -178,6 +178,15 @@ public sealed partial class Map : Component, IPreparesDraw
         }
     }
 
+    /// <summary>Every layer rebuilds its mesh at the next update, changed or not.</summary>
+    public void MarkLayerMeshesStale()
+    {
+        foreach (var layer in layers)
+        {
+            layer?.MarkStale();
+        }
+    }
+
     /// <summary>Starts the map afresh: an empty grid, dark buffers and no lights.</summary>
     public void Init()
     {
@@ -555,17 +564,15 @@ public sealed partial class Map : Component, IPreparesDraw
         }
     }
 
-    /// <summary>Copies a whole layer; shadows are not updated.</summary>
-    public void CopyLayer(MapLayers source, MapLayers destination)
-    {
-        for (var x = 0; x < tileGridWidth; x++)
+    /// <summary>Copies a whole layer; shadows are not updated. Each cell copies only itself, so the columns go side by side.</summary>
+    public void CopyLayer(MapLayers source, MapLayers destination) =>
+        System.Threading.Tasks.Parallel.For(0, tileGridWidth, x =>
         {
             for (var y = 0; y < tileGridHeight; y++)
             {
                 SetMapTile(x, y, destination, GetMapTile(x, y, source));
             }
-        }
-    }
+        });
 
     /// <summary>Sets every cell of a layer; shadows are not updated.</summary>
     public void FillLayerWithTile(MapLayers layer, int tile)

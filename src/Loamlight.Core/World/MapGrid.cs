@@ -20,6 +20,9 @@ public sealed class MapGrid
     /// <summary>Back buffer: the pass being computed.</summary>
     public volatile LightingBuffer mapLightingBackBuffer;
 
+    /// <summary>Counts the swaps, so whoever drew from the front buffer can tell it holds new light.</summary>
+    public int lightVersion;
+
     public MapGrid(int width, int height)
     {
         if (width < 0)
@@ -45,5 +48,6 @@ public sealed class MapGrid
         var front = mapLighting;
         mapLighting = mapLightingBackBuffer;
         mapLightingBackBuffer = front;
+        System.Threading.Interlocked.Increment(ref lightVersion);
     }
 }

@@ -26,6 +26,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool fitInside;
 
+    /// <summary>
+    /// The player's interface scale (1 = as laid out), applied to every canvas. A canvas that must
+    /// fit inside the screen is only ever made smaller by it, so its whole layout stays in view.
+    /// </summary>
+    public static float interfaceScale = 1f;
+
     /// <summary>Canvases draw in ascending order; the highest takes pointer hits first.</summary>
     public int sortingOrder;
 
@@ -37,13 +43,14 @@ public sealed class Canvas : Component
     {
         var w = Math.Max(1, screenWidth) / Math.Max(1f, referenceWidth);
         var h = Math.Max(1, screenHeight) / Math.Max(1f, referenceHeight);
+        var user = float.IsFinite(interfaceScale) ? Math.Clamp(interfaceScale, 0.25f, 4f) : 1f;
         if (fitInside)
         {
-            return Math.Min(w, h);
+            return Math.Min(w, h) * Math.Min(1f, user);
         }
 
         var m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, ((1f - m) * MathF.Log2(w)) + (m * MathF.Log2(h)));
+        return MathF.Pow(2f, ((1f - m) * MathF.Log2(w)) + (m * MathF.Log2(h))) * user;
     }
 
     /// <summary>The canvas an object belongs to: the nearest one on it or among its ancestors.</summary>

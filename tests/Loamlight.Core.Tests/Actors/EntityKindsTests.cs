@@ -15,14 +15,8 @@ namespace Loamlight.Tests.Actors;
 [Collection("Engine")]
 public sealed class EntityKindsTests
 {
-    /// <summary>Kinds the later work on creatures and managers adds; each is listed, with no class yet.</summary>
-    private static readonly string[] NotBuiltYet =
-    [
-        Sprites.FieldOfSlimeManager, Sprites.GrassManager, Sprites.HellManager,
-        Sprites.MossManager, Sprites.Slime, Sprites.SlimeBlue, Sprites.SlimeGreen, Sprites.SlimeKing,
-        Sprites.SlimePurple, Sprites.SlimeRed, Sprites.SlimeWhite, Sprites.SlimeYellow,
-        Sprites.UnderWorldManager,
-    ];
+    /// <summary>Kinds listed before their class is built; every kind has its class now.</summary>
+    private static readonly string[] NotBuiltYet = [];
 
     [Fact]
     public void EveryKindNameIsOneRowAndTheKindsStillMissingAClassAreListed()

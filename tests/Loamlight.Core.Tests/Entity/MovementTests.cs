@@ -217,6 +217,24 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void AHundredWalksOneWayLeaveThePictureAtMostOneStepBehind()
+    {
+        var w = new EntityWorld(Open(200, 3, new string('#', 200)));
+        var s = w.Make<Walker>(48f, 96f - 17f);
+        s.speed = 0.5f;
+
+        for (var walk = 1; walk <= 100; walk++)
+        {
+            s.MoveTarget(60f, 0f);
+            s.Steps(120);
+            Assert.True(s.AtTarget(), "walk " + walk);
+            Assert.InRange(s.positionX - s.SceneObject.Position.X, 0f, s.speed);
+        }
+
+        Assert.Equal(48f + 6000f, s.positionX);
+    }
+
+    [Fact]
     public void AWallOnTheWayStopsTheWalkerWhereItStandsAndReportsRightOnce()
     {
         var w = new EntityWorld("   #    ", "   #    ", "   #    ", "########");
@@ -291,6 +309,33 @@ public sealed class MovementTests
         Assert.Equal(afterLeft, s.SceneObject.LocalScale.X);
         s.FlipRight();
         Assert.Equal(afterRight, s.SceneObject.LocalScale.X);
+    }
+
+    [Theory]
+    // A 108-pixel box over tiles 4 to 7 both ways; one tile just beyond the middle of each edge,
+    // between two corners, and a move of 12 pixels toward it. Scene sense: dy up.
+    [InlineData(8, 5, 12f, 0f)]
+    [InlineData(3, 6, -12f, 0f)]
+    [InlineData(5, 3, 0f, 12f)]
+    [InlineData(6, 8, 0f, -12f)]
+    public void ABoxWiderThanATileMeetsASingleTileBetweenItsCorners(int column, int row, float dx, float dy)
+    {
+        foreach (var tile in new[] { '#', 'L' })
+        {
+            var rows = Open(12, 12);
+            rows[row] = rows[row].Remove(column, 1).Insert(column, tile.ToString());
+            var w = new EntityWorld(rows);
+            var s = w.Make<Walker>(192f, 192f);
+            s.SetCollisionRect(108f, 108f);
+
+            Assert.True(s.CanMove(0f, 0f) && !s.CanClimb(0f, 0f));
+            Assert.Equal(tile != '#', s.CanMove(dx, dy));
+            Assert.Equal(tile == 'L', s.CanClimb(dx, dy));
+            if (dy < 0f)
+            {
+                Assert.False(s.CanFall(dx, dy));
+            }
+        }
     }
 
     [Fact]

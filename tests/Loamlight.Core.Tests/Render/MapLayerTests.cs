@@ -24,9 +24,9 @@ public class MapLayerTests
         map.SetMapTile(1, 0, Fg, 33); // atlas column 1, row 1 from the bottom
         map.SetMapTile(2, 1, Fg, 31 + (32 * 5));
 
-        layer.UpdateMesh(32, 32, 3, 2);
+        layer.BuildFullLayout(32, 32, 3, 2);
 
-        var mesh = layer.mesh!;
+        var mesh = layer.fullLayout;
         Assert.Equal((24, 36, false), (mesh.vertexCount, mesh.indexCount, mesh.use32BitIndices));
         Assert.Equal(
             [new Vector3(32, -32, 0), new Vector3(64, -32, 0), new Vector3(64, 0, 0), new Vector3(32, 0, 0)],
@@ -75,9 +75,9 @@ public class MapLayerTests
         map.cameraX = cameraX;
         map.cameraY = cameraY;
 
-        layer.UpdateMesh(32, 32, 12, 8);
+        layer.BuildFullLayout(32, 32, 12, 8);
 
-        var mesh = layer.mesh!;
+        var mesh = layer.fullLayout;
         Assert.Equal(4 * columns * rows, mesh.vertexCount);
         Assert.Equal(6 * columns * rows, mesh.indexCount);
         Assert.Equal(new Vector3(x0 * 32, (-y0 - 1) * 32, 0), mesh.vertices[0]);
@@ -95,9 +95,9 @@ public class MapLayerTests
         front.Set(1, 1, new Color(0.9f, 0.5f, 0.0f, 1f));
         map.grid.mapLightingBackBuffer.FillColumns(0, 2, Color.Red);
 
-        layer.UpdateMesh(32, 32, 2, 2);
+        layer.BuildFullLayout(32, 32, 2, 2);
 
-        var colours = layer.mesh!.colors;
+        var colours = layer.fullLayout.colors;
         Assert.All(colours[0..4], c => Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), c));
         Assert.All(colours[12..16], c => Assert.Equal(new Color(0.9f, 0.5f, 0.0f, 1f), c));
         Assert.All(colours[4..12], c => Assert.Equal(default, c)); // empty cells are not coloured
@@ -118,9 +118,9 @@ public class MapLayerTests
             }
         }
 
-        layer.UpdateMesh(32, 32, 3, 3);
+        layer.BuildFullLayout(32, 32, 3, 3);
 
-        var colours = layer.mesh!.colors;
+        var colours = layer.fullLayout.colors;
         Color L(int x, int y) => x is < 0 or > 2 || y is < 0 or > 2 ? Color.Black : front.Get(x, y);
 
         // Weights 0.216 diagonal, 0.144 vertical, 0.24 horizontal, 0.4 the cell itself.
@@ -135,7 +135,7 @@ public class MapLayerTests
         }
 
         AssertColour(new Color(0.4f * 0.1f, 0.4f * 0.1f, 0.4f, 1f), colours[3]); // the top-left corner of the world
-        Assert.Equal(new ushort[] { 32, 32, 32, 32, 32, 32 }, layer.mesh.indices16[48..54]);
+        Assert.Equal(new ushort[] { 32, 32, 32, 32, 32, 32 }, layer.fullLayout.indices16[48..54]);
     }
 
     [Theory]
@@ -150,7 +150,7 @@ public class MapLayerTests
         map.timeOfDay = timeOfDay;
         map.skyDepth = 8;
 
-        layer.UpdateMesh(32, 32, 2, 10);
+        layer.BuildFullLayout(32, 32, 2, 10);
 
         // Ten rows: g starts at 0.4 and grows by 0.1 a row up to row 6 (mid = 0 + 5 + 2), then falls.
         float[] whiteness = [0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f, 1f, 1f, 0.9f, 0.8f];
@@ -159,8 +159,8 @@ public class MapLayerTests
         {
             var day = Color.Lerp(skyBase, Color.White, whiteness[y]);
             var expected = y > 8 ? Color.Black : new Color(day.r * brightness, day.g * brightness, day.b * brightness, 1f);
-            AssertColour(expected, layer.mesh!.colors[4 * 2 * y]);
-            AssertColour(expected, layer.mesh.colors[(4 * ((2 * y) + 1)) + 3]);
+            AssertColour(expected, layer.fullLayout.colors[4 * 2 * y]);
+            AssertColour(expected, layer.fullLayout.colors[(4 * ((2 * y) + 1)) + 3]);
         }
     }
 
@@ -174,9 +174,9 @@ public class MapLayerTests
         map.SetMapTile(0, 0, Map.MapLayers.Sky, Tiles.Sky);
         map.timeOfDay = map.timeOfDayMax / 3;
 
-        layer.UpdateMesh(32, 32, 2, 3);
+        layer.BuildFullLayout(32, 32, 2, 3);
 
-        var mesh = layer.mesh!;
+        var mesh = layer.fullLayout;
         Assert.All(mesh.colors, c => Assert.Equal(default, c));
         Assert.Equal(new ushort[] { 2, 1, 0, 0, 3, 2 }, mesh.indices16[0..6]);
         var emptyCell = mesh.indices16[6..12];
@@ -190,24 +190,24 @@ public class MapLayerTests
         map.FillLayerWithTile(Fg, 1);
         map.cameraX = 600;
         map.cameraY = -480;
-        layer.UpdateMesh(32, 32, 40, 30);
+        layer.BuildFullLayout(32, 32, 40, 30);
         var vertices = layer.vertices;
-        var indices = layer.mesh!.indices16;
+        var indices = layer.fullLayout.indices16;
 
         map.cameraX += 64; // the same count of cells elsewhere
         map.lightingSmooth = true;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        layer.UpdateMesh(32, 32, 40, 30);
-        layer.UpdateMesh(32, 32, 40, 30);
+        layer.BuildFullLayout(32, 32, 40, 30);
+        layer.BuildFullLayout(32, 32, 40, 30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(vertices, layer.vertices);
-        Assert.Same(indices, layer.mesh.indices16);
+        Assert.Same(indices, layer.fullLayout.indices16);
 
         camera.orthographicSize = 100f;
-        layer.UpdateMesh(32, 32, 40, 30);
+        layer.BuildFullLayout(32, 32, 40, 30);
         Assert.NotSame(vertices, layer.vertices);
-        Assert.Equal(layer.oldVertexCount * 4, layer.mesh.vertexCount);
-        Assert.Equal(layer.vertices.Length, layer.mesh.vertexCount);
+        Assert.Equal(layer.oldVertexCount * 4, layer.fullLayout.vertexCount);
+        Assert.Equal(layer.vertices.Length, layer.fullLayout.vertexCount);
     }
 
     [Theory]
@@ -223,9 +223,9 @@ public class MapLayerTests
         map.Set32BitMode(debug32);
         Assert.Equal(debug32, !ReferenceEquals(first, layer.mesh));
 
-        layer.UpdateMesh(32, 32, width, height);
+        layer.BuildFullLayout(32, 32, width, height);
 
-        var mesh = layer.mesh!;
+        var mesh = layer.fullLayout;
         Assert.Equal(expect32, mesh.use32BitIndices);
         var n = width * height;
         if (expect32)
@@ -244,6 +244,7 @@ public class MapLayerTests
     {
         var engine = new Engine();
         var (map, layer, camera) = Rig(100, 60, Fg);
+        map.FillLayerWithTile(Fg, 1);
         engine.Scenes.KeepAcrossScenes(camera.SceneObject);
         engine.Scenes.KeepAcrossScenes(map.SceneObject);
 
@@ -259,7 +260,8 @@ public class MapLayerTests
         Assert.Same(layer, map.layers[(int)Fg]);
         var x0 = (2000 - 96) / 32;
         var y0 = (1200 - 64) / 32;
-        Assert.Equal(new Vector3(x0 * 32, (-y0 - 1) * 32, 0), layer.mesh!.vertices[0]);
+        var first = layer.mesh!.quads[0];
+        Assert.Equal((x0 * 32f, (-y0 - 1) * 32f), (first.x, first.y));
         foreach (var o in new[] { mover, map.SceneObject, camera.SceneObject })
         {
             o.Destroy();

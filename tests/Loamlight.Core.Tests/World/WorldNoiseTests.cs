@@ -86,4 +86,107 @@ public class WorldNoiseTests
             Assert.InRange(counts[k] / (double)total, shares[k].Low, shares[k].High);
         }
     }
+
+    [Fact]
+    public void ShapeGivesTheBitsOfWalkingItsKnotsOneByOne()
+    {
+        // Every knot and the floats just around it, both signs, and a fine sweep between them.
+        var values = new System.Collections.Generic.List<float> { float.NaN, -0f, float.Epsilon, 1f, -1f };
+        foreach (var knot in WorldNoise.KnotRaw)
+        {
+            for (var step = -3; step <= 3; step++)
+            {
+                values.Add(Nudge(knot, step));
+                values.Add(-Nudge(knot, step));
+            }
+        }
+
+        for (var raw = -1f; raw <= 1f; raw += 0.0001f)
+        {
+            values.Add(raw);
+        }
+
+        foreach (var raw in values)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(ByWalkingTheKnots(raw)), BitConverter.SingleToInt32Bits(WorldNoise.Shape(raw)));
+        }
+    }
+
+    private static float Nudge(float value, int steps)
+    {
+        for (; steps > 0; steps--)
+        {
+            value = MathF.BitIncrement(value);
+        }
+
+        for (; steps < 0; steps++)
+        {
+            value = MathF.BitDecrement(value);
+        }
+
+        return value;
+    }
+
+    // The curve as it first read: find the segment knot by knot, then interpolate within it.
+    private static float ByWalkingTheKnots(float raw)
+    {
+        var knots = WorldNoise.KnotRaw;
+        var levels = WorldNoise.KnotValue;
+        var magnitude = MathF.Abs(raw);
+        var i = 1;
+        while (i < knots.Length - 1 && magnitude > knots[i])
+        {
+            i++;
+        }
+
+        var t = (magnitude - knots[i - 1]) / (knots[i] - knots[i - 1]);
+        var offset = levels[i - 1] + (t * (levels[i] - levels[i - 1]));
+        return raw < 0f ? 0.5f - offset : 0.5f + offset;
+    }
+
+    [Fact]
+    public void TheCurveOverAColumnGivesTheBitsOfTheCurveOnEachValueAndAColumnTheBitsOfSingleSamples()
+    {
+        // Every knot and its neighbours either side, both signs, zeros, the ends, past them and not a number.
+        var raws = new System.Collections.Generic.List<float> { 0f, -0f, 1f, -1f, 1.5f, -3f, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+        foreach (var knot in WorldNoise.KnotRaw)
+        {
+            foreach (var sign in new[] { 1f, -1f })
+            {
+                raws.Add(sign * knot);
+                raws.Add(sign * MathF.BitIncrement(knot));
+                raws.Add(sign * MathF.BitDecrement(knot));
+            }
+        }
+
+        var random = new Random(5);
+        for (var i = 0; i < 1000; i++)
+        {
+            raws.Add((random.NextSingle() * 2.2f) - 1.1f);
+        }
+
+        var shaped = raws.ToArray();
+        WorldNoise.ShapeAll(shaped);
+        for (var i = 0; i < raws.Count; i++)
+        {
+            Assert.True(BitConverter.SingleToInt32Bits(WorldNoise.Shape(raws[i])) == BitConverter.SingleToInt32Bits(shaped[i]), "raw " + raws[i]);
+        }
+
+        // Columns of every length around the vector widths, so both the vector and the scalar ends run.
+        foreach (var length in new[] { 1, 3, 7, 8, 9, 15, 16, 17, 31, 33, 500 })
+        {
+            var ys = new float[length];
+            for (var i = 0; i < length; i++)
+            {
+                ys[i] = 802.9f + (i / 2.5f);
+            }
+
+            var column = new float[length];
+            WorldNoise.SampleColumn(417.3f + length, ys, column);
+            for (var i = 0; i < length; i++)
+            {
+                Assert.Equal(BitConverter.SingleToInt32Bits(WorldNoise.Sample(417.3f + length, ys[i])), BitConverter.SingleToInt32Bits(column[i]));
+            }
+        }
+    }
 }

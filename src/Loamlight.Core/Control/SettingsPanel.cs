@@ -1,0 +1,86 @@
+using System.Globalization;
+using Loamlight.Platform.UI;
+using Loamlight.Shared;
+
+namespace Loamlight.Control;
+
+/// <summary>
+/// What the settings rows do: each step or switch changes <see cref="PlayerSettings.Current"/>, saves
+/// it, applies it and shows the new value. The rows are found by name, so the same rows work on
+/// any panel that holds them.
+/// </summary>
+public static class SettingsPanel
+{
+    public const string SoundVolume = "SoundVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string InterfaceScale = "InterfaceScale";
+    public const string FrameCap = "FrameCap";
+    public const string Fullscreen = "FullscreenToggle";
+    public const string VSync = "VSyncToggle";
+    public const string Overlay = "OverlayToggle";
+
+    /// <summary>Moves one stepper's setting a step down (−1) or up (+1).</summary>
+    public static void Step(string name, int direction)
+    {
+        switch (name)
+        {
+            case SoundVolume:
+                PlayerSettings.Change(s => s.soundVolume = PlayerSettings.StepVolume(s.soundVolume, direction));
+                break;
+            case MusicVolume:
+                PlayerSettings.Change(s => s.musicVolume = PlayerSettings.StepVolume(s.musicVolume, direction));
+                break;
+            case InterfaceScale:
+                PlayerSettings.Change(s => s.interfaceScale = PlayerSettings.StepInterfaceScale(s.interfaceScale, direction));
+                break;
+            case FrameCap:
+                PlayerSettings.Change(s => s.frameCap = PlayerSettings.StepFrameCap(s.frameCap, direction));
+                break;
+        }
+
+        Refresh();
+    }
+
+    /// <summary>Sets one switch's setting.</summary>
+    public static void Switch(string name, bool on)
+    {
+        switch (name)
+        {
+            case Fullscreen:
+                PlayerSettings.Change(s => s.fullscreen = on);
+                break;
+            case VSync:
+                PlayerSettings.Change(s => s.vsync = on);
+                break;
+            case Overlay:
+                PlayerSettings.Change(s => s.overlay = on);
+                break;
+        }
+    }
+
+    /// <summary>Shows every row of the settings as they stand (rows not in the scene are passed over).</summary>
+    public static void Refresh()
+    {
+        var s = PlayerSettings.Current;
+        var c = CultureInfo.InvariantCulture;
+        SettingsWidgets.Show(SoundVolume, s.soundVolume / 100f, s.soundVolume.ToString(c));
+        SettingsWidgets.Show(MusicVolume, s.musicVolume / 100f, s.musicVolume.ToString(c));
+        SettingsWidgets.Show(InterfaceScale, (s.interfaceScale - Settings.MinInterfaceScale) / (float)(Settings.MaxInterfaceScale - Settings.MinInterfaceScale), s.interfaceScale.ToString(c) + "%");
+        var caps = PlayerSettings.FrameCaps;
+        var at = System.Array.IndexOf(caps, s.frameCap);
+        SettingsWidgets.Show(FrameCap, at < 0 ? 0.5f : (at + 1f) / caps.Length, s.frameCap == 0 ? "none" : s.frameCap.ToString(c));
+        SetToggle(Fullscreen, s.fullscreen);
+        SetToggle(VSync, s.vsync);
+        SetToggle(Overlay, s.overlay);
+    }
+
+    // Sets a switch to match without calling its handlers, so showing never saves.
+    private static void SetToggle(string name, bool on)
+    {
+        var toggle = SceneObjectExtensions.FindSceneObject(name)?.GetComponent<Toggle>();
+        if (toggle != null)
+        {
+            toggle.isOn = on;
+        }
+    }
+}
