@@ -2,6 +2,7 @@ using Loamlight.Entity;
 using Loamlight.Items;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
+using Loamlight.Shared;
 using Loamlight.World;
 
 namespace Loamlight.Actors;
@@ -91,6 +92,7 @@ public partial class Player
                 if (jumpCount == 0)
                 {
                     jumpCurrentVelocity = jumpStartVelocity * 0.5f;
+                    Sound.Play(SoundId.Jump, new System.Numerics.Vector2(positionX, positionY));
                 }
 
                 jumpCount += 1;

@@ -121,12 +121,20 @@ public partial class Player : Sprite
         }
 
         HandleKeyBoardInput();
+        var jumping = jumpCount > 0;
         ApplyGravity();
         ApplyVelocityX();
         ApplyVelocityY();
         ApplyUpDownMovement();
         ApplyLeftRightMovement();
         CalculateSpritesTile();
+
+        // A jump that came down again (walking off a ledge is not heard).
+        if (jumping && jumpCount == 0)
+        {
+            Sound.Play(SoundId.Land, new Vector2(positionX, positionY));
+        }
+
         ApplyAction();
         DoTasks();
         FollowPath();
@@ -245,6 +253,7 @@ public partial class Player : Sprite
         }
 
         hitPoints -= other.damage;
+        Sound.Play(SoundId.Hit, new Vector2(positionX, positionY));
         UpdateHitpointsGUI();
         if (hitPoints <= 0)
         {
