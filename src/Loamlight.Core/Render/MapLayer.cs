@@ -146,7 +146,7 @@ public sealed class MapLayer : Component, ILayerMesh
             FillSkyRows(w);
         }
 
-        if (!stale && now == shown && SameTiles(w) && (!sky || SameSkyRows(w.Rows)))
+        if (!stale && now == shown && SameTiles(w) && (!sky || SameSkyRows(w.Rows + 1)))
         {
             return;
         }
@@ -165,7 +165,7 @@ public sealed class MapLayer : Component, ILayerMesh
         var count = sky ? BuildSky(w, smooth, uvs, cover) : BuildLit(w, shared.Corners(w, light, lightVersion, smooth, blend), uvs, cover);
         if (sky)
         {
-            Array.Copy(skyNow, skyShown, w.Rows);
+            Array.Copy(skyNow, skyShown, w.Rows + 1);
         }
 
         shown = now;
@@ -275,15 +275,16 @@ public sealed class MapLayer : Component, ILayerMesh
 
     private void FillSkyRows(in Window w)
     {
-        if (skyNow.Length < w.Rows)
+        // One row more than the window: with smooth light a row's lower corners take the next row's colour.
+        if (skyNow.Length < w.Rows + 1)
         {
-            skyNow = new uint[w.Rows];
-            skyShown = new uint[w.Rows];
+            skyNow = new uint[w.Rows + 1];
+            skyShown = new uint[w.Rows + 1];
             stale = true;
         }
 
         var rows = new SkyRows(this, w.Y0, w.Y1);
-        for (var y = w.Y0; y < w.Y1; y++)
+        for (var y = w.Y0; y <= w.Y1; y++)
         {
             skyNow[y - w.Y0] = MeshVertex.Pack(rows.Next(y));
         }
@@ -325,7 +326,8 @@ public sealed class MapLayer : Component, ILayerMesh
         return count;
     }
 
-    // The sky: one colour a row; the smooth rebuild draws its empty cells too.
+    // The sky: one colour a row; the smooth rebuild draws its empty cells too and shades each row
+    // down to the next row's colour, so the gradient has no steps.
     private int BuildSky(in Window w, bool smooth, float[] uvTable, byte[] cover)
     {
         var tiles = grid.map;
@@ -340,6 +342,7 @@ public sealed class MapLayer : Component, ILayerMesh
             var top = w.OffsetY - (y * w.TileHeight);
             var bottom = top - w.TileHeight;
             var colour = skyNow[y - w.Y0];
+            var below = smooth ? skyNow[y - w.Y0 + 1] : colour;
             var i = (((w.X0 * height) + y) * Map.LayerCount) + (int)layer;
             for (var x = w.X0; x < w.X1; x++, k++, i += step)
             {
@@ -351,7 +354,7 @@ public sealed class MapLayer : Component, ILayerMesh
                 }
 
                 var left = (x * w.TileWidth) - w.OffsetX;
-                Quad(into, count++, left, left + w.TileWidth, bottom, top, tile, uvTable, w, colour, colour, colour, colour);
+                Quad(into, count++, left, left + w.TileWidth, bottom, top, tile, uvTable, w, below, below, colour, colour);
             }
         }
 

@@ -24,12 +24,14 @@ public sealed class NightSkyTests
         map.timeOfDay = timeOfDay;
         map.skyDepth = rows - 3;
 
+        // The drawn quads' corners, packed as the device takes them: every sky cell is drawn in
+        // both modes here, two a row, bottom left, bottom right, top right, top left.
         map.lightingSmooth = false;
         sky.UpdateMesh(32, 32, 2, rows);
-        var fast = sky.mesh!.colors[..(8 * rows)];
+        var fast = sky.mesh!.quads[..(8 * rows)].Select(q => q.color).ToArray();
         map.lightingSmooth = true;
         sky.UpdateMesh(32, 32, 2, rows);
-        var smooth = sky.mesh!.colors;
+        var smooth = sky.mesh!.quads[..(8 * rows)].Select(q => q.color).ToArray();
 
         for (var y = 0; y < rows; y++)
         {
@@ -38,19 +40,19 @@ public sealed class NightSkyTests
                 var v = 4 * ((2 * y) + x);
 
                 // Fast: the row's one colour on all four corners. Smooth: the same along the top edge.
-                Assert.All(fast[v..(v + 4)], c => Same(fast[v], c));
-                Same(fast[v], smooth[v + 2]);
-                Same(fast[v], smooth[v + 3]);
+                Assert.All(fast[v..(v + 4)], c => Assert.Equal(fast[v], c));
+                Assert.Equal(fast[v], smooth[v + 2]);
+                Assert.Equal(fast[v], smooth[v + 3]);
                 if (y + 1 < rows)
                 {
-                    Same(fast[v + 8], smooth[v]);
-                    Same(fast[v + 8], smooth[v + 1]);
+                    Assert.Equal(fast[v + 8], smooth[v]);
+                    Assert.Equal(fast[v + 8], smooth[v + 1]);
                 }
             }
         }
 
         // The row below the sky depth is black, so the last sky row fades into it.
-        Same(Color.Black, smooth[4 * 2 * (rows - 3)]);
+        Assert.Equal(MeshVertex.Pack(Color.Black), smooth[4 * 2 * (rows - 3)]);
         Assert.NotEqual(fast[0], fast[8]);
     }
 
@@ -155,9 +157,4 @@ public sealed class NightSkyTests
         map.cameraMain = Camera.Main;
         return (map, sky);
     }
-
-    private static void Same(Color expected, Color actual) => Assert.True(
-        MathF.Abs(expected.r - actual.r) < Tolerance && MathF.Abs(expected.g - actual.g) < Tolerance &&
-        MathF.Abs(expected.b - actual.b) < Tolerance && MathF.Abs(expected.a - actual.a) < Tolerance,
-        "expected " + expected + ", got " + actual);
 }
