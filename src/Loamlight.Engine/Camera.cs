@@ -51,4 +51,20 @@ public sealed class Camera : Component
 
     /// <summary>Half the view's width in scene units.</summary>
     public float HalfWidth => orthographicSize * aspect;
+
+    /// <summary>
+    /// The scene point under a screen point (pixels from the bottom-left) for a camera that draws on
+    /// the whole screen, with the screen's own proportions.
+    /// </summary>
+    public System.Numerics.Vector2 ScreenToWorldPoint(System.Numerics.Vector2 screenPoint)
+    {
+        var w = System.Math.Max(1, Screen.width);
+        var h = System.Math.Max(1, Screen.height);
+        var halfHeight = orthographicSize;
+        var halfWidth = orthographicSize * w / h;
+        var p = SceneObject.Position;
+        return new System.Numerics.Vector2(
+            p.X + ((((screenPoint.X / w) * 2f) - 1f) * halfWidth),
+            p.Y + ((((screenPoint.Y / h) * 2f) - 1f) * halfHeight));
+    }
 }

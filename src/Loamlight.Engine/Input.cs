@@ -28,9 +28,10 @@ public enum TouchPhase
 }
 
 /// <summary>
-/// The input state the game reads: virtual axes, held buttons, keys that went down, the mouse,
-/// touches and a gamepad. The host writes raw state once a frame; nothing here knows the host.
-/// Mouse and touch positions are screen pixels with the origin at the bottom-left, y up.
+/// The input state the game reads: virtual axes, held buttons, keys that went down, the mouse with
+/// its two buttons, touches and a gamepad, and the virtual buttons that on-screen controls hold. The
+/// host writes raw state once a frame; nothing here knows the host. Mouse and touch positions are
+/// screen pixels with the origin at the bottom-left, y up.
 /// </summary>
 public static class Input
 {
@@ -43,13 +44,24 @@ public static class Input
     private static readonly bool[] DownForStep = new bool[(int)Key.Count];
     private static readonly bool[] PadHeld = new bool[(int)PadButton.Count];
     private static readonly bool[] PadDown = new bool[(int)PadButton.Count];
+    private static readonly bool[] PadDownForStep = new bool[(int)PadButton.Count];
     private static readonly List<Touch> TouchList = [];
+
+    // How many on-screen controls hold each virtual button, by the button's index in the bindings.
+    private static readonly int[] VirtualHeld = new int[InputBindings.Buttons.Length];
+    private static readonly bool[] VirtualDownForStep = new bool[InputBindings.Buttons.Length];
 
     public static Vector2 mousePosition;
     public static bool mouseHeld;
     public static bool mouseDown;
     public static bool mouseUp;
     public static float mouseScroll;
+
+    /// <summary>The second (right) mouse button, held, and went down or up this frame.</summary>
+    public static bool secondMouseHeld;
+
+    public static bool secondMouseDown;
+    public static bool secondMouseUp;
 
     /// <summary>Left stick of the gamepad, −1..1, y up.</summary>
     public static Vector2 padStick;
@@ -58,6 +70,9 @@ public static class Input
 
     /// <summary>The device has a touch screen; the host keeps it up to date as it polls.</summary>
     public static bool touchSupported;
+
+    /// <summary>What the player last pressed something on: the keyboard or mouse, a gamepad, or the touch screen.</summary>
+    public static InputDevice lastDevice = InputDevice.Keyboard;
 
     public static int TouchCount => TouchList.Count;
 
@@ -85,7 +100,28 @@ public static class Input
             if (down)
             {
                 DownForStep[i] = true;
+                lastDevice = InputDevice.Keyboard;
             }
+        }
+    }
+
+    /// <summary>
+    /// Holds a key this frame as if the user did (scripted holds): the host has already polled, so the
+    /// key counts as held from now until the next poll, and as gone down if it was not held before.
+    /// </summary>
+    public static void Hold(Key key)
+    {
+        var i = (int)key;
+        if (i <= (int)Key.None || i >= (int)Key.Count)
+        {
+            return;
+        }
+
+        Held[i] = true;
+        if (!HeldBefore[i])
+        {
+            DownThisFrame[i] = true;
+            DownForStep[i] = true;
         }
     }
 
@@ -108,9 +144,20 @@ public static class Input
             PadHeld[(int)b] = true;
         }
 
+        var any = false;
         for (var i = 0; i < PadHeld.Length; i++)
         {
             PadDown[i] = PadHeld[i] && !before[i];
+            if (PadDown[i])
+            {
+                PadDownForStep[i] = true;
+                any = true;
+            }
+        }
+
+        if (any || (padStick.Length() < InputBindings.StickDeadZone && stick.Length() >= InputBindings.StickDeadZone))
+        {
+            lastDevice = InputDevice.Gamepad;
         }
 
         padStick = stick;
@@ -120,15 +167,65 @@ public static class Input
     {
         TouchList.Clear();
         TouchList.AddRange(now);
+        foreach (var t in TouchList)
+        {
+            if (t.phase == TouchPhase.Began)
+            {
+                lastDevice = InputDevice.Touch;
+            }
+        }
     }
 
-    public static void SetMouse(Vector2 position, bool held, float scroll = 0f)
+    /// <summary>The mouse as the host read it: where it is, its first (left) and second (right) buttons and the wheel's turn this frame.</summary>
+    public static void SetMouse(Vector2 position, bool held, float scroll = 0f, bool secondHeld = false)
     {
         mousePosition = position;
         mouseDown = held && !mouseHeld;
         mouseUp = !held && mouseHeld;
         mouseHeld = held;
+        secondMouseDown = secondHeld && !secondMouseHeld;
+        secondMouseUp = !secondHeld && secondMouseHeld;
+        secondMouseHeld = secondHeld;
         mouseScroll = scroll;
+
+        // A finger's tap arrives as a mouse press as well on some systems; it must not turn the device back.
+        if ((mouseDown || secondMouseDown) && TouchList.Count == 0)
+        {
+            lastDevice = InputDevice.Keyboard;
+        }
+    }
+
+    /// <summary>Mouse button 0 (left) or 1 (right) is held.</summary>
+    public static bool GetMouseButton(int button) => button == 0 ? mouseHeld : button == 1 && secondMouseHeld;
+
+    /// <summary>Mouse button 0 (left) or 1 (right) went down this frame.</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 ? mouseDown : button == 1 && secondMouseDown;
+
+    /// <summary>
+    /// An on-screen control starts or stops holding a virtual button ("Left", "Action", …). Several
+    /// controls may hold the same button; it is held while any of them does. Unknown names are ignored.
+    /// </summary>
+    public static void SetVirtualButton(string name, bool held)
+    {
+        var i = ButtonIndex(name);
+        if (i < 0)
+        {
+            return;
+        }
+
+        VirtualHeld[i] = Math.Max(0, VirtualHeld[i] + (held ? 1 : -1));
+        if (held)
+        {
+            VirtualDownForStep[i] = true;
+            lastDevice = InputDevice.Touch;
+        }
+    }
+
+    /// <summary>Whether some on-screen control holds the virtual button.</summary>
+    public static bool GetVirtualButton(string name)
+    {
+        var i = ButtonIndex(name);
+        return i >= 0 && VirtualHeld[i] > 0;
     }
 
     /// <summary>True in the frame (and in the first fixed step after) the key went down.</summary>
@@ -140,24 +237,70 @@ public static class Input
 
     public static bool GetKey(Key key) => Held[(int)key];
 
-    /// <summary>True in the frame the gamepad button went down (the menus read it; play reads held buttons).</summary>
-    public static bool GetPadButtonDown(PadButton button) => PadDown[(int)button];
-
-    public static bool GetPadButton(PadButton button) => PadHeld[(int)button];
-
-    /// <summary>A held virtual button: "Left", "Right", "Up", "Down", "Middle", "Action", "Jump".</summary>
-    public static bool GetButton(string name)
+    /// <summary>True in the frame (and in the first fixed step after) the gamepad button went down.</summary>
+    public static bool GetPadButtonDown(PadButton button)
     {
-        foreach (var binding in InputBindings.Buttons)
+        var engine = Engine.Current;
+        return engine != null && engine.Time.inFixedStep ? PadDownForStep[(int)button] : PadDown[(int)button];
+    }
+
+    /// <summary>A command of the screen ("Inventory", "Pause", …) was asked for: one of its keys or gamepad buttons went down.</summary>
+    public static bool GetCommandDown(string command)
+    {
+        foreach (var binding in InputBindings.Commands)
         {
-            if (binding.Button != name)
+            if (binding.Command != command)
             {
                 continue;
             }
 
             foreach (var k in binding.Keys)
             {
-                if (Held[(int)k])
+                if (GetKeyDown(k))
+                {
+                    return true;
+                }
+            }
+
+            foreach (var p in binding.Pad)
+            {
+                if (GetPadButtonDown(p))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    public static bool GetPadButton(PadButton button) => PadHeld[(int)button];
+
+    /// <summary>
+    /// A held virtual button: "Left", "Right", "Up", "Down", "Middle", "Action", "Jump". In a fixed
+    /// step a key or on-screen button pressed since the step before counts as held even if it was let
+    /// go again before the step came, so a quick tap still acts in the next fixed step.
+    /// </summary>
+    public static bool GetButton(string name)
+    {
+        var step = Engine.Current is { } engine && engine.Time.inFixedStep;
+        var buttons = InputBindings.Buttons;
+        for (var b = 0; b < buttons.Length; b++)
+        {
+            var binding = buttons[b];
+            if (binding.Button != name)
+            {
+                continue;
+            }
+
+            if (VirtualHeld[b] > 0 || (step && VirtualDownForStep[b]) || (binding.SecondMouse && secondMouseHeld))
+            {
+                return true;
+            }
+
+            foreach (var k in binding.Keys)
+            {
+                if (Held[(int)k] || (step && DownForStep[(int)k]))
                 {
                     return true;
                 }
@@ -235,8 +378,13 @@ public static class Input
         Array.Clear(DownForStep);
         Array.Clear(PadHeld);
         Array.Clear(PadDown);
+        Array.Clear(PadDownForStep);
+        Array.Clear(VirtualHeld);
+        Array.Clear(VirtualDownForStep);
         TouchList.Clear();
         mouseHeld = mouseDown = mouseUp = false;
+        secondMouseHeld = secondMouseDown = secondMouseUp = false;
+        lastDevice = InputDevice.Keyboard;
         mouseScroll = 0;
         padStick = Vector2.Zero;
         padConnected = false;
@@ -245,6 +393,8 @@ public static class Input
     internal static void EndFixedStep()
     {
         Array.Clear(DownForStep);
+        Array.Clear(PadDownForStep);
+        Array.Clear(VirtualDownForStep);
     }
 
     internal static void EndFrame()
@@ -253,5 +403,21 @@ public static class Input
         Array.Clear(PadDown);
         mouseDown = false;
         mouseUp = false;
+        secondMouseDown = false;
+        secondMouseUp = false;
+    }
+
+    private static int ButtonIndex(string name)
+    {
+        var buttons = InputBindings.Buttons;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i].Button == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -96,7 +96,7 @@ internal sealed class InputPoller
         lastScroll = state.ScrollWheelValue;
         first = false;
         var position = new System.Numerics.Vector2(state.X, screenHeight - 1 - state.Y);
-        Input.SetMouse(position, hasFocus && state.LeftButton == ButtonState.Pressed, scroll / 120f);
+        Input.SetMouse(position, hasFocus && state.LeftButton == ButtonState.Pressed, scroll / 120f, hasFocus && state.RightButton == ButtonState.Pressed);
     }
 
     private void PollPad()
@@ -108,8 +108,15 @@ internal sealed class InputPoller
             return;
         }
 
-        SetPad(GamePad.GetState(PlayerIndex.One), padHeld);
+        SetPad(GamePad.GetState(PlayerIndex.One, PadDeadZone), padHeld);
     }
+
+    /// <summary>
+    /// The framework's own stick processing. Its default cuts a dead zone out of each axis and stretches
+    /// the rest, so the game's dead zone would be applied a second time to values already shrunk: the
+    /// game reads the stick raw and keeps the one dead zone of its bindings.
+    /// </summary>
+    internal const GamePadDeadZone PadDeadZone = GamePadDeadZone.None;
 
     /// <summary>Hands a connected gamepad's state to the game: its buttons by the game's names, the left stick as it reads (y up).</summary>
     internal static void SetPad(GamePadState state, PadButton[] held)

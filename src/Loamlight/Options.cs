@@ -55,6 +55,8 @@ internal sealed class Options
         new("--lighting", "smooth|fast", "blend light across cell corners, or one colour per cell", static (o, v) => o.View.ParseLighting(v)),
         new("--set", "Type.field=value", "set a public switch of the scene's objects before they start (repeatable)", static (o, v) => o.View.ParseSet(v)),
         new("--press", "KEY@FRAME", "press a key at that frame (in the world, once it is ready; repeatable)", static (o, v) => o.View.ParsePress(v)),
+        new("--drag", "X,Y>X,Y@FRAME+N", "press the mouse at a screen point (from the top-left) at that frame, move it to the other over N frames and let go after (as --press; repeatable)", static (o, v) => o.View.ParseDrag(v)),
+        new("--hold", "KEY@FRAME+N", "hold a key down for N frames from that frame (as --press; repeatable), e.g. D@30+60 walks right for a second", static (o, v) => o.View.ParseHold(v)),
         new("--ads", "on|off", "show adverts or not (off in --frames and --screenshot runs unless on)", static (o, v) => v is "on" or "off" ? Set(() => o.Ads = v == "on") : "--ads needs on or off, not \"" + v + "\""),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];

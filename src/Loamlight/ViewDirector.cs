@@ -19,6 +19,7 @@ internal sealed class ViewDirector
     private readonly bool[] fired;
     private bool applied;
     private bool anyPressFired;
+    private bool pointerHeld;
 
     public ViewDirector(ViewOptions view, Engine engine)
     {
@@ -53,6 +54,55 @@ internal sealed class ViewDirector
                 Input.Press(presses[i].Key);
                 Log.Line("--press " + presses[i].Key + " at frame " + frameNumber);
             }
+        }
+
+        Drag(frameNumber);
+
+        // A held key counts from the frame the world was ready, if that came later, to the same last frame.
+        IReadOnlyList<ViewOptions.KeyHold> holds = view.Holds;
+        for (var i = 0; i < holds.Count; i++)
+        {
+            var h = holds[i];
+            if (frameNumber >= h.Frame && frameNumber < (long)h.Frame + h.Frames)
+            {
+                anyPressFired = true;
+                Input.Hold(h.Key);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Puts the mouse where a scripted drag has it this frame, over what the host polled: down on its
+    /// first frame, moving evenly, up on the frame after its last.
+    /// </summary>
+    private void Drag(long frameNumber)
+    {
+        IReadOnlyList<ViewOptions.PointerDrag> drags = view.Drags;
+        for (var i = 0; i < drags.Count; i++)
+        {
+            var d = drags[i];
+            var step = frameNumber - d.Frame;
+            if (step < 0 || step > d.Frames)
+            {
+                continue;
+            }
+
+            anyPressFired = true;
+            var t = System.Math.Min(1f, step / (float)d.Frames);
+            var x = d.FromX + ((d.ToX - d.FromX) * t);
+            var y = d.FromY + ((d.ToY - d.FromY) * t);
+            var held = step < d.Frames;
+            Input.mousePosition = new System.Numerics.Vector2(x, Screen.height - 1 - y);
+            Input.mouseDown = held && !pointerHeld;
+            Input.mouseUp = !held && pointerHeld;
+            Input.mouseHeld = held;
+            pointerHeld = held;
+            if (step == 0)
+            {
+                Log.Line("--drag from " + d.FromX + "," + d.FromY + " at frame " + frameNumber);
+            }
+
+            return;
         }
     }
 

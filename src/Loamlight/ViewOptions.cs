@@ -25,15 +25,26 @@ internal sealed class ViewOptions
 
     public readonly List<FieldSetting> Sets = [];
     public readonly List<KeyPress> Presses = [];
+    public readonly List<KeyHold> Holds = [];
+    public readonly List<PointerDrag> Drags = [];
 
     public sealed record FieldSetting(string Type, string Field, string Value);
 
     public sealed record KeyPress(Key Key, int Frame);
 
-    /// <summary>Key presses and nothing else: these may look at any scene.</summary>
-    public bool OnlyPresses => Presses.Count > 0 && CameraTile == null && Zoom == null && TimeOfDay == null && Smooth == null && Sets.Count == 0;
+    /// <summary>
+    /// The mouse pressed at a screen point (pixels from the top-left, as the picture shows them) on a
+    /// frame, moved evenly to another over a number of frames, and let go there on the last.
+    /// </summary>
+    public sealed record PointerDrag(int FromX, int FromY, int ToX, int ToY, int Frame, int Frames);
 
-    public bool Any => CameraTile != null || Zoom != null || TimeOfDay != null || Smooth != null || Sets.Count > 0 || Presses.Count > 0;
+    /// <summary>A key held down from a frame for a number of frames, as a player holds it.</summary>
+    public sealed record KeyHold(Key Key, int Frame, int Frames);
+
+    /// <summary>Key presses and nothing else: these may look at any scene.</summary>
+    public bool OnlyPresses => (Presses.Count > 0 || Holds.Count > 0 || Drags.Count > 0) && CameraTile == null && Zoom == null && TimeOfDay == null && Smooth == null && Sets.Count == 0;
+
+    public bool Any => CameraTile != null || Zoom != null || TimeOfDay != null || Smooth != null || Sets.Count > 0 || Presses.Count > 0 || Holds.Count > 0 || Drags.Count > 0;
 
     public string? ParseCamera(string v)
     {
@@ -107,6 +118,44 @@ internal sealed class ViewOptions
         }
 
         return "--press needs KEY@FRAME (a key such as Q, M, =, -, 1 and a frame from 1), not \"" + v + "\"";
+    }
+
+    public string? ParseHold(string v)
+    {
+        var at = v.LastIndexOf('@');
+        var plus = v.LastIndexOf('+');
+        if (at > 0 && plus > at + 1 && ParseKey(v[..at]) is { } key
+            && Options.ParseInt(v[(at + 1)..plus], 1, 10_000_000, out var frame)
+            && Options.ParseInt(v[(plus + 1)..], 1, 10_000_000, out var frames))
+        {
+            Holds.Add(new KeyHold(key, frame, frames));
+            return null;
+        }
+
+        return "--hold needs KEY@FRAME+FRAMES (a key such as D, Space, LeftControl, a first frame from 1 and how many frames to hold it), not \"" + v + "\"";
+    }
+
+    public string? ParseDrag(string v)
+    {
+        var gt = v.IndexOf('>', StringComparison.Ordinal);
+        var at = v.LastIndexOf('@');
+        var plus = v.LastIndexOf('+');
+        if (gt > 0 && at > gt && plus > at
+            && Point(v[..gt]) is { } from && Point(v[(gt + 1)..at]) is { } to
+            && Options.ParseInt(v[(at + 1)..plus], 1, 10_000_000, out var frame)
+            && Options.ParseInt(v[(plus + 1)..], 1, 10_000_000, out var frames))
+        {
+            Drags.Add(new PointerDrag(from.X, from.Y, to.X, to.Y, frame, frames));
+            return null;
+        }
+
+        return "--drag needs X,Y>X,Y@FRAME+FRAMES (screen pixels from the top-left, a first frame from 1 and how many frames the move takes), not \"" + v + "\"";
+
+        static (int X, int Y)? Point(string p)
+        {
+            var comma = p.IndexOf(',', StringComparison.Ordinal);
+            return comma > 0 && Options.ParseInt(p[..comma], 0, 8192, out var x) && Options.ParseInt(p[(comma + 1)..], 0, 8192, out var y) ? (x, y) : null;
+        }
     }
 
     /// <summary>A key by its name (any case), or by the character it types: a letter, a digit, = or -.</summary>

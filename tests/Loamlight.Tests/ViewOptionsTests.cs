@@ -15,7 +15,7 @@ public sealed class ViewOptionsTests
     public void ViewOptionsAreReadAndImplyTheGameScene()
     {
         var o = Options.Parse(
-            ["--camera", "350,140", "--zoom=300.5", "--time-of-day", "36000", "--lighting", "fast", "--set", "Map.genSlimeKing=true", "--set=Game.cameraZoom=20", "--press", "Q@20", "--press", "=@3", "--press", "m@40"],
+            ["--camera", "350,140", "--zoom=300.5", "--time-of-day", "36000", "--lighting", "fast", "--set", "Map.genSlimeKing=true", "--set=Game.cameraZoom=20", "--press", "Q@20", "--press", "=@3", "--press", "m@40", "--hold", "D@30+60", "--hold", "+@5+1", "--drag", "381,670>420,300@25+30"],
             out var error)!;
 
         Assert.Null(error);
@@ -24,6 +24,11 @@ public sealed class ViewOptionsTests
         Assert.Equal(((350, 140), 300.5f, 36000, false), (v.CameraTile!.Value, v.Zoom!.Value, v.TimeOfDay!.Value, v.Smooth!.Value));
         Assert.Equal([new("Map", "genSlimeKing", "true"), new("Game", "cameraZoom", "20")], v.Sets);
         Assert.Equal([new(Key.Q, 20), new(Key.Equals, 3), new(Key.M, 40)], v.Presses);
+        Assert.Equal([new(Key.D, 30, 60), new(Key.Plus, 5, 1)], v.Holds);
+        Assert.Equal([new(381, 670, 420, 300, 25, 30)], v.Drags);
+
+        // Holds alone, like presses alone, may drive any scene given.
+        Assert.Equal("Main", Options.Parse(["--scene", "Main", "--hold", "DownArrow@3+2"], out _)!.Scene);
         Assert.True(Options.Parse(["--lighting", "smooth", "--scene", "Game"], out _)!.View.Smooth);
     }
 
@@ -40,6 +45,13 @@ public sealed class ViewOptionsTests
     [InlineData(new[] { "--press", "Q@0" }, "--press needs KEY@FRAME")]
     [InlineData(new[] { "--press", "Count@5" }, "--press needs KEY@FRAME")]
     [InlineData(new[] { "--press", "7@5x" }, "--press needs KEY@FRAME")]
+    [InlineData(new[] { "--hold", "D@30" }, "--hold needs KEY@FRAME+FRAMES")]
+    [InlineData(new[] { "--hold", "D@30+0" }, "--hold needs KEY@FRAME+FRAMES")]
+    [InlineData(new[] { "--hold", "D@+5" }, "--hold needs KEY@FRAME+FRAMES")]
+    [InlineData(new[] { "--hold", "Nothing@1+5" }, "--hold needs KEY@FRAME+FRAMES")]
+    [InlineData(new[] { "--drag", "1,2>3,4@5" }, "--drag needs X,Y>X,Y@FRAME+FRAMES")]
+    [InlineData(new[] { "--drag", "1,2@5+3" }, "--drag needs X,Y>X,Y@FRAME+FRAMES")]
+    [InlineData(new[] { "--drag", "-1,2>3,4@5+3" }, "--drag needs X,Y>X,Y@FRAME+FRAMES")]
     [InlineData(new[] { "--zoom", "200", "--scene", "Main" }, "--camera, --zoom, --time-of-day, --lighting and --set look at the scene \"Game\"")]
     public void BadViewOptionsAreRefusedWithAClearReason(string[] args, string reason)
     {

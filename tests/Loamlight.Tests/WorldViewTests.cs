@@ -28,9 +28,13 @@ public sealed class WorldViewTests : IDisposable
         var day = noon.At(640, 4);
         Assert.True(day.B > 200 && day.B > day.R + 60, "the noon sky is " + day);
         Assert.True(noon.Count(0, 0, 1280, 720, IsEarth) > 20000, "no ground under the noon sky");
-        // Dark but for the moon and the stars, which are pale greys and whites over it.
-        Assert.True(night.Count(0, 0, 1280, 720, c => c.R + c.G + c.B > 60 && !IsPale(c)) < 1000, "the night is not dark");
-        Assert.True(night.Count(0, 0, 1280, 720, c => c.R + c.G + c.B > 300 && IsPale(c)) > 300, "no moon or stars in the night sky");
+
+        // Between the play screen's top row and its quick-slot bar, which stay lit at night, and away
+        // from the explorer's own glow (it stands at the middle column, a little left of centre): dark
+        // but for the moon and the stars, which are pale greys and whites over it.
+        static bool Lit((int R, int G, int B) c) => c.R + c.G + c.B > 60 && !IsPale(c);
+        Assert.True(night.Count(0, 130, 520, 600, Lit) + night.Count(760, 130, 1280, 600, Lit) < 1000, "the night is not dark");
+        Assert.True(night.Count(0, 130, 1280, 600, c => c.R + c.G + c.B > 300 && IsPale(c)) > 300, "no moon or stars in the night sky");
     }
 
     [WindowFact]

@@ -24,7 +24,7 @@ public static class EntityKinds
         // The player comes back where it stood from its entity record, and its experience from the
         // file's header (Game.playerXp, read before it is spawned); the file gives it no data of its
         // own, so it starts a loaded world with full hit points.
-        new(Sprites.Player, null, null),
+        new(Sprites.Player, static () => new Player(), null),
         new(Sprites.Slime, static () => new Slime(), null),
         new(Sprites.SlimeBlue, static () => new SlimeBlue(), null),
         new(Sprites.SlimeGreen, static () => new SlimeGreen(), null),

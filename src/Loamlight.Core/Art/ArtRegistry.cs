@@ -19,6 +19,7 @@ public static class ArtRegistry
         (Textures.HitpointBar, HitpointBarPainter.Paint),
         (Textures.NightSky, NightSkyPainter.Paint),
         (Textures.CraftPanel, CraftPanelPainter.Paint),
+        (Textures.Ui, UiPainter.Paint),
         (Textures.PathMarkers, PathMarkersPainter.Paint),
         (PixelFont.TexturePath, PixelFont.Paint),
     ];

@@ -79,6 +79,9 @@ public static class Palette
     public static readonly Rgba[] Vigour = Ramp(0x0e3a1e, 0x1e7a32, 0x3cb44a, 0x8ae27a);
     public static readonly Rgba[] Frame = Ramp(0x100c16, 0x241c2a, 0x3c3244, 0x5c5064);
 
+    // The interface's glyphs and icons: pale parchment over the panels' deep violet.
+    public static readonly Rgba[] Parchment = Ramp(0x2a2236, 0x7e7088, 0xc6b8a6, 0xf2e8cc, 0xfff8e6);
+
     // A slot or button face, from its shaded edge to its lit one: light enough that a red tint reads as red.
     public static readonly Rgba[] Face = Ramp(0x2e2638, 0x4a4056, 0x6a5f78, 0x8e839c, 0xb3a9bc);
     public static readonly Rgba[] Sky = Ramp(0xf0f3f6, 0xf5f7f9, 0xfafbfc, 0xffffff);

@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Loamlight.Actors;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
@@ -91,12 +92,14 @@ public sealed partial class Game
             return;
         }
 
-        if (inventory.GetItem(aControlName) == null)
+        var item = inventory.GetItem(aControlName);
+        if (item == null)
         {
             Log.Line("SetPlayerItem(aControlName): Inventory Item Not Found");
+            return;
         }
 
-        // The stack goes into the player's hand once the player kind can hold one.
+        (player as Player)?.SetItem(item);
     }
 
     public void SetLoadMessage(string aMessage)
@@ -112,50 +115,45 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>The keys of the game screen, tested at the start of every fixed step.</summary>
+    /// <summary>
+    /// The keys of the game screen, tested at the start of every fixed step, paused or not; each
+    /// does one thing (the bindings table lists them with their gamepad buttons).
+    /// </summary>
     public void HandleKeyDown()
     {
-        // A new world in place of this one; the inventory is kept and the starter tools join it.
-        if (Input.GetKeyDown(Key.R))
+        // A new world in place of this one, asked first; Enter answers yes, Escape no.
+        if (IsShown(NewWorldPanelName))
         {
-            KillAllSprites();
-            UpdateSprites();
-            StartRoutine(InitNewGame());
+            if (Input.GetCommandDown("Yes"))
+            {
+                NewWorldYesButton();
+            }
+        }
+        else if (Input.GetCommandDown("NewWorld"))
+        {
+            NewWorldButton();
         }
 
-        if (Input.GetKeyDown(Key.M))
+        if (Input.GetCommandDown("Map"))
         {
             DrawMapToTextureInit();
         }
 
-        if (Input.GetKeyDown(Key.Q))
+        if (Input.GetCommandDown("FarView"))
         {
             MapButton();
         }
 
-        if (Input.GetKeyDown(Key.W))
-        {
-            CraftButton();
-        }
-
-        if (Input.GetKeyDown(Key.E))
-        {
-            InventoryButton();
-        }
-
-        if (Input.GetKeyDown(Key.I))
-        {
-            InventoryButton();
-        }
+        HandleCommands();
 
         if (Camera.Main is { } cam)
         {
-            if (Input.GetKeyDown(Key.Equals))
+            if (Input.GetCommandDown("ZoomOut"))
             {
                 cam.orthographicSize = Math.Min(cam.orthographicSize + 20f, 1000f);
             }
 
-            if (Input.GetKeyDown(Key.Minus))
+            if (Input.GetCommandDown("ZoomIn"))
             {
                 cam.orthographicSize = Math.Max(cam.orthographicSize - 20f, 10f);
             }

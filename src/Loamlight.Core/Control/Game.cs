@@ -64,6 +64,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         IEntityHost.current = this;
         IWorldHost.current = this;
         ICraftHost.current = this;
+        IPlayerHost.current = this;
         if (Engine.Current is { } engine)
         {
             engine.Time.targetFrameRate = 60;
@@ -82,6 +83,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
 
         InitDebugMode();
         InitCraftingPanels();
+        ShowCoins();
 
         // Saves cut off by a crash or a kill leave their temporary files; the worlds themselves are whole.
         foreach (var stray in WorldFormat.WorldFile.RemoveStrayTemporaries(DataFolder.Path))
@@ -117,6 +119,11 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         if (ICraftHost.current == this)
         {
             ICraftHost.current = null;
+        }
+
+        if (IPlayerHost.current == this)
+        {
+            IPlayerHost.current = null;
         }
     }
 
@@ -180,7 +187,11 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
             return;
         }
 
-        SpawnSprite(Sprites.Player, map.tileWidth * (map.tileGridWidth / 2), map.tileHeight * 2, false);
+        var player = SpawnSprite(Sprites.Player, map.tileWidth * (map.tileGridWidth / 2), map.tileHeight * 2, false);
+        if (debugMode && player is Player p)
+        {
+            p.SetXP(10000);
+        }
     }
 
     /// <summary>The four world-wide biome managers, a few pixels apart near the middle of the world.</summary>

@@ -49,14 +49,18 @@ public static class GameScene
         BuildHud();
     }
 
-    /// <summary>The screen over the world. Only the load panel exists so far; it starts shown, as a world is always being made or read.</summary>
+    /// <summary>The screen over the world (<see cref="HudBuilder"/>), the crafting panel, and over them the load panel, which starts shown, as a world is always being made or read.</summary>
     private static void BuildHud()
     {
         var hud = new SceneObject("HUD");
         hud.AddComponent(new Canvas());
-        Game.BuildMapImage(hud);
+        HudBuilder.BuildPlay(hud);
         CraftPanelBuilder.Build(hud);
         SavePanel.Build(hud);
+
+        // The overview picture lies over the play screen, under the panels that pause.
+        Game.BuildMapImage(hud);
+        HudBuilder.BuildPanels(hud);
 
         var loadPanel = new SceneObject("LoadPanel", hud);
         loadPanel.AddComponent(new Image { color = new Color(0.02f, 0.02f, 0.05f, 1f) });

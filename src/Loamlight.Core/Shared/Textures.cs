@@ -14,6 +14,9 @@ public static class Textures
     public const string Drops = "Textures/drops";
     public const string HitpointBar = "Textures/HitpointBar";
 
+    /// <summary>The interface's icons and bar fills.</summary>
+    public const string Ui = "Textures/ui";
+
     /// <summary>The crafting panel's frames: the slot of a recipe or ingredient, a tab, the craft button.</summary>
     public const string CraftPanel = "Textures/CraftPanel";
 

@@ -28,6 +28,15 @@ public sealed partial class EventSystem
     /// <summary>The scope holding the focus, or null.</summary>
     public FocusScope? ActiveScope => scope;
 
+    /// <summary>
+    /// The frame in which Escape or B last cancelled a scope (−1 before any): the key is spent, so
+    /// the game's own use of it (pausing) leaves that press alone.
+    /// </summary>
+    public long CancelledFrame { get; private set; } = -1;
+
+    /// <summary>Escape or B closed a panel in the current frame.</summary>
+    public bool CancelledThisFrame => Engine.Current is { } engine && CancelledFrame == engine.Time.frameCount;
+
     /// <summary>Gives a widget the focus, shown or not (a screen that wants its own first choice).</summary>
     public void SetFocus(Selectable? widget, bool show)
     {
@@ -64,6 +73,7 @@ public sealed partial class EventSystem
         var submit = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A);
         if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B))
         {
+            CancelledFrame = Engine.Current?.Time.frameCount ?? -1;
             scope!.Cancel();
 
             // A panel that closed gives the focus back at once, so the next key already lands below it.

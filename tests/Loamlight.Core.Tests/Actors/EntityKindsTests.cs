@@ -15,8 +15,8 @@ namespace Loamlight.Tests.Actors;
 [Collection("Engine")]
 public sealed class EntityKindsTests
 {
-    /// <summary>Kinds the later work on creatures adds; each is listed, with no class yet.</summary>
-    private static readonly string[] NotBuiltYet = [Sprites.Player];
+    /// <summary>Kinds listed before their class is built; every kind has its class now.</summary>
+    private static readonly string[] NotBuiltYet = [];
 
     [Fact]
     public void EveryKindNameIsOneRowAndTheKindsStillMissingAClassAreListed()

@@ -17,6 +17,7 @@ public class SheetTests
     [InlineData(Textures.Drops, 128, 32)]
     [InlineData(Textures.HitpointBar, HitpointBarPainter.Width, HitpointBarPainter.Height)]
     [InlineData(Textures.PathMarkers, PathMarkersPainter.Width, PathMarkersPainter.Height)]
+    [InlineData(Textures.Ui, UiPainter.Cell * (int)UiPainter.Icon.Count, UiPainter.Cell)]
     public void RegisteredTextureHasItsSize(string path, int width, int height)
     {
         ArtRegistry.RegisterAll();
@@ -24,6 +25,30 @@ public class SheetTests
         Assert.NotNull(texture);
         Assert.Equal((path, width, height), (texture.Path, texture.Width, texture.Height));
         Assert.Same(texture, TextureStore.Get(path));
+    }
+
+    /// <summary>Every interface icon is drawn, and keeps a clear pixel all round so its neighbour never shows at its edge.</summary>
+    [Fact]
+    public void EveryInterfaceIconIsDrawnInsideItsCell()
+    {
+        var t = UiPainter.Paint();
+        for (var icon = 0; icon < (int)UiPainter.Icon.Count; icon++)
+        {
+            var (x0, _, w, h) = UiPainter.Rect((UiPainter.Icon)icon);
+            var opaque = 0;
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    var alpha = t.Pixels[((((h - 1 - y) * t.Width) + x0 + x) * 4) + 3];
+                    var edge = x == 0 || y == 0 || x == w - 1 || y == h - 1;
+                    Assert.False(edge && alpha != 0, (UiPainter.Icon)icon + " reaches its edge at " + x + "," + y);
+                    opaque += alpha == 255 ? 1 : 0;
+                }
+            }
+
+            Assert.True(opaque >= 20, (UiPainter.Icon)icon + " has " + opaque + " pixels");
+        }
     }
 
     [Fact]

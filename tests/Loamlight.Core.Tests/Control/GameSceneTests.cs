@@ -119,33 +119,91 @@ public sealed class GameSceneTests
         Assert.Equal("World1", scene.Game.prefs.lastWorld);
     }
 
-    [Fact]
-    public void TheRKeyReplacesTheWorldButKeepsTheInventoryAndAddsTheStarterToolsToIt()
+    /// <summary>R asks first and Enter (yes) replaces the world; in debug mode it is replaced at once, without the starter tools.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRKeyReplacesTheWorldButKeepsTheInventoryAndAddsTheStarterToolsToIt(bool debug)
     {
         using var scene = new GameSceneRun();
         scene.Frame();
         scene.Frame();
+        scene.Game.debugMode = debug;
         var probe = new SceneObject("Probe").AddComponentWith(new Probe());
         scene.Game.AddSprite(probe, false);
+        var question = SceneObjectExtensions.FindSceneObject(Game.NewWorldPanelName)!;
         try
         {
             Input.Press(Key.R);
             scene.Frame();
+            if (!debug)
+            {
+                // Nothing is lost until the answer: the world waits, paused, under the question.
+                Assert.True(question.ActiveSelf);
+                Assert.True(scene.Game.paused);
+                Assert.False(probe.SceneObject.IsDestroying);
+                Assert.True(scene.Game.ready);
+                Input.Press(Key.Enter);
+                scene.Frame();
+            }
         }
         finally
         {
             Input.Reset();
         }
 
+        Assert.False(question.ActiveSelf);
+        Assert.False(scene.Game.paused);
         Assert.True(probe.SceneObject.IsDestroying);
         Assert.DoesNotContain(probe, scene.Game.sprites);
         Assert.False(scene.Game.ready);
 
         scene.Frame();
         Assert.True(scene.Game.ready);
-        Assert.Equal(2, scene.Game.inventory.GetItem("QuickSlot1")!.count);
-        Assert.Equal(2, scene.Game.inventory.GetItem("QuickSlot2")!.count);
+        var count = debug ? 1 : 2;
+        Assert.Equal(count, scene.Game.inventory.GetItem("QuickSlot1")!.count);
+        Assert.Equal(count, scene.Game.inventory.GetItem("QuickSlot2")!.count);
         Assert.Equal(2, scene.Game.inventory.Count());
+    }
+
+    [Fact]
+    public void EscapeOrNoLeavesTheWorldAsItWas()
+    {
+        using var scene = new GameSceneRun();
+        scene.Frame();
+        scene.Frame();
+        var question = SceneObjectExtensions.FindSceneObject(Game.NewWorldPanelName)!;
+        var player = scene.Game.FindSprite("Player")!;
+        foreach (var answer in new[] { "Escape", "No" })
+        {
+            try
+            {
+                Input.Press(Key.R);
+                scene.Frame();
+                Assert.True(question.ActiveSelf);
+                if (answer == "Escape")
+                {
+                    Input.Press(Key.Escape);
+                }
+                else
+                {
+                    SceneObjectExtensions.FindSceneObject("NewWorldNoButton")!.GetComponent<Button>()!.Press();
+                }
+
+                scene.Frame();
+            }
+            finally
+            {
+                Input.Reset();
+            }
+
+            // The Escape that answered does not also open the pause panel.
+            Assert.False(question.ActiveSelf, answer);
+            Assert.False(SceneObjectExtensions.FindSceneObject(Game.PausePanelName)!.ActiveSelf, answer);
+            Assert.False(scene.Game.paused, answer);
+            Assert.True(scene.Game.ready, answer);
+            Assert.Same(player, scene.Game.FindSprite("Player"));
+        }
     }
 
     [Fact]

@@ -70,6 +70,105 @@ public sealed class InputTests
         Input.Reset();
     }
 
+    /// <summary>A key or an on-screen button let go before any fixed step came still counts as held in the next step, and only that one.</summary>
+    [Theory]
+    [InlineData("key")]
+    [InlineData("screen")]
+    public void AQuickTapActsInTheNextFixedStep(string source)
+    {
+        var engine = Recorder.NewEngine();
+        var watcher = new SceneObject("watcher").AddComponent<JumpWatcher>();
+        if (source == "key")
+        {
+            Input.SetKeys([Key.Space]);
+        }
+        else
+        {
+            Input.SetVirtualButton("Jump", true);
+        }
+
+        engine.RunFrame(0);
+        if (source == "key")
+        {
+            Input.SetKeys([]);
+        }
+        else
+        {
+            Input.SetVirtualButton("Jump", false);
+        }
+
+        Assert.False(Input.GetButton("Jump"));
+        engine.RunFrame(Step);
+        engine.RunFrame(Step);
+        Assert.Equal("J.", watcher.seen);
+        Input.Reset();
+    }
+
+    /// <summary>Several on-screen controls may hold one button: it is held while any does; extra releases and unknown names change nothing.</summary>
+    [Fact]
+    public void AVirtualButtonIsHeldWhileAnyControlHoldsIt()
+    {
+        Input.Reset();
+        Input.SetVirtualButton("Action", true);
+        Input.SetVirtualButton("Action", true);
+        Input.SetVirtualButton("Action", false);
+        Assert.True(Input.GetButton("Action"));
+        Assert.Equal(InputDevice.Touch, Input.lastDevice);
+        Input.SetVirtualButton("Action", false);
+        Input.SetVirtualButton("Action", false);
+        Input.SetVirtualButton("NoSuchButton", true);
+        Assert.False(Input.GetButton("Action"));
+        Input.SetVirtualButton("Action", true);
+        Assert.True(Input.GetButton("Action"));
+        Assert.False(Input.GetButton("Jump"));
+        Input.Reset();
+    }
+
+    /// <summary>The mouse's second button uses the held item; the device last used follows the last press.</summary>
+    [Fact]
+    public void TheSecondMouseButtonActsAndTheDeviceInUseFollowsThePresses()
+    {
+        Input.Reset();
+        Input.SetPad(true, [PadButton.A], Vector2.Zero);
+        Assert.Equal(InputDevice.Gamepad, Input.lastDevice);
+
+        Input.SetMouse(Vector2.Zero, false, 0f, secondHeld: true);
+        Assert.True(Input.GetButton("Action"));
+        Assert.True(Input.GetMouseButton(1) && Input.GetMouseButtonDown(1) && !Input.GetMouseButton(0));
+        Assert.Equal(InputDevice.Keyboard, Input.lastDevice);
+
+        Input.SetMouse(Vector2.Zero, false);
+        Assert.False(Input.GetButton("Action"));
+        Assert.True(Input.secondMouseUp);
+        Input.Reset();
+    }
+
+    /// <summary>A command's gamepad button, like its key, reaches exactly one fixed step: the one after it went down.</summary>
+    [Fact]
+    public void ACommandsGamepadButtonReachesTheNextFixedStep()
+    {
+        var engine = Recorder.NewEngine();
+        var watcher = new SceneObject("watcher").AddComponent<JumpWatcher>();
+        Input.SetPad(true, [PadButton.Start], Vector2.Zero);
+        engine.RunFrame(0);
+        engine.RunFrame(Step);
+        engine.RunFrame(Step);
+        Assert.Equal("P.", watcher.pause);
+        Input.Reset();
+    }
+
+    private sealed class JumpWatcher : Component
+    {
+        public string seen = "";
+        public string pause = "";
+
+        public override void FixedStep()
+        {
+            seen += Input.GetButton("Jump") ? "J" : ".";
+            pause += Input.GetCommandDown("Pause") ? "P" : ".";
+        }
+    }
+
     private sealed class KeyWatcher : Component
     {
         public List<string> steps = [];

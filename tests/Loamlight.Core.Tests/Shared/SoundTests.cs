@@ -38,6 +38,36 @@ public sealed class SoundTests : IDisposable
 
     private string[] Playing() => Enumerable.Range(0, mixer.VoiceCount).Select(mixer.VoiceClip).Where(c => c != null).Select(c => c!.Name).ToArray();
 
+    /// <summary>The explorer's jump is heard as it leaves the ground, its landing as it comes down, and a blow as it is hurt.</summary>
+    [Fact]
+    public void ThePlayersJumpLandingAndHurtAreHeard()
+    {
+        var w = new EntityWorld("      ", "      ", "      ", "      ", "######");
+        var player = w.Add<Player>((2 * 32) + 16, (3 * 32) + 16, Sprites.Player);
+        player.hitCount = 0;
+        Sound.listener = new Vector2(player.positionX, player.positionY);
+        try
+        {
+            Input.Hold(Key.Space);
+            player.CustomUpdate();
+            Assert.Equal(["jump"], Playing());
+            Input.Reset();
+            for (var i = 0; i < 120 && player.jumpCount > 0; i++)
+            {
+                player.CustomUpdate();
+            }
+        }
+        finally
+        {
+            Input.Reset();
+        }
+
+        Assert.Contains("land", Playing());
+        var slime = w.Make<Walker>(player.positionX + 10f, player.positionY, "Slime");
+        player.Collision(slime);
+        Assert.Contains("hit", Playing());
+    }
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(-5, 0f)]

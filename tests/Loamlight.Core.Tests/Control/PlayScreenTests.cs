@@ -1,0 +1,321 @@
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using Loamlight.Actors;
+using Loamlight.Control;
+using Loamlight.Items;
+using Loamlight.Platform;
+using Loamlight.Platform.UI;
+using Loamlight.Shared;
+using Loamlight.World;
+using Xunit;
+
+namespace Loamlight.Tests.Control;
+
+/// <summary>The play screen of a real world scene: the quick slots, the screen's keys, the panels, the touch controls.</summary>
+[Collection("Engine")]
+public sealed class PlayScreenTests
+{
+    private static Play Start()
+    {
+        var play = new Play();
+        play.Frame();
+        play.Frame();
+        play.Frame();
+        return play;
+    }
+
+    private static bool Shown(string name) => SceneObjectExtensions.FindShownSceneObject(name) != null;
+
+    [Fact]
+    public void ANewWorldHasThePlayerOnTheSurfaceWithTheCameraOnItAndQuickSlotOneInHand()
+    {
+        using var play = Start();
+        var player = Assert.IsType<Player>(play.Game.FindSprite(Sprites.Player));
+        var map = play.Game.map!;
+
+        Assert.Equal(map.tileGridWidth / 2, (int)player.positionXTile);
+        Assert.True(map.IsOpenTile(player.positionXTile, player.positionYTile, Map.MapLayers.Foreground));
+        Assert.False(map.IsOpenTile(player.positionXTile, player.positionYTile + 1, Map.MapLayers.Foreground));
+        Assert.Equal(InventoryItems.Pickaxe, player.currentItem!.name);
+        Assert.False(SceneObjectExtensions.GetButtonState("QuickSlot1"));
+        Assert.True(SceneObjectExtensions.GetButtonState("QuickSlot2"));
+
+        // The camera follows it (within the world's edges).
+        Assert.Equal(player.positionX, map.cameraX, 1f);
+        Assert.Equal(1, play.Game.CountSprites(Sprites.Player));
+    }
+
+    /// <summary>Keys 1–8, the wheel and the shoulders select quick slots; an empty one leaves the item in hand and says so.</summary>
+    [Fact]
+    public void QuickSlotsSelectByNumberWheelAndShoulderAndAnEmptyOneKeepsTheItem()
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+        string Selected() => string.Join(",", Enumerable.Range(1, 8).Where(i => !SceneObjectExtensions.GetButtonState("QuickSlot" + i)));
+
+        play.Press(Key.Alpha2);
+        Assert.Equal(("2", InventoryItems.Axe), (Selected(), player.currentItem!.name));
+
+        using (var log = Log.Capture())
+        {
+            play.Press(Key.Alpha3);
+            play.Press(Key.Alpha3);
+            Assert.Equal(("3", InventoryItems.Axe), (Selected(), player.currentItem!.name));
+            Assert.Equal(2, log.Lines.Count(l => l == "SetPlayerItem(aControlName): Inventory Item Not Found"));
+        }
+
+        // The wheel turned up steps left; the right shoulder steps right, wrapping past the last slot.
+        Input.mouseScroll = 1f;
+        play.Frame();
+        Input.mouseScroll = 0f;
+        Assert.Equal("2", Selected());
+        for (var i = 0; i < 7; i++)
+        {
+            play.PressPad(PadButton.RightShoulder);
+        }
+
+        Assert.Equal(("1", InventoryItems.Pickaxe), (Selected(), player.currentItem!.name));
+        play.PressPad(PadButton.LeftShoulder);
+        Assert.Equal("8", Selected());
+
+        // The gold rim sits behind the selected slot.
+        var marker = SceneObjectExtensions.FindSceneObject(HudBuilder.QuickSlotMarkerName)!;
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(SceneObjectExtensions.FindSceneObject("QuickSlot8")!.GetComponent<RectTransform>()!.anchoredPosition.X, marker.GetComponent<RectTransform>()!.anchoredPosition.X);
+    }
+
+    /// <summary>The panel keys: each opens its panel and closes the others; Escape closes an open panel before it pauses, and resumes.</summary>
+    [Theory]
+    [InlineData("E", "InventoryPanel", false)]
+    [InlineData("I", "InventoryPanel", false)]
+    [InlineData("E E", "", false)]
+    [InlineData("W", "CraftPanel", false)]
+    [InlineData("W E", "InventoryPanel", false)]
+    [InlineData("E Escape", "", false)]
+    [InlineData("Escape", "PausePanel", true)]
+    [InlineData("Escape Escape", "", false)]
+    [InlineData("Escape E", "InventoryPanel", true)]
+    public void ThePanelKeysToggleOnePanelAndEscapeClosesBeforeItPauses(string keys, string open, bool paused)
+    {
+        using var play = Start();
+        foreach (var k in keys.Split(' '))
+        {
+            play.Press(k == "E" ? Key.E : k == "I" ? Key.I : k == "W" ? Key.W : Key.Escape);
+        }
+
+        foreach (var panel in Game.MainPanels)
+        {
+            Assert.True(Shown(panel) == (panel == open), panel + " after " + keys);
+        }
+
+        Assert.Equal(paused, play.Game.paused);
+    }
+
+    [Fact]
+    public void ResumingLetsGoOfWhatThePlayerHeldAndTheStartButtonPausesToo()
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+        play.PressPad(PadButton.Start);
+        Assert.True(play.Game.paused);
+        Assert.True(Shown(Game.PausePanelName));
+
+        player.actionKey = player.rightKey = player.jumpKey = true;
+        SceneObjectExtensions.FindSceneObject("ResumeButton")!.GetComponent<Button>()!.Press();
+
+        Assert.False(play.Game.paused);
+        Assert.False(Shown(Game.PausePanelName));
+        Assert.False(player.actionKey || player.rightKey || player.jumpKey);
+    }
+
+    /// <summary>The help page lists the controls of the device last used, from the one bindings table.</summary>
+    [Theory]
+    [InlineData(InputDevice.Keyboard, "F, Left Ctrl, Right Ctrl, right mouse button: use the held item")]
+    [InlineData(InputDevice.Keyboard, "E, I: inventory")]
+    [InlineData(InputDevice.Gamepad, "X, Right trigger: use the held item")]
+    [InlineData(InputDevice.Gamepad, "Left shoulder: quick slot to the left")]
+    [InlineData(InputDevice.Touch, "wall button: held: dig the wall behind")]
+    public void TheHelpPageListsTheControlsOfTheDeviceInUse(InputDevice device, string line)
+    {
+        using var play = Start();
+        play.Press(Key.Escape);
+        Input.lastDevice = device;
+        SceneObjectExtensions.FindSceneObject("HelpButton")!.GetComponent<Button>()!.Press();
+
+        Assert.True(Shown(Game.HelpPanelName));
+        var text = SceneObjectExtensions.FindSceneObject(Game.HelpTextName)!.GetComponent<Text>()!.text;
+        Assert.Contains(text.Split('\n'), l => l.StartsWith(line, System.StringComparison.Ordinal));
+
+        // The page closes with the pause panel.
+        SceneObjectExtensions.FindSceneObject("ResumeButton")!.GetComponent<Button>()!.Press();
+        Assert.False(Shown(Game.HelpPanelName));
+    }
+
+    [Fact]
+    public void ClosingTheShopReadsTheCoinsAfreshFromThePreferencesFile()
+    {
+        using var play = Start();
+        SceneObjectExtensions.FindSceneObject("ShopButton")!.GetComponent<Button>()!.Press();
+        Assert.True(play.Game.paused);
+        Assert.Equal("25 coins", SceneObjectExtensions.FindSceneObject(Game.ShopCoinsTextName)!.GetComponent<Text>()!.text);
+
+        // Coins earned elsewhere meanwhile (the file changed on disk).
+        var elsewhere = new Preferences { coins = 140 };
+        elsewhere.Save();
+        SceneObjectExtensions.FindSceneObject("ShopCloseButton")!.GetComponent<Button>()!.Press();
+
+        Assert.False(play.Game.paused);
+        Assert.False(Shown(Game.ShopPanelName));
+        Assert.Equal(140, play.Game.prefs!.coins);
+        Assert.Equal("140", SceneObjectExtensions.FindSceneObject(Game.CoinsTextName)!.GetComponent<Text>()!.text);
+    }
+
+    /// <summary>The on-screen pad holds the same buttons the keys do, shows on a touch screen and lets go when the game pauses.</summary>
+    [Fact]
+    public void TheTouchControlsWalkThePlayerAndLetGoWhenTheGamePauses()
+    {
+        using var play = Start();
+        var controls = SceneObjectExtensions.FindSceneObject(Game.TouchControlsName)!;
+        Assert.False(controls.ActiveSelf);
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+        var x = player.positionX;
+
+        play.Game.touchControls = true;
+        play.Frame();
+        Assert.True(controls.ActiveSelf);
+
+        var right = SceneObjectExtensions.FindSceneObject("TouchRight")!;
+        var centre = right.GetComponent<RectTransform>()!.GetScreenRect();
+        Input.SetTouches([new Touch { fingerId = 3, position = new Vector2(centre.x + (centre.width / 2f), centre.y + (centre.height / 2f)), phase = TouchPhase.Began }]);
+        play.Frame();
+        Input.SetTouches([new Touch { fingerId = 3, position = new Vector2(centre.x + (centre.width / 2f), centre.y + (centre.height / 2f)), phase = TouchPhase.Stationary }]);
+        // A new player neither steers nor takes hits for its first 30 steps.
+        for (var i = 0; i < 50; i++)
+        {
+            play.Frame();
+        }
+
+        Assert.True(Input.GetButton("Right"));
+        Assert.True(player.positionX > x + 10f, "the player did not walk right");
+        Assert.Equal(InputDevice.Touch, Input.lastDevice);
+
+        // The tap on the control was on the interface: it built nothing.
+        Assert.DoesNotContain(player.tasks, t => t.type == Loamlight.Entity.Task.TaskTypes.BUILD);
+
+        play.Game.PauseButton();
+        play.Frame();
+        Assert.False(controls.ActiveSelf);
+        Assert.False(Input.GetButton("Right"));
+        Input.Reset();
+    }
+
+    /// <summary>A click on the world queues a build of the held torch there, ahead of other work; not while paused, and not through a button.</summary>
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void AClickOnTheWorldBuildsTheHeldItemThere(bool paused, bool onAButton, bool builds)
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+        play.Game.AddInvetoryItem(InventoryItems.Torch, 3, "QuickSlot3");
+        play.Press(Key.Alpha3);
+        Assert.Equal(InventoryItems.Torch, player.currentItem!.name);
+        play.Game.paused = paused;
+
+        // A point left of the middle of the screen (the world there), or the middle of the pause button.
+        var point = onAButton
+            ? Centre(SceneObjectExtensions.FindSceneObject("PauseButton")!)
+            : new Vector2((Screen.width / 2f) - 100f, Screen.height / 2f);
+        var world = Camera.Main!.ScreenToWorldPoint(point);
+        Input.SetMouse(point, true);
+        play.Frame();
+
+        // Queued in the frame of the press (the task list runs it at the next step).
+        var build = player.tasks.FirstOrDefault(t => t.type == Loamlight.Entity.Task.TaskTypes.BUILD);
+        Assert.Equal(builds, build != null);
+        if (build != null)
+        {
+            Assert.Same(build, player.tasks[0]);
+            Assert.Equal(((int)(world.X / 32f), (int)(-world.Y / 32f)), ((int)build.tileX, (int)build.tileY));
+        }
+
+        Input.SetMouse(point, false);
+        play.Frame();
+
+        // The button took the click: it paused the game.
+        Assert.Equal(onAButton, play.Game.paused && !paused);
+    }
+
+    private static Vector2 Centre(SceneObject o)
+    {
+        var r = o.GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+    }
+
+    /// <summary>No key of the screen's commands also moves the player, and no two commands share a key (but Escape, which answers no where a question is asked).</summary>
+    [Fact]
+    public void EachKeyOfTheScreenDoesOneThing()
+    {
+        var movement = InputBindings.Buttons.SelectMany(b => b.Keys).ToHashSet();
+        var seen = new Dictionary<Key, string>();
+        foreach (var c in InputBindings.Commands.Where(c => c.Command is not ("Yes" or "No")))
+        {
+            foreach (var k in c.Keys)
+            {
+                Assert.DoesNotContain(k, movement);
+                Assert.False(seen.ContainsKey(k), k + " is both " + c.Command + " and " + seen.GetValueOrDefault(k));
+                seen[k] = c.Command;
+            }
+        }
+
+        Assert.Contains(Key.W, seen.Keys);
+        Assert.Contains(Key.E, seen.Keys);
+    }
+
+    private sealed class Play : System.IDisposable
+    {
+        private readonly bool lightingOnMainThread = Map.lightingOnMainThread;
+        private readonly TestDataFolder folder = new();
+
+        public Play()
+        {
+            Map.lightingOnMainThread = true;
+            Input.Reset();
+            Loamlight.Art.ArtRegistry.RegisterAll();
+            Scenes.RegisterAll();
+            Engine = new Engine();
+            Engine.Scenes.LoadSceneNow(GameScene.Name);
+            Game = Game.GetGame()!;
+        }
+
+        public Engine Engine { get; }
+
+        public Game Game { get; }
+
+        public void Frame() => Engine.RunFrame(1 / 60.0);
+
+        public void Press(Key key)
+        {
+            Input.Press(key);
+            Frame();
+        }
+
+        public void PressPad(PadButton button)
+        {
+            Input.SetPad(true, [button], Vector2.Zero);
+            Frame();
+            Input.SetPad(true, [], Vector2.Zero);
+            Frame();
+        }
+
+        public void Dispose()
+        {
+            Map.lightingOnMainThread = lightingOnMainThread;
+            Input.Reset();
+            folder.Dispose();
+        }
+    }
+}
