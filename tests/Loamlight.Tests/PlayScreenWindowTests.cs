@@ -22,8 +22,9 @@ public sealed class PlayScreenWindowTests : IDisposable
     [WindowFact]
     public void EOpensTheInventoryAndThreeSelectsTheThirdQuickSlot()
     {
-        var before = Shot("before", "--time-of-day", "36000", "--frames", "30");
-        var after = Shot("after", "--time-of-day", "36000", "--press", "E@20", "--press", "3@21", "--frames", "30");
+        // A new world is saved first, which holds the game (and the presses) for half a second.
+        var before = Shot("before", "--time-of-day", "36000", "--frames", "60");
+        var after = Shot("after", "--time-of-day", "36000", "--press", "E@20", "--press", "3@21", "--frames", "60");
 
         // The inventory's panel fill in its lower-left margin, over the sky and ground of the first picture.
         Assert.NotEqual((0x17, 0x14, 0x29), before.At(262, 428));
@@ -38,7 +39,7 @@ public sealed class PlayScreenWindowTests : IDisposable
     private Screenshot Shot(string name, params string[] args)
     {
         var file = Path.Combine(folder, name + ".png");
-        var (exit, _, errors) = GameProcess.Run([.. args, "--seed", "7", "--data-dir", folder, "--screenshot", file]);
+        var (exit, _, errors) = GameProcess.Run([.. args, "--seed", "7", "--data-dir", Path.Combine(folder, name), "--screenshot", file]);
         Assert.True(exit == 0, "exit " + exit + ": " + errors);
         return new Screenshot(File.ReadAllBytes(file));
     }

@@ -128,6 +128,7 @@ public sealed class GameSceneTests
         using var scene = new GameSceneRun();
         scene.Frame();
         scene.Frame();
+        scene.UntilReady();
         scene.Game.debugMode = debug;
         var probe = new SceneObject("Probe").AddComponentWith(new Probe());
         scene.Game.AddSprite(probe, false);
@@ -172,6 +173,7 @@ public sealed class GameSceneTests
         using var scene = new GameSceneRun();
         scene.Frame();
         scene.Frame();
+        scene.UntilReady();
         var question = SceneObjectExtensions.FindSceneObject(Game.NewWorldPanelName)!;
         var player = scene.Game.FindSprite("Player")!;
         foreach (var answer in new[] { "Escape", "No" })

@@ -23,6 +23,9 @@ public sealed class PlayScreenTests
         play.Frame();
         play.Frame();
         play.Frame();
+
+        // A new world is saved into its slot first, which holds the game for half a second.
+        play.Settle();
         return play;
     }
 
@@ -206,6 +209,7 @@ public sealed class PlayScreenTests
 
         play.Game.PauseButton();
         play.Frame();
+        play.Settle();
         Assert.False(controls.ActiveSelf);
         Assert.False(Input.GetButton("Right"));
         Input.Reset();
@@ -297,10 +301,22 @@ public sealed class PlayScreenTests
 
         public void Frame() => Engine.RunFrame(1 / 60.0);
 
+        /// <summary>Runs frames until no routine is under way: pausing saves the world, which holds the game for half a second.</summary>
+        public void Settle()
+        {
+            for (var i = 0; i < 600 && !(Game.ready && Engine.Routines.Count == 0); i++)
+            {
+                Frame();
+            }
+
+            Assert.True(Game.ready && Engine.Routines.Count == 0, "a routine still running after ten seconds");
+        }
+
         public void Press(Key key)
         {
             Input.Press(key);
             Frame();
+            Settle();
         }
 
         public void PressPad(PadButton button)
@@ -309,6 +325,7 @@ public sealed class PlayScreenTests
             Frame();
             Input.SetPad(true, [], Vector2.Zero);
             Frame();
+            Settle();
         }
 
         public void Dispose()
