@@ -77,6 +77,7 @@ public sealed partial class Game : IPlayerHost
     public void PauseButton()
     {
         TogglePanel(PausePanelName);
+        SettingsPanel.Refresh();
         if (Camera.Main is { } cam)
         {
             cam.orthographicSize = savedCameraSize;

@@ -252,11 +252,14 @@ public static class HudBuilder
     private static void BuildPausePanel(SceneObject aHud)
     {
         var panel = UiWidgets.Panel(Game.PausePanelName, aHud, false, static () => Game.GetGame()?.ResumeButton());
-        var box = GameScene.Box("PauseBox", panel, new Vector2(420f, 380f));
-        UiWidgets.Label("PauseTitle", box, "Paused", new Vector2(0f, 140f), new Vector2(360f, 40f), 4, TextAnchor.MiddleCenter, UiWidgets.TextColor);
-        var resume = UiWidgets.Button("ResumeButton", box, "Resume", new Vector2(0f, 50f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ResumeButton());
-        UiWidgets.Button("HelpButton", box, "Controls", new Vector2(0f, -26f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.HelpButton());
-        UiWidgets.Button("ExitButton", box, "Exit to title", new Vector2(0f, -102f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ExitButton());
+        var box = GameScene.Box("PauseBox", panel, new Vector2(600f, 560f));
+        UiWidgets.Label("PauseTitle", box, "Paused", new Vector2(0f, 228f), new Vector2(360f, 40f), 4, TextAnchor.MiddleCenter, UiWidgets.TextColor);
+        var resume = UiWidgets.Button("ResumeButton", box, "Resume", new Vector2(0f, 142f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ResumeButton());
+        UiWidgets.Button("HelpButton", box, "Controls", new Vector2(0f, 66f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.HelpButton());
+        UiWidgets.Button("ExitButton", box, "Exit to title", new Vector2(0f, -10f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ExitButton());
+
+        // The volumes can be set without leaving the world; the rows show the settings each time the panel opens.
+        SettingsWidgets.VolumeRows(box, new Vector2(0f, -118f), new Vector2(0f, -196f));
         panel.GetComponent<FocusScope>()!.firstSelected = resume;
 
         // The page of controls lies over the pause panel and closes with it.

@@ -116,6 +116,24 @@ public sealed class PlayScreenTests
         Assert.Equal(paused, play.Game.paused);
     }
 
+    /// <summary>The pause panel's volume rows show the settings as they stand when it opens, and a step there is saved at once.</summary>
+    [Fact]
+    public void ThePausePanelsVolumeRowsShowAndStepTheSettings()
+    {
+        using var play = Start();
+        PlayerSettings.Reload();
+        PlayerSettings.Change(static s => s.soundVolume = 40);
+        play.Press(Key.Escape);
+        Assert.True(Shown(Game.PausePanelName));
+        Assert.Equal("40", SceneObjectExtensions.FindSceneObject(SettingsPanel.SoundVolume + "Value")!.GetComponent<Text>()!.text);
+
+        SceneObjectExtensions.FindSceneObject(SettingsPanel.SoundVolume + "Up")!.GetComponent<Button>()!.Press();
+        SceneObjectExtensions.FindSceneObject(SettingsPanel.MusicVolume + "Down")!.GetComponent<Button>()!.Press();
+        Assert.Equal("50", SceneObjectExtensions.FindSceneObject(SettingsPanel.SoundVolume + "Value")!.GetComponent<Text>()!.text);
+        var saved = PlayerSettings.Reload();
+        Assert.Equal((50, 60), (saved.soundVolume, saved.musicVolume));
+    }
+
     [Fact]
     public void ResumingLetsGoOfWhatThePlayerHeldAndTheStartButtonPausesToo()
     {
@@ -288,6 +306,9 @@ public sealed class PlayScreenTests
         {
             Map.lightingOnMainThread = true;
             Input.Reset();
+
+            // The same world every run, so where the player lands and what walks by are the same too.
+            Rng.Seed(7);
             Loamlight.Art.ArtRegistry.RegisterAll();
             Scenes.RegisterAll();
             Engine = new Engine();
