@@ -1,4 +1,3 @@
-using System;
 using System.IO;
 using Loamlight.Control;
 using Loamlight.Platform;
@@ -11,59 +10,19 @@ namespace Loamlight.Desktop;
 /// </summary>
 internal static class ArtCommand
 {
-    public const string Usage = "usage: loamlight art --out DIR";
-
-    public static int Run(string[] args)
+    public static int Run(string[] args) => OutFolderCommand.Run(args, "art", "the pictures", static folder =>
     {
-        string? folder = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--out" when i + 1 < args.Length:
-                    folder = args[++i];
-                    break;
-                case "--help":
-                    Console.Out.WriteLine(Usage);
-                    return 0;
-                default:
-                    return Fail(args[i] == "--out" ? "--out needs a folder" : "unknown option \"" + args[i] + "\"");
-            }
-        }
-
-        if (string.IsNullOrEmpty(folder))
-        {
-            return Fail("--out DIR is required: where to write the pictures");
-        }
-
         Scenes.RegisterAll();
-        try
+        foreach (var path in TextureStore.Paths())
         {
-            Directory.CreateDirectory(folder);
-            foreach (var path in TextureStore.Paths())
+            var texture = TextureStore.Get(path);
+            if (texture == null || texture is RenderTexture)
             {
-                var texture = TextureStore.Get(path);
-                if (texture == null || texture is RenderTexture)
-                {
-                    continue;
-                }
-
-                var name = path[(path.LastIndexOf('/') + 1)..];
-                PictureFile.Write(Path.Combine(folder, name + ".png"), Png.Encode(texture.Width, texture.Height, texture.Pixels));
+                continue;
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Fail("cannot write the pictures into " + folder + ": " + e.Message);
-        }
 
-        return 0;
-    }
-
-    private static int Fail(string message)
-    {
-        Console.Error.WriteLine("loamlight art: " + message);
-        Console.Error.WriteLine(Usage);
-        return 2;
-    }
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            PictureFile.Write(Path.Combine(folder, name + ".png"), Png.Encode(texture.Width, texture.Height, texture.Pixels));
+        }
+    });
 }

@@ -1,4 +1,3 @@
-using System;
 using System.IO;
 using Loamlight.Art;
 using Loamlight.Platform;
@@ -12,52 +11,12 @@ namespace Loamlight.Desktop;
 /// </summary>
 internal static class SoundsCommand
 {
-    public const string Usage = "usage: loamlight sounds --out DIR";
-
-    public static int Run(string[] args)
+    public static int Run(string[] args) => OutFolderCommand.Run(args, "sounds", "the sounds", static folder =>
     {
-        string? folder = null;
-        for (var i = 0; i < args.Length; i++)
+        for (var id = (SoundId)0; id < SoundId.Count; id++)
         {
-            switch (args[i])
-            {
-                case "--out" when i + 1 < args.Length:
-                    folder = args[++i];
-                    break;
-                case "--help":
-                    Console.Out.WriteLine(Usage);
-                    return 0;
-                default:
-                    return Fail(args[i] == "--out" ? "--out needs a folder" : "unknown option \"" + args[i] + "\"");
-            }
+            var clip = SoundPainter.Paint(id);
+            PictureFile.Write(Path.Combine(folder, SoundPainter.FileName(id) + ".wav"), Wav.Encode(clip.Samples, AudioMixer.SampleRate));
         }
-
-        if (string.IsNullOrEmpty(folder))
-        {
-            return Fail("--out DIR is required: where to write the sounds");
-        }
-
-        try
-        {
-            Directory.CreateDirectory(folder);
-            for (var id = (SoundId)0; id < SoundId.Count; id++)
-            {
-                var clip = SoundPainter.Paint(id);
-                PictureFile.Write(Path.Combine(folder, SoundPainter.FileName(id) + ".wav"), Wav.Encode(clip.Samples, AudioMixer.SampleRate));
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Fail("cannot write the sounds into " + folder + ": " + e.Message);
-        }
-
-        return 0;
-    }
-
-    private static int Fail(string message)
-    {
-        Console.Error.WriteLine("loamlight sounds: " + message);
-        Console.Error.WriteLine(Usage);
-        return 2;
-    }
+    });
 }
