@@ -5,7 +5,6 @@ using Loamlight.Items;
 using Loamlight.Pack;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
-using Loamlight.Render;
 using Loamlight.Shared;
 using Loamlight.World;
 
@@ -54,14 +53,8 @@ public static class EntityTestScene
         var cameraObject = new SceneObject("Main Camera") { LocalPosition = new Vector3(CameraCentre.X, -CameraCentre.Y, -10f) };
         cameraObject.AddComponent(new Camera { orthographicSize = CameraSize, backgroundColor = Color.Black, isMain = true });
 
-        var mapObject = new SceneObject("Map");
         var map = new Map { tileGridWidth = Width, tileGridHeight = Height, lightingOn = true };
-        mapObject.AddComponent(map);
-        for (var i = 0; i < Map.LayerCount; i++)
-        {
-            var layer = (Map.MapLayers)i;
-            new SceneObject(layer.ToString(), mapObject).AddComponent(new MapLayer { layer = layer });
-        }
+        MapObject.Add(map);
 
         DrawWorld(map);
         map.cameraX = (int)CameraCentre.X;

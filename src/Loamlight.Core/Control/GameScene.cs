@@ -31,14 +31,8 @@ public static class GameScene
         cameraObject.AddComponent(new Camera2d());
         cameraObject.AddComponent(new WorldSound());
 
-        var mapObject = new SceneObject("Map");
         var map = new Map { lightingOn = true };
-        mapObject.AddComponent(map);
-        for (var i = 0; i < Map.LayerCount; i++)
-        {
-            var layer = (Map.MapLayers)i;
-            new SceneObject(layer.ToString(), mapObject).AddComponent(new MapLayer { layer = layer });
-        }
+        var mapObject = MapObject.Add(map);
 
         NightSky.AddTo(mapObject);
 

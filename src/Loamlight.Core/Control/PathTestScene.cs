@@ -2,7 +2,6 @@ using System.Numerics;
 using Loamlight.Entity;
 using Loamlight.Entity.AStar;
 using Loamlight.Platform;
-using Loamlight.Render;
 using Loamlight.Shared;
 using Loamlight.World;
 
@@ -55,14 +54,8 @@ public static class PathTestScene
         var cameraObject = new SceneObject("Main Camera") { LocalPosition = new Vector3(CameraCentre.X, -CameraCentre.Y, -10f) };
         cameraObject.AddComponent(new Camera { orthographicSize = CameraSize, backgroundColor = Color.Black, isMain = true });
 
-        var mapObject = new SceneObject("Map");
         var map = new Map { tileGridWidth = Width, tileGridHeight = Height, lightingOn = true };
-        mapObject.AddComponent(map);
-        for (var i = 0; i < Map.LayerCount; i++)
-        {
-            var layer = (Map.MapLayers)i;
-            new SceneObject(layer.ToString(), mapObject).AddComponent(new MapLayer { layer = layer });
-        }
+        MapObject.Add(map);
 
         var (start, end) = DrawWorld(map);
         map.cameraX = (int)CameraCentre.X;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Loamlight.Entity;
 using Loamlight.Platform;
-using Loamlight.Render;
 using Loamlight.Shared;
 using Loamlight.World;
 
@@ -60,14 +59,8 @@ public static class SlimeScene
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.AddComponent(camera);
 
-        var mapObject = new SceneObject("Map");
         var map = new Map { tileGridWidth = Width, tileGridHeight = Height, lightingOn = true };
-        mapObject.AddComponent(map);
-        for (var i = 0; i < Map.LayerCount; i++)
-        {
-            var layer = (Map.MapLayers)i;
-            new SceneObject(layer.ToString(), mapObject).AddComponent(new MapLayer { layer = layer });
-        }
+        MapObject.Add(map);
 
         DrawWorld(map);
 
