@@ -161,7 +161,7 @@ public sealed class Ads : Component
             }
 
             Pause1Frame = false;
-            controller()?.PauseButton();
+            controller()?.PauseForAdvert();
             return;
         }
 
@@ -254,7 +254,7 @@ public sealed class Ads : Component
                 ShowingAd = false;
                 FetchInterstitialAd = true;
                 Pause1Frame = true;
-                controller()?.ResumeButton();
+                controller()?.ResumeAfterAdvert();
                 break;
             case "fetch_failed":
                 FetchInterstitialAd = true;
@@ -275,7 +275,7 @@ public sealed class Ads : Component
                 FetchRewardAd = true;
                 ShowingAd = false;
                 Pause1Frame = true;
-                controller()?.ResumeButton();
+                controller()?.ResumeAfterAdvert();
                 break;
             case "failed":
                 FetchRewardAd = true;
@@ -308,7 +308,7 @@ public sealed class Ads : Component
 
         ShowingAd = false;
         Pause1Frame = true;
-        controller()?.ResumeButton();
+        controller()?.ResumeAfterAdvert();
     }
 
     public override void Destroyed()
@@ -323,18 +323,5 @@ public sealed class Ads : Component
     private static Game? LiveGame() =>
         Game.GetGame() is { IsDestroyed: false } game && game.SceneObject.Scene != null && game.SceneObject.Scene == Engine.Current?.Scenes.ActiveScene ? game : null;
 
-    internal static IPausesForAdverts? LiveController() =>
-        LiveGame() is { } game ? (object)game as IPausesForAdverts ?? new PauseWithoutPanel(game) : null;
-
-    /// <summary>For a controller without the pause panel's buttons: pause and save, then resume.</summary>
-    private sealed class PauseWithoutPanel(Game game) : IPausesForAdverts
-    {
-        public void PauseButton()
-        {
-            game.PauseGame();
-            game.SaveGame();
-        }
-
-        public void ResumeButton() => game.ResumeGame();
-    }
+    internal static IPausesForAdverts? LiveController() => LiveGame();
 }

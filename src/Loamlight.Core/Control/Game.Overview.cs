@@ -39,18 +39,18 @@ public sealed partial class Game
         if (s >= 1000f)
         {
             cam.orthographicSize = savedCameraSize;
-            paused = false;
+            ReleaseWorld(HoldReason.FarView);
         }
         else if (s == 500f)
         {
             cam.orthographicSize = 1000f;
-            paused = true;
+            HoldWorld(HoldReason.FarView);
         }
         else if (s < 500f)
         {
             savedCameraSize = s;
             cam.orthographicSize = 500f;
-            paused = true;
+            HoldWorld(HoldReason.FarView);
         }
     }
 
@@ -61,7 +61,7 @@ public sealed partial class Game
             cam.orthographicSize = savedCameraSize;
         }
 
-        paused = false;
+        ReleaseWorld(HoldReason.FarView);
     }
 
     /// <summary>Starts drawing the overview picture, or closes the picture when it is shown.</summary>
@@ -180,7 +180,7 @@ public sealed partial class Game
         m.MoveCameraTo(mapSavedCameraX, mapSavedCameraY);
         m.lightingOn = true;
         m.StartWorkerThreads();
-        paused = false;
+        ReleaseWorld(HoldReason.FarView);
     }
 
     /// <summary>

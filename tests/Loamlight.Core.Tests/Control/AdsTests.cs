@@ -384,8 +384,8 @@ public sealed class AdsTests : IDisposable
 
     private sealed class Recorder(List<string> journal) : IPausesForAdverts
     {
-        public void PauseButton() => journal.Add("pause");
+        public void PauseForAdvert() => journal.Add("pause");
 
-        public void ResumeButton() => journal.Add("resume");
+        public void ResumeAfterAdvert() => journal.Add("resume");
     }
 }
