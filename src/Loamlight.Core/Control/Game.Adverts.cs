@@ -17,4 +17,6 @@ public sealed partial class Game : IPausesForAdverts
         ReleaseWorld(HoldReason.Advert);
         ResetPlayerInput();
     }
+
+    public bool IsWorldRunning() => ready && !paused;
 }

@@ -9,4 +9,7 @@ public interface IPausesForAdverts
     void PauseForAdvert();
 
     void ResumeAfterAdvert();
+
+    /// <summary>The world is in play: ready and held by nothing. The adverts' half-hour clock counts only this time.</summary>
+    bool IsWorldRunning();
 }
