@@ -130,6 +130,9 @@ public sealed partial class Game
         MapButton();
         MapButton();
 
+        // Held while the blocks are drawn, whatever size the view had (from the far view the two steps end back at the normal size).
+        HoldWorld(HoldReason.FarView);
+
         // Half a block's height, so each block fills its cell of the picture exactly and the blocks
         // tile it without a seam (a size of cameraZoom × 150 showed 3,000 of a block's 3,200 units).
         cam.orthographicSize = cameraZoom * 5f * m.tileHeight;

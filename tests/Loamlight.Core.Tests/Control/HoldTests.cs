@@ -121,6 +121,17 @@ public sealed class HoldTests
         game.ResumeButton();
         Assert.False(game.paused);
 
+        // The overview started from the far view holds the world while its blocks are drawn, and lets go after.
+        game.MapButton();
+        game.DrawMapToTextureInit();
+        Assert.True(game.IsWorldHeld(Game.HoldReason.FarView));
+        while (game.drawDebugMapMode)
+        {
+            play.Frame();
+        }
+
+        Assert.False(game.paused);
+
         // The question before a new world, asked over the pause panel, leaves it paused when answered no.
         game.PauseButton();
         play.Settle();
