@@ -157,7 +157,8 @@ public partial class Player : Sprite
     /// <summary>The player faces left while its object is mirrored.</summary>
     public bool IsFacingLeft() => SceneObject.LocalScale.X < 0f;
 
-    public void SetItem(InventoryItem aItem)
+    /// <summary>The item to hold, or none for empty hands.</summary>
+    public void SetItem(InventoryItem? aItem)
     {
         currentItem = aItem;
         SpawnItem();
