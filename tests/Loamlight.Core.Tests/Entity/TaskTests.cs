@@ -141,6 +141,43 @@ public sealed class TaskTests
         Assert.Equal(Tiles.Torch, w.Map.GetMapTile(X, Y - 3f, Layer.BackgroundAdornment));
     }
 
+    // Two trees as the generator grows them ('t' trunk, 'c' crown; the floor is row 6): a four-high
+    // one in column 4, its crown two columns to each side, and a two-high one in column 6 whose
+    // crown grew into it. Felling either takes its trunk and its whole crown, each cell dropping
+    // where it hung; a crown cell as near to both trunks goes with the tree felled first, and the
+    // tree left standing keeps a crown joined to its trunk.
+    private static readonly string[] TwoTrees = ["   ccc    ", "  ccccc   ", "   cccc   ", "    tccc  ", "    t t   ", "    t t   "];
+
+    [Theory]
+    [InlineData(4, new[] { "          ", "      c   ", "      c   ", "      cc  ", "      t   ", "      t   " })]
+    [InlineData(6, new[] { "   ccc    ", "  ccc     ", "   cc     ", "    t     ", "    t     ", "    t     " })]
+    public void FellingATreeTakesItsWholeCrownAndLeavesItsNeighbourWhole(int trunkX, string[] after)
+    {
+        var (w, owner) = World(ownerX: trunkX - 1f, ownerY: Y);
+        Draw(w.Map, TwoTrees);
+        var task = Dig(owner, w.Map, 1f);
+        task.tileX = trunkX;
+
+        task.Dig();
+
+        Assert.Equal(after, Picture(w.Map));
+        var drops = w.Game.sprites.OfType<Drop>().ToList();
+        var felled = new System.Collections.Generic.List<(float, float)>();
+        for (var y = 0; y < TwoTrees.Length; y++)
+        {
+            for (var x = 0; x < TwoTrees[y].Length; x++)
+            {
+                if (TwoTrees[y][x] != ' ' && after[y][x] == ' ')
+                {
+                    felled.Add((x, y));
+                }
+            }
+        }
+
+        Assert.Equal(felled.Order(), drops.Select(d => (d.positionXTile, d.positionYTile)).Order());
+        Assert.All(drops, d => Assert.Equal(InventoryItems.Stick, d.inventoryItem!.name));
+    }
+
     [Fact]
     public void DiggingAForegroundTileTakesItsAdornmentsAndDropsTheFirstWithIt()
     {
@@ -393,6 +430,22 @@ public sealed class TaskTests
         map = map,
         item = new InventoryItem(InventoryItems.Pickaxe),
     };
+
+    /// <summary>The tree layer drawn from a picture: 't' a trunk tile, 'c' a crown tile.</summary>
+    private static void Draw(Map map, string[] rows)
+    {
+        for (var y = 0; y < rows.Length; y++)
+        {
+            for (var x = 0; x < rows[y].Length; x++)
+            {
+                map.SetMapTile(x, y, Layer.Tree, rows[y][x] switch { 't' => Tiles.TreeTrunkB, 'c' => Tiles.TreeCrownA, _ => 0 });
+            }
+        }
+    }
+
+    private static string[] Picture(Map map) =>
+        [.. Enumerable.Range(0, 6).Select(y => string.Concat(Enumerable.Range(0, map.tileGridWidth).Select(x =>
+            Map.IsTreeTrunk(map.GetMapTile(x, y, Layer.Tree)) ? 't' : Map.IsTreeCrown(map.GetMapTile(x, y, Layer.Tree)) ? 'c' : ' ')))];
 
     private static int[] Snapshot(Map map) => Enumerable.Range(0, Map.LayerCount).Select(l => map.GetMapTile(X, Y, (Layer)l)).ToArray();
 }
