@@ -117,6 +117,45 @@ public sealed class PlayerTests
         Assert.Equal(steps - 1, task.count);
     }
 
+    /// <summary>
+    /// Holding down and the action with a pickaxe digs a shaft straight down, tile after tile, from
+    /// a standing start in the middle of a tile or on the edge between two columns (where a new
+    /// world puts the player): the player steps into the hole it dug and keeps going.
+    /// </summary>
+    [Theory]
+    [InlineData(16f)]
+    [InlineData(0f)]
+    [InlineData(6f)]
+    [InlineData(30f)]
+    public void HoldingDownAndTheActionDigsAShaftTileAfterTile(float intoColumn)
+    {
+        var rows = Enumerable.Range(0, 16).Select(y => y < 5 ? "        " : "########").ToArray();
+        var (w, player, _) = Make(rows);
+        player.MoveTo((4 * 32) + intoColumn, (4 * 32) + 16);
+        player.SetItem(Item(InventoryItems.Pickaxe, 2));
+        try
+        {
+            Input.Hold(Key.S);
+            Input.Hold(Key.F);
+            for (var i = 0; i < 330; i++)
+            {
+                player.CustomUpdate();
+            }
+        }
+        finally
+        {
+            Input.Reset();
+        }
+
+        // 30 steps a tile with this pickaxe, and the fall between: at least eight tiles in 330 steps,
+        // all in the player's column.
+        var column = (int)player.positionXTile;
+        Assert.True(player.positionYTile >= 12f, "stalled at row " + player.positionYTile);
+        Assert.All(Enumerable.Range(5, (int)player.positionYTile - 4), y => Assert.Equal(0, w.Map.GetMapTile(column, y, Map.MapLayers.Foreground)));
+        Assert.Equal(Tiles.DirtLevel1, w.Map.GetMapTile(column - 1, 6, Map.MapLayers.Foreground));
+        Assert.Equal(Tiles.DirtLevel1, w.Map.GetMapTile(column + 1, 6, Map.MapLayers.Foreground));
+    }
+
     [Theory]
     [InlineData(Tiles.HellTreeTrunkA, 3, 240)]
     [InlineData(Tiles.TreeTrunkA, 10, 15)]
