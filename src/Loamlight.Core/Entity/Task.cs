@@ -232,8 +232,9 @@ public class Task
                 return;
             }
 
-            // The builder counts too: a block never closes over whoever stands in the tile.
-            if (!item.CanBuildOverSprites() && ownerSprite?.FindActiveSpriteAtTile(tileX, tileY) != null)
+            // The builder counts too: a block never closes over whoever stands in the tile. What
+            // nothing can touch (a manager, an effect) never stands in the way.
+            if (!item.CanBuildOverSprites() && ownerSprite?.FindTouchableSpriteAtTile(tileX, tileY) != null)
             {
                 return;
             }

@@ -3,6 +3,7 @@ using Loamlight.Actors;
 using Loamlight.Entity;
 using Loamlight.Items;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.World;
 using Xunit;
 using Layer = Loamlight.World.Map.MapLayers;
@@ -292,6 +293,38 @@ public sealed class TaskTests
         }
     }
 
+    /// <summary>
+    /// A block closes over no one who can be touched: the builder, a creature, a drop lying there. The
+    /// invisible managers, whose boxes sit at their stored positions, and the effects never stand in
+    /// the way (a world's managers stand above its spawn point, and a green one at tile 0, 0).
+    /// </summary>
+    [Theory]
+    [InlineData(Sprites.GreenBiomeManager, true)]
+    [InlineData(Sprites.GrassManager, true)]
+    [InlineData(Sprites.BlockShatter, true)]
+    [InlineData(Sprites.DamageText, true)]
+    [InlineData(Sprites.SlimeGreen, false)]
+    [InlineData(Sprites.Drop, false)]
+    [InlineData(Sprites.Player, false)]
+    public void ABlockIsBuiltOverWhatNothingCanTouchOnly(string standing, bool built)
+    {
+        var (w, owner) = World(ownerX: 2f, ownerY: Y);
+        Loamlight.Art.DamageTextTemplate.Register();
+        var there = w.Game.MakeSprite(standing)!;
+
+        // A drop takes its box and group when it starts, in the frame after it is thrown.
+        (there as Drop)?.Init();
+        there.MoveToTile(X, Y);
+        w.Game.AddSprite(there, false);
+        w.Map.SetMapTile(X, Y, Layer.Background, Tiles.DirtLevel2);
+        var stack = new InventoryItem(InventoryItems.Rock) { count = 5 };
+        w.Game.inventory.AddItem("QuickSlot1", stack);
+
+        new Task { type = Task.TaskTypes.BUILD, tileX = X, tileY = Y, ownerSprite = owner, map = w.Map, item = stack }.Run();
+
+        Assert.Equal(built ? stack.GetTile() : 0, w.Map.GetMapTile(X, Y, Layer.Foreground));
+    }
+
     [Fact]
     public void AnEmptyStackBuildsNothingAndDebugModeUsesNothingUp()
     {
@@ -414,6 +447,7 @@ public sealed class TaskTests
         var w = new EntityWorld(Rows);
         Loamlight.Art.ArtRegistry.RegisterAll();
         var owner = w.Add<Walker>(0f, 0f, "Digger");
+        owner.collisionGroup = Sprite.CollisionType.PLAYER;
         owner.MoveToTile(ownerX, ownerY);
         return (w, owner);
     }
