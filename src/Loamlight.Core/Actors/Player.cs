@@ -81,13 +81,13 @@ public partial class Player : Sprite
         AddAnimation(idle);
         AddAnimation(move);
 
-        levelText = SceneObjectExtensions.FindSceneObject("LevelText")?.GetComponent<Text>();
-        var xpObject = SceneObjectExtensions.FindSceneObject("XPSlider");
+        levelText = SceneObjectExtensions.FindSceneObject(PlayScreenNames.LevelText)?.GetComponent<Text>();
+        var xpObject = SceneObjectExtensions.FindSceneObject(PlayScreenNames.XPSlider);
         xpSlider = xpObject?.GetComponent<Slider>();
-        xpSliderFill = xpObject != null ? SceneObjectExtensions.FindChildObject(xpObject, "Fill Area") : null;
-        var hitpointObject = SceneObjectExtensions.FindSceneObject("HitpointSlider");
+        xpSliderFill = xpObject != null ? SceneObjectExtensions.FindChildObject(xpObject, PlayScreenNames.FillArea) : null;
+        var hitpointObject = SceneObjectExtensions.FindSceneObject(PlayScreenNames.HitpointSlider);
         hitpointSlider = hitpointObject?.GetComponent<Slider>();
-        hitpointSliderFill = hitpointObject != null ? SceneObjectExtensions.FindChildObject(hitpointObject, "Fill Area") : null;
+        hitpointSliderFill = hitpointObject != null ? SceneObjectExtensions.FindChildObject(hitpointObject, PlayScreenNames.FillArea) : null;
 
         UpdateXpGUI();
         UpdateHitpointsGUI();

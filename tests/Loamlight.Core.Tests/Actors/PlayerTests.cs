@@ -361,6 +361,32 @@ public sealed class PlayerTests
         Assert.Equal((3, 2, 2, false), (next.xp, next.level, next.hitPoints, next.dying));
     }
 
+    /// <summary>A slime's touch takes its own damage from the player, not one point: purple and white slimes take five, the king ten.</summary>
+    [Theory]
+    [InlineData(Sprites.SlimeBlue, 5)]
+    [InlineData(Sprites.SlimeYellow, 3)]
+    [InlineData(Sprites.SlimePurple, 1)]
+    [InlineData(Sprites.SlimeWhite, 1)]
+    [InlineData(Sprites.SlimeKing, 1)]
+    public void ASlimesTouchTakesItsDamage(string kind, int left)
+    {
+        var (w, player, bars) = Make();
+        player.SetXP(21);
+        Assert.Equal(6, player.hitPoints);
+        var slime = w.Game.MakeSprite(kind)!;
+        slime.MoveTo(player.positionX - 10f, player.positionY);
+
+        player.Collision(slime);
+
+        // The king's ten are more than six: the player is dying, kept at one point until it goes.
+        Assert.Equal(left, player.hitPoints);
+        Assert.Equal(kind == Sprites.SlimeKing, player.dying);
+        if (!player.dying)
+        {
+            Assert.Equal(left, bars.hp.value);
+        }
+    }
+
     [Fact]
     public void LeavingTheMapBringsANewPlayer()
     {
