@@ -154,9 +154,9 @@ public class Crafting
 
     /// <summary>
     /// Makes the selected recipe: its ingredients are taken from the stacks of their kinds in slot
-    /// order and one of the item goes where a pick-up would. It goes by the last check, and also makes sure the
-    /// stacks still hold enough (they may have been thrown away since the check), so nothing is ever
-    /// made from too little. With no room for the item the ingredients are given back where they lay
+    /// order and one of the item goes where a pick-up would. It goes by the last check, and also makes
+    /// sure the stacks still hold enough (they may have been thrown away since the check), so nothing
+    /// is ever made from too little. With no room for the item the ingredients are given back where they lay
     /// and nothing is made, so a full inventory loses nothing.
     /// </summary>
     public void Craft()

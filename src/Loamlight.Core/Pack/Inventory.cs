@@ -246,8 +246,8 @@ public class Inventory : IInventoryHasChanged
     /// a key): onto an empty slot it moves, onto a stack the two trade places (never merging), onto the
     /// trash it replaces what was thrown away before, which is lost. The starter pickaxe and axe never
     /// reach the trash: dropping one there is refused, and so is a trade that would put one there.
-    /// A stack put back onto its own slot, or an empty slot moved, changes nothing. No slot is redrawn:
-    /// the caller moves the pictures as the answer says.
+    /// A stack put back onto its own slot, or an empty slot moved, changes nothing. Of the pictures only
+    /// the trash's old one is cleared; the caller moves the others as the answer says.
     /// </summary>
     public StackMove MoveStack(string aFromSlot, string aToSlot)
     {
