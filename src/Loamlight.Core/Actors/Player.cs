@@ -166,7 +166,8 @@ public partial class Player : Sprite
 
     /// <summary>
     /// Shows the held item: the old tool leaves the hand, a torch lights the way in its colour (any
-    /// other item keeps a faint white glow), and a tool appears in the hand.
+    /// other item, and empty hands, keep a faint white glow: the last torch used up takes its light
+    /// with it), and a tool appears in the hand.
     /// </summary>
     public void SpawnItem()
     {
@@ -177,14 +178,9 @@ public partial class Player : Sprite
         }
 
         var item = currentItem;
-        if (item == null)
-        {
-            return;
-        }
-
         if (localLight != null)
         {
-            (localLight.color, localLight.intensity) = item.name switch
+            (localLight.color, localLight.intensity) = item?.name switch
             {
                 InventoryItems.Torch => (Color.White, 1f),
                 InventoryItems.TorchBlue => (new Color(0f, 0f, 1f, 1f), 1f),
@@ -195,7 +191,7 @@ public partial class Player : Sprite
             localLight.range = 3;
         }
 
-        if (item.type == InventoryItem.ItemTypes.TOOL)
+        if (item?.type == InventoryItem.ItemTypes.TOOL)
         {
             itemSprite = SpawnItemObject(item);
         }

@@ -398,7 +398,7 @@ public sealed class PlayerTests
         Assert.Equal(2, w.Game.CountSprites(Sprites.Player));
     }
 
-    /// <summary>What the held item carries: a torch's light in its colour, a faint glow otherwise, and a tool in the hand.</summary>
+    /// <summary>What the held item carries: a torch's light in its colour, a faint glow otherwise (empty hands too), and a tool in the hand.</summary>
     [Theory]
     [InlineData(InventoryItems.Torch, 1f, 1f, 1f, 1f, false)]
     [InlineData(InventoryItems.TorchBlue, 0f, 0f, 1f, 1f, false)]
@@ -406,14 +406,17 @@ public sealed class PlayerTests
     [InlineData(InventoryItems.TorchRed, 1f, 0f, 0f, 1f, false)]
     [InlineData(InventoryItems.Pickaxe, 1f, 1f, 1f, 0.5f, true)]
     [InlineData(InventoryItems.Stick, 1f, 1f, 1f, 0.5f, false)]
-    public void TheHeldItemSetsTheCarriedLightAndTheToolInHand(string name, float r, float g, float b, float intensity, bool tool)
+    [InlineData(null, 1f, 1f, 1f, 0.5f, false)]
+    public void TheHeldItemSetsTheCarriedLightAndTheToolInHand(string? name, float r, float g, float b, float intensity, bool tool)
     {
         var (_, player, _) = Make();
         player.SetItem(Item(InventoryItems.Axe));
         var axe = player.itemSprite;
         Assert.NotNull(axe);
 
-        player.SetItem(Item(name));
+        // Whatever lit the way before gives way to what is held now.
+        (player.localLight!.color, player.localLight.intensity) = (Color.Red, 1f);
+        player.SetItem(name == null ? null : Item(name));
 
         var light = player.localLight!;
         Assert.Equal((new Color(r, g, b, 1f), intensity, 3), (light.color, light.intensity, light.range));
