@@ -113,12 +113,22 @@ public sealed class SavedWorldTests : IDisposable
     [InlineData("grid larger than the file", "damaged", new[] { "ERROR LoadGame: MapLayers File Reading error ", "ERROR LoadGame: Init New Game instead" })]
     [InlineData("light count too large", "damaged", new[] { "ERROR LoadGame: Lights File Reading error ", "ERROR LoadGame: Init New Game instead" })]
     [InlineData("cut inside the entities", "damaged", new[] { "LoadGame: Sprite active name = Drop", "ERROR LoadGame: Sprites File Reading error", "data of entity 1 (Drop) cut short or malformed", "ERROR LoadGame: Init New Game instead" })]
-    [InlineData("unknown kind", "damaged", new[] { "LoadGame: Sprite active name = Nothing", "SpawnSprite: type not found", "*** Sprint is NULL ***", "ERROR LoadGame: Sprites File Reading error", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("unknown kind with data", "damaged", new[] { "LoadGame: Sprite active name = Nothing", "LoadGame: left out an entity of the unknown kind \"Nothing\"", "ERROR LoadGame: Sprites File Reading error", "entity 1 cut short or malformed", "ERROR LoadGame: World1 is damaged", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("off the map", "damaged", new[] { "LoadGame: Sprite active name = Drop", "SpawnSprite: Failed to spawn sprite: Position not on Map: X = 100000", "*** Sprint is NULL ***", "ERROR LoadGame: Sprites File Reading error", "ERROR LoadGame: World1 is damaged", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("a stack of none", "damaged", new[] { "ERROR LoadGame: Inventory File Reading error item 1 (Coal) has a count of 0", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("a bool of 2", "damaged", new[] { "ERROR LoadGame: Lights File Reading error light 0 cut short", "ERROR LoadGame: Init New Game instead" })]
     [InlineData("bytes left over", "damaged", new[] { "LoadGame: Sprite active name = Drop", "ERROR LoadGame: 3 bytes left over after the last entity", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("larger than any world", "damaged", new[] { "ERROR LoadGame: World1 is damaged: file of", "ERROR LoadGame: Init New Game instead" })]
     public void EveryFailureFallsBackToANewWorldAndKeepsTheDamagedFile(string fault, string? keptAs, string[] lines)
     {
         var bytes = Damage(WorldFileTestsBytes(PlayedFile()), fault);
-        if (bytes != null)
+        if (fault == "larger than any world")
+        {
+            // Mostly a hole: nothing is written but its size.
+            using var huge = new FileStream(SlotPath, FileMode.Create);
+            huge.SetLength(WorldFile.MaxFileBytes + 1);
+        }
+        else if (bytes != null)
         {
             File.WriteAllBytes(SlotPath, bytes);
         }
@@ -136,26 +146,49 @@ public sealed class SavedWorldTests : IDisposable
         {
             var copy = Assert.Single(aside);
             Assert.StartsWith("World1." + keptAs + "-", Path.GetFileName(copy), StringComparison.Ordinal);
-            Assert.Equal(bytes, File.ReadAllBytes(copy));
+            if (fault == "larger than any world")
+            {
+                Assert.Equal(WorldFile.MaxFileBytes + 1, new FileInfo(copy).Length);
+                Assert.DoesNotContain(log.Lines, l => l.Contains("Version", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(copy));
+            }
+
             Assert.Equal(copy, world.Game.damagedWorldCopy);
         }
 
-        // The new world was saved into the slot, and its file is whole.
+        // The new world was saved into the slot, its file is whole, and nothing of the damaged file is in it.
         Assert.True(world.Game.worldInPlace);
-        Assert.True(WorldFile.ReadFile(SlotPath, EntityKinds.FindPayload).Complete);
+        var made = WorldFile.ReadFile(SlotPath, EntityKinds.FindPayload);
+        Assert.True(made.Complete);
+        Assert.Equal(["QuickSlot1 Pickaxe 0 1", "QuickSlot2 Axe 0 1"], Items(made.world));
+        Assert.DoesNotContain(made.world.sprites.Concat(made.world.spritesSleeping), e => e.kind == Sprites.Drop);
     }
 
     [Fact]
-    public void AFileCutInsideTheEntitiesKeepsItsInventoryAndEntitiesReadBeforeTheFault()
+    public void AFailedLoadWithoutABackupStartsTheNewWorldFromACleanSlate()
     {
-        File.WriteAllBytes(SlotPath, Damage(WorldFileTestsBytes(PlayedFile()), "cut inside the entities")!);
-        var world = Started();
+        // A world of the game's own making, big enough for its world-wide managers, cut short in its last entity.
+        var made = new ControlWorld(120, 110);
+        made.Settle();
+        var played = File.ReadAllBytes(SlotPath);
+        File.Delete(WorldFile.BackupPath(SlotPath));
+        File.WriteAllBytes(SlotPath, played[..^3]);
 
-        // The new world is made around what was read: the stack of coal, the starter tools on top of
-        // the saved pickaxe, and the first drop; the map itself is new.
-        Assert.Equal(12, world.Game.inventory.GetItem("Item4")!.count);
-        Assert.Equal(2, world.Game.inventory.GetItem("QuickSlot1")!.count);
-        Assert.Equal(1, world.Game.CountSprites(Sprites.Drop));
+        var world = new ControlWorld(120, 110);
+        world.Settle();
+        world.Engine.ApplicationQuit();
+
+        // One player, one of each world-wide manager, the starter tools once: nothing of the file doubled.
+        var saved = WorldFile.ReadFile(SlotPath, EntityKinds.FindPayload).world;
+        var kinds = saved.sprites.Concat(saved.spritesSleeping).GroupBy(e => e.kind).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(1, kinds[Sprites.Player]);
+        Assert.All(new[] { Sprites.GrassManager, Sprites.FieldOfSlimeManager, Sprites.UnderWorldManager, Sprites.HellManager }, k => Assert.Equal(1, kinds[k]));
+        Assert.Equal(["QuickSlot1 Pickaxe 0 1", "QuickSlot2 Axe 0 1"], Items(saved));
+        Assert.Equal((120, 110), (world.Map.tileGridWidth, world.Map.tileGridHeight));
+        Assert.Equal(played[..^3], File.ReadAllBytes(world.Game.damagedWorldCopy!));
     }
 
     [Fact]
@@ -399,9 +432,21 @@ public sealed class SavedWorldTests : IDisposable
                 return bytes;
             case "cut inside the entities":
                 return bytes[..^3];
-            case "unknown kind":
+            case "unknown kind with data":
                 var at = After("SPRITES ACTIVE") + 4;
                 return [.. bytes[..at], .. "\u0007Nothing"u8, .. bytes[(at + 5)..]];
+            case "off the map":
+                BitConverter.GetBytes(100000f).CopyTo(bytes, After("SPRITES ACTIVE") + 4 + 5);
+                return bytes;
+            case "a stack of none":
+                var coal = bytes.AsSpan().IndexOf("\u0004Coal"u8) + 5;
+                BitConverter.GetBytes(0).CopyTo(bytes, coal + 4);
+                return bytes;
+            case "a bool of 2":
+                bytes[After("LIGHTS") + 4 + 28] = 2;
+                return bytes;
+            case "larger than any world":
+                return null;
             case "bytes left over":
                 return [.. bytes, 0, 0, 0];
             default:
