@@ -36,6 +36,7 @@ public sealed class SavedWorldTests : IDisposable
 
     public void Dispose()
     {
+        Game.chosenSlot = null;
         player.Dispose();
         folder.Dispose();
     }
@@ -375,6 +376,101 @@ public sealed class SavedWorldTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder.Folder, "*.saving"));
     }
 
+    // A start with no world played last (preferences unreadable, of another version, or not copied
+    // with the worlds) opens the world that is there and never makes a new one over it.
+    [Theory]
+    [InlineData("junk")]
+    [InlineData("another version")]
+    [InlineData("none")]
+    [InlineData("damaged")]
+    public void AStartWithoutAWorldPlayedLastOpensTheWorldThatIsThere(string preferences)
+    {
+        var original = WorldFileTestsBytes(PlayedFile());
+        File.WriteAllBytes(SlotPath, original);
+        var prefsPath = folder.File("Preferences.json");
+        switch (preferences)
+        {
+            case "junk":
+                File.WriteAllText(prefsPath, "junk\n");
+                break;
+            case "another version":
+                File.WriteAllBytes(prefsPath, PreferenceNodes.WriteObject([new(Preferences.VersionKey, "4"), new(Preferences.LastWorldKey, "World1")]));
+                break;
+            case "none":
+                File.Delete(prefsPath);
+                break;
+            default:
+                new Preferences { lastWorld = "World1" }.Save();
+                File.WriteAllBytes(prefsPath, File.ReadAllBytes(prefsPath).AsSpan().ToArray().Select(b => b == (byte)'W' ? (byte)'X' : b).ToArray());
+                break;
+        }
+
+        using var log = Log.Capture();
+        var world = Started();
+        world.Engine.ApplicationQuit();
+
+        Assert.Equal(77, world.Game.playerXp);
+        Assert.Equal(2, world.Game.CountSprites(Sprites.Drop));
+        Assert.Equal("World1", new Preferences().lastWorld);
+        Assert.Contains("Start: playing World1", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        Assert.Equal(original, File.ReadAllBytes(WorldFile.BackupPath(SlotPath)));
+    }
+
+    // Slot by slot (older, newer: whole worlds saved an hour or two ago; damaged: saved just now;
+    // +bak: with a whole backup beside it; empty), the slot a start opens without a world played last,
+    // and the experience it opens with (0: a new world). No file of the folder is lost either way.
+    [Theory]
+    [InlineData("older", "newer", "", null, "World2", 2)]
+    [InlineData("damaged", "", "older", null, "World3", 3)]
+    [InlineData("damaged", "", "", null, "World2", 0)]
+    [InlineData("damaged", "damaged", "damaged", null, "World1", 0)]
+    [InlineData("damaged+bak", "", "", null, "World1", 1)]
+    [InlineData("newer", "", "", "World3", "World3", 0)]
+    [InlineData("", "newer", "", "World1", "World1", 0)]
+    public void TheStartOpensTheNewestWorldThatOpensAndMakesANewOneOnlyWhereNoneIs(string one, string two, string three, string? chosen, string opened, int xp)
+    {
+        File.Delete(folder.File("Preferences.json"));
+        var originals = new List<byte[]>();
+        var states = new[] { one, two, three };
+        for (var k = 0; k < 3; k++)
+        {
+            var path = folder.File("World" + (k + 1));
+            var played = PlayedFile();
+            played.playerXp = k + 1;
+            var bytes = WorldFileTestsBytes(played);
+            if (states[k].StartsWith("damaged", StringComparison.Ordinal))
+            {
+                if (states[k].EndsWith("+bak", StringComparison.Ordinal))
+                {
+                    File.WriteAllBytes(WorldFile.BackupPath(path), bytes);
+                    originals.Add(bytes);
+                }
+
+                bytes = bytes[..^3];
+            }
+
+            if (states[k].Length > 0)
+            {
+                File.WriteAllBytes(path, bytes);
+                File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(states[k] switch { "older" => -2, "newer" => -1, _ => 0 }));
+                originals.Add(bytes);
+            }
+        }
+
+        Game.chosenSlot = chosen;
+        var world = Started();
+        world.Engine.ApplicationQuit();
+
+        Assert.Equal((opened, xp), (new Preferences().lastWorld, world.Game.playerXp));
+        var kept = Directory.GetFiles(folder.Folder).Select(File.ReadAllBytes).ToList();
+        Assert.All(originals, o => Assert.Contains(kept, f => f.AsSpan().SequenceEqual(o)));
+        if (states.All(s => s == "damaged"))
+        {
+            Assert.Equal(3, Directory.GetFiles(folder.Folder, "World?.damaged-*").Length);
+        }
+    }
+
     /// <summary>A world scene with its controller started: the slot played last opened, or a new world made and saved.</summary>
     private static ControlWorld Started()
     {
@@ -391,7 +487,7 @@ public sealed class SavedWorldTests : IDisposable
     }
 
     /// <summary>A small played world as its file holds it: every section with records, two drops awake.</summary>
-    private static SavedWorld PlayedFile()
+    internal static SavedWorld PlayedFile()
     {
         var world = new SavedWorld { timeOfDay = 30000, playerXp = 77, tileGridWidth = 40, tileGridHeight = 30, map = new ushort[40 * 30 * 8] };
         for (var i = 0; i < world.map.Length; i += 8)
@@ -410,7 +506,7 @@ public sealed class SavedWorldTests : IDisposable
 
     private static byte[] DropData(string name, int tile) => [(byte)name.Length, .. System.Text.Encoding.ASCII.GetBytes(name), .. BitConverter.GetBytes(tile)];
 
-    private static byte[] WorldFileTestsBytes(SavedWorld world) => Loamlight.Tests.WorldFormat.WorldFileTests.Bytes(world);
+    internal static byte[] WorldFileTestsBytes(SavedWorld world) => Loamlight.Tests.WorldFormat.WorldFileTests.Bytes(world);
 
     private static byte[]? Damage(byte[] bytes, string fault)
     {
