@@ -164,7 +164,7 @@ public sealed partial class Game
             }
         }
 
-        var fromBackup = false;
+        var backupTried = false;
         while (true)
         {
             if (fault == null)
@@ -186,7 +186,7 @@ public sealed partial class Game
 
             // One path for every failure: nothing of what was read stays in the world.
             ClearWorld(scene);
-            if (fromBackup)
+            if (backupTried)
             {
                 // Read whole, yet the world could not take it: kept aside too, so no later save replaces it.
                 if (slot!.KeepBackupAside(WorldFile.DamagedMark) is { } kept)
@@ -197,7 +197,7 @@ public sealed partial class Game
                 break;
             }
 
-            fromBackup = true;
+            backupTried = true;
             var said = KeepUnreadable(slot, read, fault, out var backup);
             if (said != null)
             {
@@ -216,7 +216,7 @@ public sealed partial class Game
 
         if (fault == null)
         {
-            if (fromBackup && slot!.RestoreBackup() is { } failure)
+            if (backupTried && slot!.RestoreBackup() is { } failure)
             {
                 // The backup stays where it is; the next save writes the slot again.
                 Log.Line("LoadGame: could not copy the backup into the slot: " + failure);
@@ -412,7 +412,7 @@ public sealed partial class Game
         return (unreadable[0].Slot.Name, unreadable[0].Read);
     }
 
-    /// <summary>Whether the slot's file, read or not, leaves a new world nowhere to go but over a file: then it is loaded, not made anew.</summary>
+    /// <summary>Whether the slot holds a file or a backup: then it is loaded (its backup tried), never made anew unread.</summary>
     private static bool HoldsAWorld(string aSlot) => WorldSlot.Named(aSlot) is { } slot && (slot.HasFile || slot.HasBackup);
 
     /// <summary>What the copy of a file that cannot be opened is called after: damaged, or the version it has.</summary>

@@ -85,7 +85,7 @@ public class Preferences
             fault = "it has no " + VersionKey;
         }
 
-        if (fault == null && PreferenceNodes.ReadInt(members[VersionKey]) is var stored && stored != version)
+        if (fault == null && PreferenceNodes.ReadInt(members[VersionKey]) != version)
         {
             Log.Line("Preferences: " + path + " is of version " + members[VersionKey] + ", not " + version + "; reset to the defaults: " + Described(members));
             Save();
