@@ -517,7 +517,7 @@ public sealed partial class Game
             else if (refused != null)
             {
                 Log.Line("LoadGame: the backup " + slot.BackupPath + " cannot be read either: " + refused);
-                if (slot.KeepBackupAside(WorldFile.DamagedMark) is { } kept)
+                if (slot.KeepBackupAside(AsideMark(fromBackup)) is { } kept)
                 {
                     Log.Line("LoadGame: the unreadable backup is kept as " + kept);
                 }

@@ -85,9 +85,9 @@ public class Preferences
             fault = "it has no " + VersionKey;
         }
 
-        if (fault == null && PreferenceNodes.ReadInt(members[VersionKey]) != version)
+        if (fault == null && PreferenceNodes.ReadInt(members[VersionKey]) is var stored && stored != version)
         {
-            Log.Line("Preferences: " + path + " is of version " + members[VersionKey] + ", not " + version + "; reset to the defaults: " + Described(members));
+            Log.Line("Preferences: " + path + " is of version " + stored + ", not " + version + "; reset to the defaults: " + Described(members));
             Save();
             return;
         }

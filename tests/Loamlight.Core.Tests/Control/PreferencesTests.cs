@@ -228,6 +228,27 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(300, new Preferences().coins);
     }
 
+    [Fact]
+    public void AFileAnotherHoldsIsTriedAgainThenLeftAsItIsNeverTakenForDamage()
+    {
+        new Preferences { lastWorld = "World2", coins = 300 }.Save();
+        var before = File.ReadAllBytes(PrefsPath);
+        using var log = Log.Capture();
+        Preferences prefs;
+        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            prefs = new Preferences();
+            prefs.coins = 1;
+            prefs.Save();
+        }
+
+        Assert.Equal((false, "", 1), (prefs.fileReadable, prefs.lastWorld, prefs.coins));
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(["Preferences.json"], Directory.GetFiles(data.Folder).Select(Path.GetFileName));
+        Assert.StartsWith("Preferences: cannot read " + PrefsPath + " now: ", log.Lines[0], StringComparison.Ordinal);
+        Assert.Equal(("World2", 300), (new Preferences().lastWorld, new Preferences().coins));
+    }
+
     [Theory]
     [InlineData("5", PreferenceNodes.IntegerTag)]
     [InlineData("-3", PreferenceNodes.IntegerTag)]

@@ -353,7 +353,7 @@ public sealed class SavedWorldTests : IDisposable
         File.WriteAllBytes(folder.File("World1.999999999-3.saving"), [1, 2, 3]);
         File.WriteAllBytes(folder.File("World2.bak.999999999-4.saving"), [1]);
         File.WriteAllBytes(folder.File("World3.saving"), [1]);
-        var running = folder.File("World1." + Environment.ProcessId + "-77.saving");
+        var running = folder.File("World1." + Environment.ProcessId + "-999999977.saving");
         File.WriteAllBytes(running, [1]);
 
         using var log = Log.Capture();
