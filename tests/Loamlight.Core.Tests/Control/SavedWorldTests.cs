@@ -192,6 +192,27 @@ public sealed class SavedWorldTests : IDisposable
         Assert.Equal(played[..^3], File.ReadAllBytes(world.Game.damagedWorldCopy!));
     }
 
+    // One byte of a kind's name changed: the player would rather lose that one creature than the
+    // world. A world whose player was the one left out is played by a new one where a new world puts it.
+    [Fact]
+    public void AnEntityOfAKindTheGameDoesNotKnowIsLeftOutAndTheRestOfTheWorldLoads()
+    {
+        var played = PlayedFile();
+        played.sprites.Insert(0, new SavedWorld.EntityRecord { kind = "SlimeRod", positionX = 60f, positionY = 60f });
+        played.spritesSleeping.Add(new SavedWorld.EntityRecord { kind = "Playar", positionX = 80f, positionY = 60f });
+        File.WriteAllBytes(SlotPath, WorldFileTestsBytes(played));
+
+        using var log = Log.Capture();
+        var world = Started();
+
+        Assert.Null(world.Game.damagedWorldCopy);
+        Assert.Equal((77, 2, 1), (world.Game.playerXp, world.Game.CountSprites(Sprites.Drop), world.Game.CountSprites(Sprites.Player)));
+        Assert.Contains("LoadGame: left out an entity of the unknown kind \"SlimeRod\" at 60, 60", log.Lines);
+        Assert.Contains("LoadGame: left out an entity of the unknown kind \"Playar\" at 80, 60", log.Lines);
+        Assert.Contains("LoadGame: the player was left out; it starts where a new world puts it", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void WrongLabelsAloneNeverMakeAFileDamaged()
     {
