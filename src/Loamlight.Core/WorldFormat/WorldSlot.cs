@@ -79,29 +79,6 @@ public sealed class WorldSlot
     /// <summary>Puts the backup's world into the slot; returns the failure, or none.</summary>
     public string? RestoreBackup() => WorldFile.RestoreBackup(Path);
 
-    /// <summary>The copies of this slot's worlds kept aside, oldest name first.</summary>
-    public List<string> KeptAside()
-    {
-        var kept = new List<string>();
-        try
-        {
-            foreach (var file in Directory.GetFiles(DataFolder.Path, Name + ".*-*"))
-            {
-                if (!file.EndsWith(WorldFile.TemporarySuffix, StringComparison.Ordinal))
-                {
-                    kept.Add(file);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A folder that cannot be listed has nothing to show.
-        }
-
-        kept.Sort(StringComparer.Ordinal);
-        return kept;
-    }
-
     /// <summary>
     /// Deletes the slot's world and its backup, as the player asked: a later world in the slot must
     /// never fall back to this one. Copies kept aside stay. Returns the failure, or none.
