@@ -423,7 +423,6 @@ public static class WorldFile
     /// </summary>
     public static WorldFileReadResult ReadFile(string path, PayloadLookup payloads, int version = Version)
     {
-        byte[] bytes;
         try
         {
             var info = new FileInfo(path);
@@ -436,12 +435,16 @@ public static class WorldFile
             {
                 return Failed(WorldFileSection.Version, $"file of {info.Length} bytes is larger than any world");
             }
-
-            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Failed(WorldFileSection.Version, "cannot read the file: " + e.Message);
+        }
+
+        // Tried again when another process holds the file for a moment.
+        if (SmallFile.Read(path, (int)MaxFileBytes, out var bytes) is { } unreadable)
+        {
+            return Failed(WorldFileSection.Version, "cannot read the file: " + unreadable);
         }
 
         return Read(bytes, payloads, version);
