@@ -772,6 +772,8 @@ public sealed partial class Game
             item.count = record.count;
             inventory.AddItem(record.slot, item);
         }
+
+        inventory.TakeKeptToolOutOfTrash();
     }
 
     /// <summary>
