@@ -121,6 +121,15 @@ public sealed partial class Game
         lastTimeOfDay = now;
     }
 
+    /// <summary>Shows the world's record on the pause panel.</summary>
+    public void ShowWorldRecord()
+    {
+        var info = RecordToSave();
+        var seed = info.seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown";
+        SceneObjectExtensions.SetSceneObjectText(PauseRecordName, (prefs?.lastWorld is { Length: > 0 } slot ? slot.Replace("World", "World ", StringComparison.Ordinal) + ", " : "")
+            + "seed " + seed + ", " + WorldSize.Describe(info.width, info.height) + "\n" + DescribePlay(info));
+    }
+
     /// <summary>The record's counts in a few words, for the pause panel and the worlds screen.</summary>
     public static string DescribePlay(WorldInfo info)
     {
