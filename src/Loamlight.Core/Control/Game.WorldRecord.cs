@@ -71,18 +71,12 @@ public sealed partial class Game
         lastTimeOfDay = -1;
     }
 
-    /// <summary>The record written with a save: the one being kept, or one rebuilt from the map.</summary>
+    /// <summary>The record written with a save: the one being kept, or a fresh one when the world has none.</summary>
     private WorldInfo RecordToSave()
     {
         if (worldInfo == null)
         {
-            Play(new WorldInfo { rebuilt = true });
-        }
-
-        if (map != null)
-        {
-            worldInfo!.width = map.tileGridWidth;
-            worldInfo.height = map.tileGridHeight;
+            Play(new WorldInfo { rebuilt = true, width = map?.tileGridWidth ?? 0, height = map?.tileGridHeight ?? 0 });
         }
 
         return worldInfo!;

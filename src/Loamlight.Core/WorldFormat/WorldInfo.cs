@@ -223,9 +223,9 @@ public sealed class WorldInfo
                 seed = s;
                 return true;
             case "Width":
-                return int.TryParse(value, whole, c, out width) && width >= 1;
+                return int.TryParse(value, NumberStyles.None, c, out width);
             case "Height":
-                return int.TryParse(value, whole, c, out height) && height >= 1;
+                return int.TryParse(value, NumberStyles.None, c, out height);
             case "Created":
                 if (value.Length == 0)
                 {

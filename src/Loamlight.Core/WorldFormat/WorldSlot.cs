@@ -95,6 +95,10 @@ public sealed class WorldSlot
             MoveWorld(InfoPath, WorldInfo.PathOf(BackupPath), Log.Line);
         }
 
+        // The record says the size of the world it goes with.
+        info.width = world.tileGridWidth;
+        info.height = world.tileGridHeight;
+
         // A new world counts as made when it is first saved.
         if (info.madeNow)
         {
