@@ -128,7 +128,8 @@ public sealed partial class Game
     public static string DescribePlay(WorldInfo info)
     {
         var played = TimeSpan.FromSeconds(info.playedSeconds);
-        var time = played.TotalHours >= 1 ? (int)played.TotalHours + " h " + played.Minutes + " min" : played.Minutes + " min";
+        var time = played.TotalHours >= 1 ? (int)played.TotalHours + " h " + played.Minutes + " min"
+            : played.TotalMinutes >= 1 ? played.Minutes + " min" : played.Seconds + " s";
         return "Played " + time + ", " + info.days + (info.days == 1 ? " day" : " days") + ", deepest row " + info.deepest
             + "\n" + info.slimesDefeated + " slimes defeated, " + info.tilesDug + " tiles dug, " + info.blocksBuilt + " blocks built";
     }

@@ -157,10 +157,10 @@ public static class MainScene
             var status = UiWidgets.Label(Worlds.SlotStatus(k), slot.SceneObject, "", Vector2.Zero, Vector2.Zero, 2, TextAnchor.LowerLeft, UiWidgets.QuietText);
             status.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(20f, 12f), new Vector2(-20f, -48f));
 
-            // Delete beside the slot's middle, so a step right from the slot reaches it.
+            // Delete beside the slot's middle and made first, so a step right from the slot reaches it.
             var n = k;
-            UiWidgets.Button(Worlds.CopySeedButton(k), box, "Copy seed", new Vector2(435f, y + 42f), new Vector2(230f, 38f), 2, () => worlds.CopySeed(n));
             UiWidgets.Button(Worlds.DeleteButton(k), box, "Delete", new Vector2(435f, y), new Vector2(230f, 38f), 2, delete[k - 1]);
+            UiWidgets.Button(Worlds.CopySeedButton(k), box, "Copy seed", new Vector2(435f, y + 42f), new Vector2(230f, 38f), 2, () => worlds.CopySeed(n));
             UiWidgets.Button(Worlds.BackupsButton(k), box, "Backups", new Vector2(435f, y - 42f), new Vector2(230f, 38f), 2, () => worlds.ShowBackups(n));
         }
 

@@ -161,7 +161,7 @@ public sealed class WorldChoiceTests : IDisposable
             Screen().ShowSlots();
             Assert.Matches(@"^Saved .+, Seed 77, Large, 1400 x 500\nPlayed 1 h 2 min, 2 days, deepest row 230\n4 slimes defeated, 51 tiles dug, 12 blocks built$", Text(Worlds.SlotStatus(1)));
             Assert.Equal("Empty: a new world starts here", Text(Worlds.SlotStatus(2)));
-            Assert.Contains("Seed unknown, 3 x 2\nPlayed 0 min, 0 days", Text(Worlds.SlotStatus(3)), StringComparison.Ordinal);
+            Assert.Contains("Seed unknown, 3 x 2\nPlayed 0 s, 0 days", Text(Worlds.SlotStatus(3)), StringComparison.Ordinal);
             Assert.False(SceneObjectExtensions.GetButtonState(Worlds.CopySeedButton(2)));
 
             Screen().CopySeed(1);
