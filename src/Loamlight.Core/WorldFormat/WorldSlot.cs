@@ -76,7 +76,7 @@ public sealed class WorldSlot
         var replacing = HasFile;
         if (replacing)
         {
-            ShiftBackups(BackupCount);
+            ShiftBackups();
         }
 
         var failure = WorldFile.Save(Path, world);
@@ -92,7 +92,7 @@ public sealed class WorldSlot
 
         if (replacing && HasBackup)
         {
-            MoveWorld(InfoPath, WorldInfo.PathOf(BackupPath), Log.Line);
+            MoveFile(InfoPath, WorldInfo.PathOf(BackupPath));
         }
 
         // The record says the size of the world it goes with.
@@ -153,7 +153,7 @@ public sealed class WorldSlot
             // Everything goes back where it was, newest move first.
             for (var i = done.Count - 1; i >= 0; i--)
             {
-                MoveWorld(done[i].To, done[i].From, Log.Line);
+                MoveFile(done[i].To, done[i].From);
             }
 
             return e.Message;
@@ -162,10 +162,10 @@ public sealed class WorldSlot
         // The worlds are in place; their records follow (one that does not is rebuilt when read).
         if (hadWorld)
         {
-            MoveWorld(InfoPath, WorldInfo.PathOf(BackupPath), Log.Line);
+            MoveFile(InfoPath, WorldInfo.PathOf(BackupPath));
         }
 
-        MoveWorld(WorldInfo.PathOf(holding), InfoPath, Log.Line);
+        MoveFile(WorldInfo.PathOf(holding), InfoPath);
         return null;
     }
 
@@ -265,19 +265,18 @@ public sealed class WorldSlot
         var aside = WorldFile.KeepAside(path, mark);
         if (aside != null)
         {
-            MoveWorld(WorldInfo.PathOf(path), WorldInfo.PathOf(aside), Log.Line);
+            MoveFile(WorldInfo.PathOf(path), WorldInfo.PathOf(aside));
         }
 
         return aside;
     }
 
-    // Each backup up to the given one moves one place older, its record with it; the oldest is let go.
-    private void ShiftBackups(int upTo)
+    // Each backup moves one place older, its record with it; the oldest is let go.
+    private void ShiftBackups()
     {
-        for (var k = upTo - 1; k >= 1; k--)
+        for (var k = BackupCount - 1; k >= 1; k--)
         {
-            MoveWorld(BackupPathOf(k), BackupPathOf(k + 1), Log.Line);
-            MoveWorld(WorldInfo.PathOf(BackupPathOf(k)), WorldInfo.PathOf(BackupPathOf(k + 1)), Log.Line);
+            MoveWithRecord(BackupPathOf(k), BackupPathOf(k + 1));
         }
     }
 
@@ -286,30 +285,31 @@ public sealed class WorldSlot
     {
         for (var k = 2; k <= BackupCount; k++)
         {
-            MoveWorld(BackupPathOf(k), BackupPathOf(k - 1), Log.Line);
-            MoveWorld(WorldInfo.PathOf(BackupPathOf(k)), WorldInfo.PathOf(BackupPathOf(k - 1)), Log.Line);
+            MoveWithRecord(BackupPathOf(k), BackupPathOf(k - 1));
         }
     }
 
-    // A world and its record to a new name, each move noted so it can be undone.
+    private static void MoveWithRecord(string from, string to)
+    {
+        MoveFile(from, to);
+        MoveFile(WorldInfo.PathOf(from), WorldInfo.PathOf(to));
+    }
+
+    // A world and its record to a name nothing holds (a world is never moved over another here),
+    // each move noted so it can be undone.
     private static void MoveBoth(string from, string to, List<(string From, string To)> done)
     {
-        File.Move(from, to, overwrite: true);
+        File.Move(from, to, overwrite: false);
         done.Add((from, to));
-        MoveIfThere(WorldInfo.PathOf(from), WorldInfo.PathOf(to), done);
-    }
-
-    private static void MoveIfThere(string from, string to, List<(string From, string To)> done)
-    {
-        if (File.Exists(from))
+        if (File.Exists(WorldInfo.PathOf(from)))
         {
-            File.Move(from, to, overwrite: true);
-            done.Add((from, to));
+            File.Move(WorldInfo.PathOf(from), WorldInfo.PathOf(to), overwrite: true);
+            done.Add((WorldInfo.PathOf(from), WorldInfo.PathOf(to)));
         }
     }
 
-    // A rename that may find nothing to move; a failure is said and the file stays where it is.
-    private static void MoveWorld(string from, string to, Action<string> say)
+    // A rename that may find nothing to move; a failure is logged and the file stays where it is.
+    private static void MoveFile(string from, string to)
     {
         try
         {
@@ -320,7 +320,7 @@ public sealed class WorldSlot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            say("WorldSlot: could not move " + from + " to " + to + ": " + e.Message);
+            Log.Line("WorldSlot: could not move " + from + " to " + to + ": " + e.Message);
         }
     }
 }

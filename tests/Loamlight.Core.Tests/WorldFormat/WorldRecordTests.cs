@@ -143,7 +143,7 @@ public sealed class WorldRecordTests : IDisposable
     }
 
     [Fact]
-    public void ABackupThereIsNotIsNotPutBackAndNothingMoves()
+    public void ABackupThereIsNotOrAHalfDoneRestoreIsNotPutBackAndNothingMoves()
     {
         Slot.Save(Numbered(1), new WorldInfo());
         Slot.Save(Numbered(2), new WorldInfo());
@@ -151,6 +151,11 @@ public sealed class WorldRecordTests : IDisposable
         Assert.NotNull(Slot.Restore(2));
         Assert.NotNull(Slot.Restore(0));
         Assert.Equal((2, 1), (Which(Slot.Path), Which(Slot.BackupPath)));
+
+        // A world a cut-off restore left half way is never moved over.
+        File.WriteAllBytes(Slot.Path + ".restoring", [9]);
+        Assert.NotNull(Slot.Restore(1));
+        Assert.Equal((2, 1, 9), (Which(Slot.Path), Which(Slot.BackupPath), File.ReadAllBytes(Slot.Path + ".restoring")[0]));
     }
 
     [Fact]
