@@ -56,6 +56,8 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
 
     public static bool DebugMode() => theGame != null && theGame.debugMode;
 
+    public Game() => inventory.Changed += KeepHeldItemInStep;
+
     public override void Created() => Init();
 
     public void Init()

@@ -102,14 +102,14 @@ public static class HudBuilder
         UiWidgets.Place(box, new Vector2(0f, 1f), new Vector2(166f, -58f), new Vector2(308f, 100f));
         box.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight });
 
-        UiWidgets.Label("LevelText", box, "Lvl: 1", new Vector2(0f, 28f), new Vector2(280f, 24f), 2, TextAnchor.MiddleLeft, UiWidgets.Accent);
+        UiWidgets.Label(PlayScreenNames.LevelText, box, "Lvl: 1", new Vector2(0f, 28f), new Vector2(280f, 24f), 2, TextAnchor.MiddleLeft, UiWidgets.Accent);
         IconImage("HitpointIcon", box, UiPainter.Icon.Heart, new Vector2(-128f, 0f), 2f);
-        Bar("HitpointSlider", box, new Vector2(16f, 0f), HealthFill);
+        Bar(PlayScreenNames.HitpointSlider, box, new Vector2(16f, 0f), HealthFill);
         IconImage("XPIcon", box, UiPainter.Icon.Star, new Vector2(-128f, -28f), 2f);
-        Bar("XPSlider", box, new Vector2(16f, -28f), VigourFill);
+        Bar(PlayScreenNames.XPSlider, box, new Vector2(16f, -28f), VigourFill);
     }
 
-    /// <summary>A bar: a dark well with a fill under "Fill Area" that the slider stretches to its value.</summary>
+    /// <summary>A bar: a dark well with a fill under <see cref="PlayScreenNames.FillArea"/> that the slider stretches to its value.</summary>
     private static void Bar(string aName, SceneObject aParent, Vector2 aCentre, Color aFill)
     {
         var o = new SceneObject(aName, aParent);
@@ -118,7 +118,7 @@ public static class HudBuilder
         var slider = new Slider { wholeNumbers = true };
         o.AddComponent(slider);
 
-        var area = new SceneObject("Fill Area", o);
+        var area = new SceneObject(PlayScreenNames.FillArea, o);
         area.AddComponent<RectTransform>().SetOffsets(new Vector2(3f, 3f), new Vector2(-3f, -3f));
         var fill = new SceneObject("Fill", area);
         var rect = fill.AddComponent<RectTransform>();
