@@ -17,7 +17,7 @@ namespace Loamlight.Tests.Control;
 [Collection("Engine")]
 public sealed class PlayScreenTests
 {
-    private static Play Start()
+    internal static Play Start()
     {
         var play = new Play();
         play.Frame();
@@ -348,7 +348,7 @@ public sealed class PlayScreenTests
         Assert.Contains(Key.E, seen.Keys);
     }
 
-    private sealed class Play : System.IDisposable
+    internal sealed class Play : System.IDisposable
     {
         private readonly bool lightingOnMainThread = Map.lightingOnMainThread;
         private readonly TestDataFolder folder = new();
