@@ -28,6 +28,9 @@ internal sealed class Options
     public int Frames;
     public bool Help;
 
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool Version;
+
     /// <summary>Adverts on or off as <c>--ads</c> said; null: the setting decides (and a timed or screenshot run has none).</summary>
     public bool? Ads;
 
@@ -58,6 +61,7 @@ internal sealed class Options
         new("--drag", "X,Y>X,Y@FRAME+N", "press the mouse at a screen point (from the top-left) at that frame, move it to the other over N frames and let go after (as --press; repeatable)", static (o, v) => o.View.ParseDrag(v)),
         new("--hold", "KEY@FRAME+N", "hold a key down for N frames from that frame (as --press; repeatable), e.g. D@30+60 walks right for a second", static (o, v) => o.View.ParseHold(v)),
         new("--ads", "on|off", "show adverts or not (off in --frames and --screenshot runs unless on)", static (o, v) => v is "on" or "off" ? Set(() => o.Ads = v == "on") : "--ads needs on or off, not \"" + v + "\""),
+        new("--version", null, "show the game's version", static (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];
 
