@@ -230,6 +230,7 @@ public static class HudBuilder
         UiWidgets.Place(trash, new Vector2(0.5f, 0.5f), new Vector2((width / 2f) - 100f, (height / 2f) - 30f), new Vector2(48f, 48f));
         var icon = IconImage(Inventory.TrashIcon, trash, UiPainter.Icon.Trash, Vector2.Zero, 2f);
         icon.color = new Color(1f, 1f, 1f, 0.55f);
+        UiWidgets.Button("SortButton", panel, "Sort", new Vector2(60f, (height / 2f) - 30f), new Vector2(100f, 40f), 2, static () => Game.GetGame()?.SortButton());
         UiWidgets.Label("TrashLabel", panel, "Trash", new Vector2((width / 2f) - 176f, (height / 2f) - 30f), new Vector2(90f, 20f), 2, TextAnchor.MiddleRight, UiWidgets.QuietText);
         panel.SetActive(false);
     }

@@ -8,9 +8,10 @@ namespace Loamlight.Craft;
 
 /// <summary>
 /// A slot that takes a carried stack picture (<see cref="DragItem"/>): into an empty slot it moves,
-/// with an occupied one it trades places, and on the trash it replaces what was thrown away before,
-/// except the starter pickaxe and axe, which cannot be thrown away. The inventory is told which slots
-/// changed, and the player takes up what now lies in the selected quick slot.
+/// onto a stack of its kind it pours up to the stack limit, with any other it trades places, and
+/// on the trash it replaces what was thrown away before, except the starter pickaxe and axe, which
+/// cannot be thrown away. The inventory is told which slots changed, and the player takes up what
+/// now lies in the selected quick slot.
 /// <para>
 /// What the screen must give it: it sits on every slot object, named as the inventory names its slot
 /// ("QuickSlot1"–"QuickSlot8", "Item1"–"Item30", "Trash"), with a graphic that takes pointer hits over
@@ -71,6 +72,11 @@ public class DragTarget : Component, IDropHandler
             return;
         }
 
+        if (JoinStacks(from))
+        {
+            return;
+        }
+
         if (GetItem() != null || IsTrash())
         {
             SwapItems();
@@ -107,7 +113,6 @@ public class DragTarget : Component, IDropHandler
         }
         else
         {
-            // Stacks trade places even when they are of one kind: a drop never merges them.
             GetItem()?.SetParent(from, false);
             SetItem();
             inventory?.ItemsSwapped(SceneObject.Name, from.Name);
@@ -116,5 +121,28 @@ public class DragTarget : Component, IDropHandler
         host?.RefreshSelectedQuickSlot();
     }
 
-    private bool IsTrash() => SceneObjectExtensions.FindChildObject(SceneObject, Inventory.TrashIcon) != null;
+    /// <summary>
+    /// A stack dropped on one of its kind tops that one up to the stack limit; what does not fit
+    /// goes back with its picture to where it came from. The trash keeps its own rules. False when
+    /// the two are not stacks of one kind.
+    /// </summary>
+    public bool JoinStacks(SceneObject from)
+    {
+        var host = ICraftHost.current;
+        var inventory = host?.inventory;
+        var carried = inventory?.GetItem(from.Name);
+        var here = inventory?.GetItem(SceneObject.Name);
+        if (host == null || carried == null || here == null || !Inventory.SameKind(carried, here) || IsTrash() || IsTrash(from))
+        {
+            return false;
+        }
+
+        inventory!.MergeInto(from.Name, SceneObject.Name);
+        host.RefreshSelectedQuickSlot();
+        return true;
+    }
+
+    private bool IsTrash() => IsTrash(SceneObject);
+
+    private static bool IsTrash(SceneObject aSlot) => SceneObjectExtensions.FindChildObject(aSlot, Inventory.TrashIcon) != null;
 }
