@@ -25,6 +25,7 @@ internal sealed class DesktopHost : XnaGame
     private readonly RenderQueue queue = new();
     private readonly Stopwatch clock = new();
     private readonly PauseWatch pauseWatch;
+    private readonly Screenshots screenshots = new();
     private Engine engine = null!;
     private Renderer? renderer;
     private AudioOutput? audio;
@@ -115,6 +116,7 @@ internal sealed class DesktopHost : XnaGame
         }
 
         FrameOverlay.Install(engine);
+        ScreenshotKey.Install(engine);
         engine.Scenes.LoadSceneNow(options.Scene);
         if (director?.Error is { } error)
         {
@@ -202,6 +204,17 @@ internal sealed class DesktopHost : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         queue.Collect(engine, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer!.Draw(queue);
+        if (ScreenshotKey.TakeRequest())
+        {
+            screenshots.Take(renderer.ReadScreen(out var width, out var height), width, height);
+
+            // A scripted run's frames do not depend on how fast the machine writes: its note shows from the next frame.
+            if (ScreenshotMode)
+            {
+                screenshots.Finish();
+            }
+        }
+
         framesDrawn++;
         MeasureFrame();
 
@@ -226,6 +239,7 @@ internal sealed class DesktopHost : XnaGame
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         engine?.ApplicationQuit();
+        screenshots.Finish();
         audio?.Dispose();
         audio = null;
         base.OnExiting(sender, args);
@@ -414,23 +428,7 @@ internal sealed class DesktopHost : XnaGame
 
     private bool SaveScreenshot(string file)
     {
-        try
-        {
-            var pixels = renderer!.ReadScreen(out var width, out var height);
-            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            File.WriteAllBytes(file, Png.Encode(width, height, pixels));
-            Log.Line("Screenshot saved " + file);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Line("Screenshot: could not save " + file + ": " + e.Message);
-            return false;
-        }
+        var pixels = renderer!.ReadScreen(out var width, out var height);
+        return Screenshots.Save(file, width, height, pixels);
     }
 }
