@@ -269,7 +269,8 @@ internal sealed class DesktopHost : XnaGame
 
     private bool UpdatePaused()
     {
-        switch (pauseWatch.Update(WindowState.IsMinimisedOrHidden(Window.Handle)))
+        pauseWatch.pauseWhenUnfocused = PlayerSettings.Current.pauseWhenUnfocused;
+        switch (pauseWatch.Update(WindowState.IsMinimisedOrHidden(Window.Handle), IsActive))
         {
             case PauseWatch.Change.Paused:
                 engine.ApplicationPaused();

@@ -18,6 +18,14 @@ public static class SettingsPanel
     public const string Fullscreen = "FullscreenToggle";
     public const string VSync = "VSyncToggle";
     public const string Overlay = "OverlayToggle";
+    public const string Difficulty = "Difficulty";
+    public const string PauseWhenUnfocused = "PauseWhenUnfocusedToggle";
+    public const string ReduceMotion = "ReduceMotionToggle";
+    public const string ColourCues = "ColourCuesToggle";
+    public const string Minimap = "MinimapToggle";
+
+    /// <summary>The pause panel's line naming the rules the world is played by.</summary>
+    public const string DifficultyNote = "DifficultyNote";
 
     /// <summary>Moves one stepper's setting a step down (−1) or up (+1).</summary>
     public static void Step(string name, int direction)
@@ -35,6 +43,9 @@ public static class SettingsPanel
                 break;
             case FrameCap:
                 PlayerSettings.Change(s => s.frameCap = PlayerSettings.StepFrameCap(s.frameCap, direction));
+                break;
+            case Difficulty:
+                PlayerSettings.Change(s => s.difficulty = direction > 0 ? Settings.Gentle : Settings.Classic);
                 break;
         }
 
@@ -55,6 +66,18 @@ public static class SettingsPanel
             case Overlay:
                 PlayerSettings.Change(s => s.overlay = on);
                 break;
+            case PauseWhenUnfocused:
+                PlayerSettings.Change(s => s.pauseWhenUnfocused = on);
+                break;
+            case ReduceMotion:
+                PlayerSettings.Change(s => s.reduceMotion = on);
+                break;
+            case ColourCues:
+                PlayerSettings.Change(s => s.colourCues = on);
+                break;
+            case Minimap:
+                PlayerSettings.Change(s => s.minimap = on);
+                break;
         }
     }
 
@@ -72,6 +95,15 @@ public static class SettingsPanel
         SetToggle(Fullscreen, s.fullscreen);
         SetToggle(VSync, s.vsync);
         SetToggle(Overlay, s.overlay);
+        SettingsWidgets.Show(Difficulty, s.difficulty == Settings.Gentle ? 1f : 0.5f, s.difficulty);
+        SetToggle(PauseWhenUnfocused, s.pauseWhenUnfocused);
+        SetToggle(ReduceMotion, s.reduceMotion);
+        SetToggle(ColourCues, s.colourCues);
+        SetToggle(Minimap, s.minimap);
+        if (SceneObjectExtensions.FindSceneObject(DifficultyNote)?.GetComponent<Text>() is { } note)
+        {
+            note.text = "Difficulty: " + s.difficulty;
+        }
     }
 
     // Sets a switch to match without calling its handlers, so showing never saves.

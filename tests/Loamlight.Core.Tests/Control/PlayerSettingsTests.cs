@@ -146,6 +146,21 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((0.25f, 1.25f), (Audio.Mixer.musicVolume, Canvas.interfaceScale));
         var saved = PlayerSettings.Reload();
         Assert.Equal((80, 50, 125, 120, true, true, false), (saved.soundVolume, saved.musicVolume, saved.interfaceScale, saved.frameCap, saved.fullscreen, saved.vsync, saved.overlay));
+
+        // The settings of play: the difficulty steps between its two rules, each switch saves at once.
+        Assert.Equal("classic", Value(SettingsPanel.Difficulty));
+        Press(SettingsPanel.Difficulty + "Up");
+        Assert.Equal("gentle", Value(SettingsPanel.Difficulty));
+        foreach (var name in new[] { SettingsPanel.PauseWhenUnfocused, SettingsPanel.ReduceMotion, SettingsPanel.ColourCues, SettingsPanel.Minimap })
+        {
+            SceneObjectExtensions.FindSceneObject(name)!.GetComponent<Toggle>()!.Submit();
+        }
+
+        Assert.True(PlayOptions.gentle && PlayOptions.reduceMotion && PlayOptions.colourCues);
+        saved = PlayerSettings.Reload();
+        Assert.Equal(("gentle", true, true, true, true), (saved.difficulty, saved.pauseWhenUnfocused, saved.reduceMotion, saved.colourCues, saved.minimap));
+        Press(SettingsPanel.Difficulty + "Down");
+        Assert.Equal(Settings.Classic, PlayerSettings.Current.difficulty);
     }
 
     [Fact]
