@@ -109,6 +109,11 @@ internal sealed class DesktopHost : XnaGame
         if (options.Frames > 0 || ScreenshotMode)
         {
             PlayerSettings.UseDefaults();
+            foreach (var (name, value) in options.SettingLines)
+            {
+                PlayerSettings.Change(s => Array.Find(Settings.Rows, r => r.Name == name)?.Read(s, value));
+                Log.Line("--setting " + name + "=" + value);
+            }
         }
         else
         {

@@ -32,6 +32,7 @@ public static class HudBuilder
 
     public const string QuickBarName = "QuickBar";
     public const string QuickSlotMarkerName = "QuickSlotMarker";
+    public const string QuickSlotCueName = "QuickSlotCue";
     public const string StatusName = "Status";
     public const string ButtonsName = "HudButtons";
     /// <summary>Where the shop's advert buttons go, in its box.</summary>
@@ -166,6 +167,10 @@ public static class HudBuilder
         UiWidgets.Place(marker, new Vector2(0.5f, 0.5f), new Vector2(-3.5f * (SlotSize + SlotGap), -8f), new Vector2(SlotSize + 8f, SlotSize + 8f));
         marker.AddComponent(new FrameBox { color = UiWidgets.Accent, borderColor = Shade(UiWidgets.Accent, 0.5f), highlightColor = Color.Lerp(UiWidgets.Accent, Color.White, 0.5f), raycastTarget = false });
         marker.SetActive(false);
+
+        // With the colour cues on, an arrow over the bar points at the selected slot as well.
+        var cue = IconImage(QuickSlotCueName, marker, UiPainter.Icon.ArrowDown, new Vector2(0f, 92f));
+        cue.SceneObject.SetActive(false);
         for (var i = 0; i < Inventory.QuickSlotCount; i++)
         {
             var x = (i - 3.5f) * (SlotSize + SlotGap);
@@ -284,11 +289,17 @@ public static class HudBuilder
         panel.GetComponent<FocusScope>()!.firstSelected = yes;
     }
 
-    /// <summary>Puts the gold rim behind the quick slot whose button is greyed, or hides it when none is.</summary>
+    /// <summary>Puts the gold rim behind the quick slot whose button is greyed (with its arrow, when the colour cues are on), or hides it when none is.</summary>
     public static void PlaceQuickSlotMarker(SceneObject aMarker, int aSlotNumber)
     {
         var show = aSlotNumber is >= 1 and <= Inventory.QuickSlotCount;
         aMarker.SetActive(show);
+        var cue = aMarker.Children.Count > 0 ? aMarker.Children[0] : null;
+        if (cue != null && cue.ActiveSelf != PlayOptions.colourCues)
+        {
+            cue.SetActive(PlayOptions.colourCues);
+        }
+
         if (show && aMarker.GetComponent<RectTransform>() is { } rect)
         {
             rect.anchoredPosition = new Vector2((aSlotNumber - 4.5f) * (SlotSize + SlotGap), -8f);

@@ -87,6 +87,23 @@ public sealed class PlayScreenTests
         var marker = SceneObjectExtensions.FindSceneObject(HudBuilder.QuickSlotMarkerName)!;
         Assert.True(marker.ActiveSelf);
         Assert.Equal(SceneObjectExtensions.FindSceneObject("QuickSlot8")!.GetComponent<RectTransform>()!.anchoredPosition.X, marker.GetComponent<RectTransform>()!.anchoredPosition.X);
+
+        // With the colour cues on, an arrow over it points at the slot as well.
+        var cue = SceneObjectExtensions.FindSceneObject(HudBuilder.QuickSlotCueName)!;
+        Assert.False(cue.ActiveSelf);
+        PlayOptions.colourCues = true;
+        try
+        {
+            play.Frame();
+            Assert.True(cue.ActiveInHierarchy);
+        }
+        finally
+        {
+            PlayOptions.colourCues = false;
+        }
+
+        play.Frame();
+        Assert.False(cue.ActiveSelf);
     }
 
     /// <summary>The panel keys: each opens its panel and closes the others; Escape closes an open panel before it pauses, and resumes.</summary>
