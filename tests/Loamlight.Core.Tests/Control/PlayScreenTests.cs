@@ -106,6 +106,54 @@ public sealed class PlayScreenTests
         Assert.False(cue.ActiveSelf);
     }
 
+    [Fact]
+    public void NShowsTheCornerMapOfTheSurroundingsWithThePlayerInTheMiddle()
+    {
+        PlayerSettings.UseDefaults();
+        try
+        {
+            using var play = Start();
+            var minimap = SceneObjectExtensions.FindSceneObject(Minimap.ObjectName)!.GetComponent<Minimap>()!;
+            Assert.False(minimap.box!.ActiveSelf);
+            Assert.Equal(0, minimap.redraws);
+
+            play.Press(Key.N);
+            Assert.True(PlayerSettings.Current.minimap);
+            Assert.True(minimap.box.ActiveSelf);
+            var player = Assert.IsType<Player>(play.Game.FindSprite(Sprites.Player));
+            var map = play.Game.map!;
+            Assert.Equal(((int)(player.positionX / map.tileWidth), (int)(player.positionY / map.tileHeight)), minimap.centre);
+
+            // The player stands on the surface: open sky three tiles above the middle, ground two below.
+            var picture = minimap.picture!.texture!;
+            var (sky, ground) = (Texel(Minimap.TilesHigh / 2 - 3), Texel(Minimap.TilesHigh / 2 + 2));
+            Assert.True(sky.B > sky.R && ground.R > ground.B, "sky " + sky + ", ground " + ground);
+
+            // Redrawn now and then, as digging and building change it.
+            var drawn = minimap.redraws;
+            for (var i = 0; i < Minimap.RedrawFrames; i++)
+            {
+                play.Frame();
+            }
+
+            Assert.True(minimap.redraws > drawn);
+            // N again puts it away; the whole-world map covers it.
+            play.Press(Key.N);
+            Assert.False(minimap.box.ActiveSelf);
+            play.Press(Key.N);
+            Assert.True(minimap.box.ActiveSelf);
+            play.Game.DrawMapToTextureInit();
+            play.Frame();
+            Assert.False(minimap.box.ActiveSelf);
+
+            (byte R, byte G, byte B, byte A) Texel(int row) => picture.GetPixelTopLeft((Minimap.TilesWide / 2 * Minimap.PixelsATile) + 1, (row * Minimap.PixelsATile) + 1);
+        }
+        finally
+        {
+            PlayerSettings.UseDefaults();
+        }
+    }
+
     /// <summary>The panel keys: each opens its panel and closes the others; Escape closes an open panel before it pauses, and resumes.</summary>
     [Theory]
     [InlineData("E", "InventoryPanel", false)]
