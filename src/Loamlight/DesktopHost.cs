@@ -211,7 +211,7 @@ internal sealed class DesktopHost : XnaGame
         renderer!.Draw(queue);
         if (ScreenshotKey.TakeRequest())
         {
-            screenshots.Take(renderer.ReadScreen(out var width, out var height), width, height);
+            screenshots.Take(renderer.ReadBackBuffer(out var width, out var height), width, height);
 
             // A scripted run's frames do not depend on how fast the machine writes: its note shows from the next frame.
             if (ScreenshotMode)

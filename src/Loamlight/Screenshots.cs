@@ -5,13 +5,14 @@ using System.IO;
 using System.Threading.Tasks;
 using Loamlight.Control;
 using Loamlight.Platform;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Loamlight.Desktop;
 
 /// <summary>
 /// Screenshots the player asks for with F12: the frame as drawn is read back on the game's thread
-/// (as the command line's <c>--screenshot</c> reads it), then encoded and written off it, so the
-/// frame takes no longer than usual. Each goes to "Screenshots/Loamlight-DATE-TIME.png" in the data
+/// (as the command line's <c>--screenshot</c> reads it), and everything else (naming, encoding,
+/// writing) is done off it, so the frame holds only the read-back. Each goes to "Screenshots/Loamlight-DATE-TIME.png" in the data
 /// folder, with a number after the time when two come in one second.
 /// </summary>
 internal sealed class Screenshots
@@ -54,22 +55,25 @@ internal sealed class Screenshots
         }
     }
 
-    /// <summary>Takes the drawn frame and writes it in the background; the note follows once it is on disk.</summary>
-    public void Take(byte[] pixels, int width, int height)
+    /// <summary>
+    /// Takes the frame as read back and does the rest in the background: its name from the moment it
+    /// was taken, the pixels made RGBA, encoded and written; the note follows once it is on disk.
+    /// </summary>
+    public void Take(XnaColor[] pixels, int width, int height)
     {
-        var folder = Path.Combine(DataFolder.Path, ScreenshotKey.FolderName);
-        string path;
-        lock (named)
-        {
-            writing.RemoveAll(static t => t.IsCompleted);
-            path = NextPath(folder, DateTime.Now, p => named.Contains(p) || File.Exists(p));
-            named.Add(path);
-        }
-
-        var shown = ScreenshotKey.FolderName + "/" + Path.GetFileName(path);
+        var when = DateTime.UtcNow;
         var task = Task.Run(() =>
         {
-            ScreenshotKey.Post(Save(path, width, height, pixels) ? "Saved " + shown : "The screenshot could not be saved (the log says why)");
+            var folder = Path.Combine(DataFolder.Path, ScreenshotKey.FolderName);
+            string path;
+            lock (named)
+            {
+                path = NextPath(folder, when.ToLocalTime(), p => named.Contains(p) || File.Exists(p));
+                named.Add(path);
+            }
+
+            var saved = Save(path, width, height, Renderer.ToRgba(pixels));
+            ScreenshotKey.Post(saved ? "Saved " + ScreenshotKey.FolderName + "/" + Path.GetFileName(path) : "The screenshot could not be saved (the log says why)");
             lock (named)
             {
                 named.Remove(path);
@@ -77,6 +81,7 @@ internal sealed class Screenshots
         });
         lock (named)
         {
+            writing.RemoveAll(static t => t.IsCompleted);
             writing.Add(task);
         }
     }
