@@ -31,9 +31,9 @@ public sealed class ScreenshotKeyTests : IDisposable
         // Two presses a frame apart: two files, the second numbered when both fall in one second.
         var taken = Directory.GetFiles(Path.Combine(folder, "Screenshots")).OrderBy(static f => f.Length).ThenBy(static f => f, StringComparer.Ordinal).ToArray();
         Assert.Equal(2, taken.Length);
-        const string Stamp = @"^Loamlight-\d{4}-\d{2}-\d{2}-\d{2}-\d{2}-\d{2}";
-        Assert.Matches(Stamp + @"\.png$", Path.GetFileName(taken[0]));
-        Assert.Matches(Stamp + @"(-2)?\.png$", Path.GetFileName(taken[1]));
+        const string stamp = @"^Loamlight-\d{4}-\d{2}-\d{2}-\d{2}-\d{2}-\d{2}";
+        Assert.Matches(stamp + @"\.png$", Path.GetFileName(taken[0]));
+        Assert.Matches(stamp + @"(-2)?\.png$", Path.GetFileName(taken[1]));
         foreach (var file in taken)
         {
             var picture = Png.Decode(File.ReadAllBytes(file))!.Value;
