@@ -124,10 +124,24 @@ public sealed class PlayScreenTests
             var map = play.Game.map!;
             Assert.Equal(((int)(player.positionX / map.tileWidth), (int)(player.positionY / map.tileHeight)), minimap.centre);
 
-            // The player stands on the surface: open sky three tiles above the middle, ground two below.
+            // Tile for tile the picture is the world around the player: sky blue where only the sky is, above its depth.
             var picture = minimap.picture!.texture!;
-            var (sky, ground) = (Texel(Minimap.TilesHigh / 2 - 3), Texel(Minimap.TilesHigh / 2 + 2));
-            Assert.True(sky.B > sky.R && ground.R > ground.B, "sky " + sky + ", ground " + ground);
+            var (left, top) = (minimap.centre.X - (Minimap.TilesWide / 2), minimap.centre.Y - (Minimap.TilesHigh / 2));
+            var wrong = new List<string>();
+            for (var j = 0; j < Minimap.TilesHigh; j++)
+            {
+                for (var i = 0; i < Minimap.TilesWide; i++)
+                {
+                    var open = top + j <= map.skyDepth && Enumerable.Range(1, Map.LayerCount - 1).All(l => map.GetMapTile(left + i, top + j, (Map.MapLayers)l) == 0);
+                    var texel = picture.GetPixelTopLeft((i * Minimap.PixelsATile) + 1, (j * Minimap.PixelsATile) + 1);
+                    if (open != texel.B >= 240)
+                    {
+                        wrong.Add(i + "," + j + " " + texel);
+                    }
+                }
+            }
+
+            Assert.True(wrong.Count == 0, wrong.Count + ": " + string.Join(" ", wrong));
 
             // Redrawn now and then, as digging and building change it.
             var drawn = minimap.redraws;
@@ -145,8 +159,6 @@ public sealed class PlayScreenTests
             play.Game.DrawMapToTextureInit();
             play.Frame();
             Assert.False(minimap.box.ActiveSelf);
-
-            (byte R, byte G, byte B, byte A) Texel(int row) => picture.GetPixelTopLeft((Minimap.TilesWide / 2 * Minimap.PixelsATile) + 1, (row * Minimap.PixelsATile) + 1);
         }
         finally
         {
