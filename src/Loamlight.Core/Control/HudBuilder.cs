@@ -13,11 +13,10 @@ namespace Loamlight.Control;
 /// The play screen over the world, laid out for a 1280 × 720 canvas in the house style: the level
 /// with the hit-point and experience bars at the top left, the buttons for the inventory, crafting,
 /// the far view, the shop and the pause at the top right with the coin balance (and the corner map,
-/// when it is on) under them, the bar of
-/// eight quick slots along the bottom, and the touch controls in the lower corners. The inventory
-/// opens in the middle above the bar, so stacks can be dragged between the two; the pause panel
-/// (with its page of controls), the shop and the new-world question cover the screen and hold the
-/// keyboard's focus. Every button calls the controller, found when it is pressed.
+/// when it is on) under them, the bar of eight quick slots along the bottom, and the touch controls
+/// in the lower corners. The inventory opens in the middle above the bar, so stacks can be dragged
+/// between the two; the pause panel (with its page of controls), the shop and the new-world
+/// question cover the screen and hold the keyboard's focus. Every button calls the controller, found when it is pressed.
 /// </summary>
 public static class HudBuilder
 {

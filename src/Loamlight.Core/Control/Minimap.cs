@@ -46,6 +46,7 @@ public sealed class Minimap : Component
     private readonly float[] work = new float[TilesWide * PixelsATile * TilesHigh * PixelsATile * 3];
     private WorldPicture.TileBlocks? tiles;
     private Player? player;
+    private SceneObject? mapImage;
     private int framesSinceDrawn;
 
     /// <summary>The corner map's box under the coin balance at the top right, hidden until it is switched on.</summary>
@@ -76,8 +77,13 @@ public sealed class Minimap : Component
     {
         var game = Game.GetGame();
         var map = game?.map;
-        var on = PlayerSettings.Current.minimap && game is { ready: true } && map != null
-            && SceneObjectExtensions.FindChildObject(SceneObject.Parent ?? SceneObject, Game.MapImageName) is not { ActiveSelf: true };
+        var on = PlayerSettings.Current.minimap && game is { ready: true } && map != null;
+        if (on)
+        {
+            mapImage ??= SceneObjectExtensions.FindChildObject(SceneObject.Parent ?? SceneObject, Game.MapImageName);
+            on = mapImage is not { ActiveSelf: true };
+        }
+
         if (box != null && box.ActiveSelf != on)
         {
             box.SetActive(on);

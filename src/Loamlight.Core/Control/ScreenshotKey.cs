@@ -46,7 +46,6 @@ public sealed class ScreenshotKey : Component
         UiWidgets.Place(box, new Vector2(0.5f, 0f), new Vector2(0f, 146f), new Vector2(640f, 40f));
         box.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight, raycastTarget = false });
         var label = UiWidgets.Label(NoteTextName, box, "", Vector2.Zero, Vector2.Zero, 2, TextAnchor.MiddleCenter, UiWidgets.TextColor);
-        label.raycastTarget = false;
         box.SetActive(false);
         var key = new ScreenshotKey { note = box, noteText = label };
         root.AddComponent(key);
