@@ -434,7 +434,8 @@ internal sealed class DesktopHost : XnaGame
 
     private bool SaveScreenshot(string file)
     {
+        // Its folder was there when the run began; nothing is made for it now.
         var pixels = renderer!.ReadScreen(out var width, out var height);
-        return Screenshots.Save(file, width, height, pixels);
+        return Screenshots.Save(file, width, height, pixels, makeFolder: false);
     }
 }

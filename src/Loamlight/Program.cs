@@ -43,7 +43,14 @@ public static class Program
             return 2;
         }
 
-        // Both before the window: a window library given no screen still makes a surface nobody sees.
+        // All before the window: a window library given no screen still makes a surface nobody sees.
+        // The picture goes into a folder that is there: a mistyped path makes no folders anywhere.
+        if (options.Screenshot != null && PictureFile.MissingFolder(options.Screenshot) is { } noFolder)
+        {
+            Console.Error.WriteLine("loamlight: " + noFolder);
+            return 2;
+        }
+
         if (options.DataDir != null && CheckDataDir(options.DataDir) is { } unusable)
         {
             Console.Error.WriteLine("loamlight: " + unusable);

@@ -33,13 +33,13 @@ internal sealed class Screenshots
         return path;
     }
 
-    /// <summary>Encodes the pixels as a PNG and writes them to the file, making its folder; false (with a line in the log) when it cannot.</summary>
-    public static bool Save(string file, int width, int height, byte[] pixels)
+    /// <summary>Encodes the pixels as a PNG and writes them to the file, making its folder if asked; false (with a line in the log) when it cannot.</summary>
+    public static bool Save(string file, int width, int height, byte[] pixels, bool makeFolder)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder))
+            if (makeFolder && !string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
             }
@@ -72,7 +72,7 @@ internal sealed class Screenshots
                 named.Add(path);
             }
 
-            var saved = Save(path, width, height, Renderer.ToRgba(pixels));
+            var saved = Save(path, width, height, Renderer.ToRgba(pixels), makeFolder: true);
             ScreenshotKey.Post(saved ? "Saved " + ScreenshotKey.FolderName + "/" + Path.GetFileName(path) : "The screenshot could not be saved (the log says why)");
             lock (named)
             {

@@ -24,6 +24,7 @@ public sealed class ScreenshotKeyTests : IDisposable
     [WindowFact]
     public void F12WritesTheFrameAsAPng()
     {
+        Directory.CreateDirectory(folder);
         var last = Path.Combine(folder, "last.png");
         var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--scene", "Main", "--size", "640x400", "--press", "F12@3", "--press", "F12@4", "--screenshot", last, "--frames", "8");
         Assert.True(exit == 0, "exit " + exit + ": " + errors);

@@ -528,6 +528,8 @@ public sealed partial class Game
             item.count = record.count;
             inventory.AddItem(record.slot, item);
         }
+
+        inventory.TakeKeptToolOutOfTrash();
     }
 
     /// <summary>

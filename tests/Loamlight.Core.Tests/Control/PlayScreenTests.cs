@@ -17,7 +17,7 @@ namespace Loamlight.Tests.Control;
 [Collection("Engine")]
 public sealed class PlayScreenTests
 {
-    private static Play Start()
+    internal static Play Start()
     {
         var play = new Play();
         play.Frame();
@@ -48,6 +48,20 @@ public sealed class PlayScreenTests
         // The camera follows it (within the world's edges).
         Assert.Equal(player.positionX, map.cameraX, 1f);
         Assert.Equal(1, play.Game.CountSprites(Sprites.Player));
+    }
+
+    /// <summary>Every widget the player looks up by name is on the built play screen, and the player has found each, bars with their fills.</summary>
+    [Fact]
+    public void EveryNameThePlayerLooksUpIsOnThePlayScreen()
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+
+        Assert.All(PlayScreenNames.LookedUp, name => Assert.NotNull(SceneObjectExtensions.FindSceneObject(name)));
+        Assert.Equal(
+            [true, true, true, true, true],
+            new object?[] { player.levelText, player.xpSlider, player.xpSliderFill, player.hitpointSlider, player.hitpointSliderFill }.Select(o => o != null));
+        Assert.Equal("Lvl: 1", player.levelText!.text);
     }
 
     /// <summary>Keys 1–8, the wheel and the shoulders select quick slots; an empty one leaves the item in hand and says so.</summary>
@@ -310,6 +324,43 @@ public sealed class PlayScreenTests
         Input.Reset();
     }
 
+    /// <summary>
+    /// The held item follows the selected slot as the inventory changes: the last ladder placed
+    /// leaves the hand empty and the next one picked up is held at once; a held stack thrown away is
+    /// held no more, so it builds nothing and using it up cannot take what was trashed after it.
+    /// </summary>
+    [Fact]
+    public void TheHeldItemFollowsTheSelectedSlotAndAStackOutOfTheInventoryIsNeverHeld()
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+        var inventory = play.Game.inventory;
+        play.Game.AddInvetoryItem(InventoryItems.Ladder, 1, "QuickSlot3");
+        play.Press(Key.Alpha3);
+        Assert.Equal(InventoryItems.Ladder, player.currentItem!.name);
+
+        inventory.DecrementItemCount(player.currentItem);
+        Assert.Null(player.currentItem);
+        Assert.True(inventory.AddItem(new InventoryItem(InventoryItems.Ladder) { count = 1 }));
+        Assert.Same(inventory.GetItem("QuickSlot3"), player.currentItem);
+
+        var ladders = player.currentItem!;
+        ladders.count = 5;
+        Assert.Equal(Loamlight.Pack.Inventory.StackMove.TRASHED, inventory.MoveStack("QuickSlot3", Loamlight.Pack.Inventory.TrashSlot));
+        Assert.Null(player.currentItem);
+        play.Game.AddInvetoryItem(InventoryItems.Coal, 7, "Item1");
+        inventory.MoveStack("Item1", Loamlight.Pack.Inventory.TrashSlot);
+        inventory.DecrementItemCount(ladders);
+        Assert.Equal(7, inventory.GetItem(Loamlight.Pack.Inventory.TrashSlot)!.count);
+
+        // Pressing an empty slot keeps what is held while it still lies in the inventory.
+        play.Press(Key.Alpha1);
+        play.Press(Key.Alpha4);
+        Assert.Equal(InventoryItems.Pickaxe, player.currentItem!.name);
+        inventory.MoveStack("QuickSlot1", "Item9");
+        Assert.Equal(InventoryItems.Pickaxe, player.currentItem!.name);
+    }
+
     /// <summary>A click on the world queues a build of the held torch there, ahead of other work; not while paused, and not through a button.</summary>
     [Theory]
     [InlineData(false, false, true)]
@@ -374,7 +425,7 @@ public sealed class PlayScreenTests
         Assert.Contains(Key.E, seen.Keys);
     }
 
-    private sealed class Play : System.IDisposable
+    internal sealed class Play : System.IDisposable
     {
         private readonly bool lightingOnMainThread = Map.lightingOnMainThread;
         private readonly TestDataFolder folder = new();
