@@ -8,7 +8,7 @@ using Loamlight.World;
 namespace Loamlight.Bench;
 
 /// <summary>
-/// Drawing the corner map once: 80 × 50 tiles of the seed-7 world around the surface, every layer
+/// Drawing the corner map once: 76 × 50 tiles of the seed-7 world around the surface, every layer
 /// composited from the atlas's tile blocks. It is drawn a few times a second at most (budget 1 ms,
 /// nothing allocated once every tile kind shown has its block).
 /// </summary>

@@ -22,7 +22,7 @@ public sealed class Minimap : Component
     public const string MarkerName = "MinimapMarker";
     public const string TextureName = "Textures/Minimap";
 
-    public const int TilesWide = 80;
+    public const int TilesWide = 76;
     public const int TilesHigh = 50;
 
     /// <summary>Texels of the picture a tile.</summary>
