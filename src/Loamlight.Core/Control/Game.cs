@@ -94,7 +94,20 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
             Log.Line("Removed the unfinished save " + stray);
         }
 
-        StartRoutine(prefs.lastWorld.Length > 0 ? LoadGameBinary(prefs.lastWorld) : InitNewGame());
+        // A world is opened wherever one is; a new one goes only where no world would be replaced.
+        var (slot, read) = ChooseStartSlot(prefs.lastWorld);
+
+        // A slot named as played last is loaded even when empty: the loader says so and makes the world.
+        var named = prefs.lastWorld.Length > 0;
+        if (slot != prefs.lastWorld)
+        {
+            Log.Line("Start: playing " + slot + (named ? " (" + prefs.lastWorld + " holds no world)" : ""));
+            named = false;
+            prefs.lastWorld = slot;
+            prefs.Save();
+        }
+
+        StartRoutine(named || read != null || HoldsAWorld(slot) ? LoadGameBinary(slot, read) : InitNewGame());
         StartRoutine(UpdateGuiWhenReady());
         if (stockWorld)
         {
