@@ -114,7 +114,15 @@ public static class Program
         using var logFile = LogFile.Open(DataFolder.File(LogFileName));
 
         // The log starts with what was run where, for whoever reads it after a fault.
-        logFile?.WriteLine(VersionText + " (" + RuntimeInformation.RuntimeIdentifier + ", .NET " + Environment.Version + ")");
+        // A file that cannot take even this line (a full disk) has closed itself; play goes on without it.
+        try
+        {
+            logFile?.WriteLine(VersionText + " (" + RuntimeInformation.RuntimeIdentifier + ", .NET " + Environment.Version + ")");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("loamlight: could not write the log file: " + e.Message);
+        }
         Action<string>? toFile = null;
         if (logFile != null)
         {
