@@ -202,6 +202,11 @@ public sealed partial class Game : IPlayerHost
     /// </summary>
     public void HandleCommands()
     {
+        if (Input.GetCommandDown("Minimap"))
+        {
+            PlayerSettings.Change(static s => s.minimap = !s.minimap);
+        }
+
         if (Input.GetCommandDown("Craft"))
         {
             CraftButton();

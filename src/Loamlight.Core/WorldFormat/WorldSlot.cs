@@ -79,17 +79,19 @@ public sealed class WorldSlot
             ShiftBackups();
         }
 
-        var failure = WorldFile.Save(Path, world);
-        if (failure != null)
+        var failure = WorldFile.Save(Path, world, besideIt: () => WriteRecord(world, info, replacing));
+        if (failure != null && replacing && !HasBackup)
         {
-            if (replacing && !HasBackup)
-            {
-                UnshiftBackups();
-            }
-
-            return failure;
+            UnshiftBackups();
         }
 
+        return failure;
+    }
+
+    // The record of the world just put in place; the one it replaces goes with the world it was
+    // about, now the newest backup.
+    private void WriteRecord(SavedWorld world, WorldInfo info, bool replacing)
+    {
         if (replacing && HasBackup)
         {
             MoveFile(InfoPath, WorldInfo.PathOf(BackupPath));
@@ -111,8 +113,6 @@ public sealed class WorldSlot
             // The world is saved; its record is rebuilt from it when next read.
             Log.Line("Save Game: could not write the record " + InfoPath + ": " + unwritten);
         }
-
-        return null;
     }
 
     /// <summary>
