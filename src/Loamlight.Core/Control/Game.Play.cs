@@ -189,36 +189,36 @@ public sealed partial class Game : IPlayerHost
     /// </summary>
     public void HandleCommands()
     {
-        if (Input.GetCommandDown("Craft"))
+        if (Commands.Down(Command.Craft))
         {
             CraftButton();
         }
 
-        if (Input.GetCommandDown("Inventory"))
+        if (Commands.Down(Command.Inventory))
         {
             InventoryButton();
         }
 
         for (var i = 1; i <= 8; i++)
         {
-            if (Input.GetCommandDown("QuickSlot" + i.ToString(CultureInfo.InvariantCulture)))
+            if (Commands.Down(Command.QuickSlot1 + (i - 1)))
             {
                 SetQuickSlot("QuickSlot" + i.ToString(CultureInfo.InvariantCulture));
             }
         }
 
-        if (Input.GetCommandDown("PreviousQuickSlot"))
+        if (Commands.Down(Command.PreviousQuickSlot))
         {
             StepQuickSlot(-1);
         }
 
-        if (Input.GetCommandDown("NextQuickSlot"))
+        if (Commands.Down(Command.NextQuickSlot))
         {
             StepQuickSlot(1);
         }
 
         // Escape (or Start) that closed a panel this frame is spent.
-        if (Input.GetCommandDown("Pause") && EventSystem.Current?.CancelledThisFrame != true)
+        if (Commands.Down(Command.Pause) && EventSystem.Current?.CancelledThisFrame != true)
         {
             PauseCommand();
         }

@@ -184,22 +184,22 @@ public static class HudBuilder
     {
         var root = new SceneObject(Game.TouchControlsName, aHud);
         root.AddComponent<RectTransform>();
-        (string Button, UiPainter.Icon Icon, Vector2 Anchor, Vector2 Centre, float Size)[] controls =
+        (Command Button, UiPainter.Icon Icon, Vector2 Anchor, Vector2 Centre, float Size)[] controls =
         [
-            ("Up", UiPainter.Icon.ArrowUp, Vector2.Zero, new Vector2(150f, 234f), 76f),
-            ("Down", UiPainter.Icon.ArrowDown, Vector2.Zero, new Vector2(150f, 74f), 76f),
-            ("Left", UiPainter.Icon.ArrowLeft, Vector2.Zero, new Vector2(70f, 154f), 76f),
-            ("Right", UiPainter.Icon.ArrowRight, Vector2.Zero, new Vector2(230f, 154f), 76f),
-            ("Jump", UiPainter.Icon.Jump, new Vector2(1f, 0f), new Vector2(-86f, 110f), 104f),
-            ("Action", UiPainter.Icon.Pick, new Vector2(1f, 0f), new Vector2(-214f, 84f), 92f),
-            ("Middle", UiPainter.Icon.Wall, new Vector2(1f, 0f), new Vector2(-130f, 236f), 80f),
+            (Command.Up, UiPainter.Icon.ArrowUp, Vector2.Zero, new Vector2(150f, 234f), 76f),
+            (Command.Down, UiPainter.Icon.ArrowDown, Vector2.Zero, new Vector2(150f, 74f), 76f),
+            (Command.Left, UiPainter.Icon.ArrowLeft, Vector2.Zero, new Vector2(70f, 154f), 76f),
+            (Command.Right, UiPainter.Icon.ArrowRight, Vector2.Zero, new Vector2(230f, 154f), 76f),
+            (Command.Jump, UiPainter.Icon.Jump, new Vector2(1f, 0f), new Vector2(-86f, 110f), 104f),
+            (Command.Action, UiPainter.Icon.Pick, new Vector2(1f, 0f), new Vector2(-214f, 84f), 92f),
+            (Command.Middle, UiPainter.Icon.Wall, new Vector2(1f, 0f), new Vector2(-130f, 236f), 80f),
         ];
         foreach (var (button, icon, anchor, centre, size) in controls)
         {
             var o = new SceneObject("Touch" + button, root);
             UiWidgets.Place(o, anchor, centre, new Vector2(size, size));
             o.AddComponent(new FrameBox { color = WithAlpha(UiWidgets.ButtonFill, 0.8f), borderColor = WithAlpha(UiWidgets.PanelBorder, 0.8f), highlightColor = WithAlpha(UiWidgets.ButtonHighlight, 0.8f) });
-            o.AddComponent(new VirtualButton { button = button });
+            o.AddComponent(new VirtualButton { binding = (int)button });
             IconImage("Touch" + button + "Icon", o, icon, Vector2.Zero);
         }
 

@@ -58,7 +58,8 @@ public sealed partial class EventSystem
 
     private void Navigate()
     {
-        if (!FollowScope())
+        Input.menuHasKeys = FollowScope();
+        if (!Input.menuHasKeys || Input.capturing)
         {
             return;
         }
@@ -293,12 +294,19 @@ public sealed partial class EventSystem
     {
         candidates.Clear();
         AddCandidates(root);
+        foreach (var also in scope!.alsoReaches)
+        {
+            if (also is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                AddCandidates(also);
+            }
+        }
     }
 
     private void AddCandidates(SceneObject o)
     {
         var widget = o.GetComponent<Selectable>();
-        if (widget != null && widget.IsInteractable())
+        if (widget != null && (widget.IsInteractable() || (widget.focusableWhenNotInteractable && widget.enabled && !widget.IsDestroyed)))
         {
             candidates.Add(widget);
         }

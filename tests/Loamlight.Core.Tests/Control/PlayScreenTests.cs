@@ -92,7 +92,6 @@ public sealed class PlayScreenTests
     /// <summary>The panel keys: each opens its panel and closes the others; Escape closes an open panel before it pauses, and resumes.</summary>
     [Theory]
     [InlineData("E", "InventoryPanel", false)]
-    [InlineData("I", "InventoryPanel", false)]
     [InlineData("E E", "", false)]
     [InlineData("W", "CraftPanel", false)]
     [InlineData("W E", "InventoryPanel", false)]
@@ -105,7 +104,7 @@ public sealed class PlayScreenTests
         using var play = Start();
         foreach (var k in keys.Split(' '))
         {
-            play.Press(k == "E" ? Key.E : k == "I" ? Key.I : k == "W" ? Key.W : Key.Escape);
+            play.Press(k == "E" ? Key.E : k == "W" ? Key.W : Key.Escape);
         }
 
         foreach (var panel in Game.MainPanels)
@@ -154,8 +153,10 @@ public sealed class PlayScreenTests
     /// <summary>The help page lists the controls of the device last used, from the one bindings table.</summary>
     [Theory]
     [InlineData(InputDevice.Keyboard, "F, Left Ctrl, Right Ctrl, right mouse button: use the held item")]
-    [InlineData(InputDevice.Keyboard, "E, I: inventory")]
-    [InlineData(InputDevice.Gamepad, "X, Right trigger: use the held item")]
+    [InlineData(InputDevice.Keyboard, "E: inventory")]
+    [InlineData(InputDevice.Keyboard, "J, L, I, K: move the build cursor")]
+    [InlineData(InputDevice.Gamepad, "X: use the held item")]
+    [InlineData(InputDevice.Gamepad, "D-pad up: crafting")]
     [InlineData(InputDevice.Gamepad, "Left shoulder: quick slot to the left")]
     [InlineData(InputDevice.Touch, "wall button: held: dig the wall behind")]
     public void TheHelpPageListsTheControlsOfTheDeviceInUse(InputDevice device, string line)
@@ -218,7 +219,7 @@ public sealed class PlayScreenTests
             play.Frame();
         }
 
-        Assert.True(Input.GetButton("Right"));
+        Assert.True(Commands.Held(Command.Right));
         Assert.True(player.positionX > x + 10f, "the player did not walk right");
         Assert.Equal(InputDevice.Touch, Input.lastDevice);
 
@@ -229,7 +230,7 @@ public sealed class PlayScreenTests
         play.Frame();
         play.Settle();
         Assert.False(controls.ActiveSelf);
-        Assert.False(Input.GetButton("Right"));
+        Assert.False(Commands.Held(Command.Right));
         Input.Reset();
     }
 
@@ -277,24 +278,47 @@ public sealed class PlayScreenTests
         return new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
     }
 
-    /// <summary>No key of the screen's commands also moves the player, and no two commands share a key (but Escape, which answers no where a question is asked).</summary>
+    /// <summary>
+    /// Every command has a key and (but the direct quick slots, which the pad steps through) a pad
+    /// button; no key, mouse button or pad button does two things, except that the answers to a
+    /// question share theirs with play; and each device's controls page lists every control it has.
+    /// </summary>
     [Fact]
-    public void EachKeyOfTheScreenDoesOneThing()
+    public void EveryCommandHasItsOwnKeysAndButtonsAndThePageListsThemAll()
     {
-        var movement = InputBindings.Buttons.SelectMany(b => b.Keys).ToHashSet();
-        var seen = new Dictionary<Key, string>();
-        foreach (var c in InputBindings.Commands.Where(c => c.Command is not ("Yes" or "No")))
+        var keys = new Dictionary<Key, Command>();
+        var pads = new Dictionary<PadButton, Command>();
+        var keyboardPage = ControlsHelp.For(InputDevice.Keyboard);
+        var padPage = ControlsHelp.For(InputDevice.Gamepad);
+        foreach (var row in Commands.Table)
         {
-            foreach (var k in c.Keys)
+            Assert.NotEmpty(row.Keys);
+            Assert.True(row.Pad.Length > 0 || Commands.IsQuickSlot(row.Command), row.Command + " has no pad button");
+            foreach (var k in row.Keys)
             {
-                Assert.DoesNotContain(k, movement);
-                Assert.False(seen.ContainsKey(k), k + " is both " + c.Command + " and " + seen.GetValueOrDefault(k));
-                seen[k] = c.Command;
+                Assert.Contains(InputBindings.KeyName(k), keyboardPage);
+                if (!Commands.IsAnswer(row.Command))
+                {
+                    Assert.False(keys.ContainsKey(k), k + " is both " + row.Command + " and " + keys.GetValueOrDefault(k));
+                    keys[k] = row.Command;
+                }
             }
+
+            foreach (var p in row.Pad)
+            {
+                Assert.Contains(InputBindings.PadName(p), padPage);
+                if (!Commands.IsAnswer(row.Command))
+                {
+                    Assert.False(pads.ContainsKey(p), p + " is both " + row.Command + " and " + pads.GetValueOrDefault(p));
+                    pads[p] = row.Command;
+                }
+            }
+
+            Assert.Equal(row.Command.ToString(), InputBindings.Table[(int)row.Command].name);
         }
 
-        Assert.Contains(Key.W, seen.Keys);
-        Assert.Contains(Key.E, seen.Keys);
+        Assert.Equal((int)Command.Count, Commands.Table.Length);
+        Assert.Contains("right mouse button", keyboardPage);
     }
 
     private sealed class Play : System.IDisposable
