@@ -48,8 +48,8 @@ public static class Input
     private static readonly List<Touch> TouchList = [];
 
     // How many on-screen controls hold each binding, by the binding's index in the installed table.
-    private static int[] VirtualHeld = [];
-    private static bool[] VirtualDownForStep = [];
+    private static int[] virtualHeld = [];
+    private static bool[] virtualDownForStep = [];
 
     // The mouse's presses wait for the next fixed step as keys do.
     private static readonly bool[] MouseDownForStep = new bool[2];
@@ -244,21 +244,21 @@ public static class Input
     /// </summary>
     public static void SetVirtualButton(int binding, bool held)
     {
-        if ((uint)binding >= (uint)VirtualHeld.Length)
+        if ((uint)binding >= (uint)virtualHeld.Length)
         {
             return;
         }
 
-        VirtualHeld[binding] = Math.Max(0, VirtualHeld[binding] + (held ? 1 : -1));
+        virtualHeld[binding] = Math.Max(0, virtualHeld[binding] + (held ? 1 : -1));
         if (held)
         {
-            VirtualDownForStep[binding] = true;
+            virtualDownForStep[binding] = true;
             lastDevice = InputDevice.Touch;
         }
     }
 
     /// <summary>Whether some on-screen control holds the binding.</summary>
-    public static bool GetVirtualButton(int binding) => (uint)binding < (uint)VirtualHeld.Length && VirtualHeld[binding] > 0;
+    public static bool GetVirtualButton(int binding) => (uint)binding < (uint)virtualHeld.Length && virtualHeld[binding] > 0;
 
     /// <summary>True in the frame (and in the first fixed step after) the key went down.</summary>
     public static bool GetKeyDown(Key key)
@@ -304,7 +304,7 @@ public static class Input
         }
 
         var step = Engine.Current is { } engine && engine.Time.inFixedStep;
-        if (VirtualHeld[binding] > 0 || (step && VirtualDownForStep[binding]))
+        if (virtualHeld[binding] > 0 || (step && virtualDownForStep[binding]))
         {
             return true;
         }
@@ -346,7 +346,7 @@ public static class Input
         }
 
         var step = Engine.Current is { } engine && engine.Time.inFixedStep;
-        if (step && VirtualDownForStep[binding])
+        if (step && virtualDownForStep[binding])
         {
             return true;
         }
@@ -425,8 +425,8 @@ public static class Input
         Array.Clear(PadHeld);
         Array.Clear(PadDown);
         Array.Clear(PadDownForStep);
-        Array.Clear(VirtualHeld);
-        Array.Clear(VirtualDownForStep);
+        Array.Clear(virtualHeld);
+        Array.Clear(virtualDownForStep);
         TouchList.Clear();
         mouseHeld = mouseDown = mouseUp = false;
         secondMouseHeld = secondMouseDown = secondMouseUp = false;
@@ -443,15 +443,15 @@ public static class Input
     /// <summary>Room for a newly installed table's on-screen holds, none held.</summary>
     internal static void SizeFor(int count)
     {
-        VirtualHeld = new int[count];
-        VirtualDownForStep = new bool[count];
+        virtualHeld = new int[count];
+        virtualDownForStep = new bool[count];
     }
 
     internal static void EndFixedStep()
     {
         Array.Clear(DownForStep);
         Array.Clear(PadDownForStep);
-        Array.Clear(VirtualDownForStep);
+        Array.Clear(virtualDownForStep);
         Array.Clear(MouseDownForStep);
     }
 
@@ -467,7 +467,7 @@ public static class Input
 
     // The installed binding at an index, or null; none answers while a screen captures a key.
     private static Binding? Binding(int index) =>
-        !capturing && (uint)index < (uint)InputBindings.Table.Length && index < VirtualHeld.Length ? InputBindings.Table[index] : null;
+        !capturing && (uint)index < (uint)InputBindings.Table.Length && index < virtualHeld.Length ? InputBindings.Table[index] : null;
 
     // One of a binding's keys is held (the axes read keys held, not presses waiting for a step).
     private static bool KeyHeld(int index)
