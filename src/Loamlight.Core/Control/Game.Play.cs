@@ -192,11 +192,18 @@ public sealed partial class Game : IPlayerHost
         if (Commands.Down(Command.Craft))
         {
             CraftButton();
+            FocusOnOpen(CraftPanelName);
         }
 
         if (Commands.Down(Command.Inventory))
         {
             InventoryButton();
+            FocusOnOpen(InventoryPanelName);
+        }
+
+        if (Commands.Down(Command.Shop) && !IsShown(ShopPanelName) && !IsShown(PausePanelName) && !IsShown(NewWorldPanelName))
+        {
+            ShopButton();
         }
 
         for (var i = 1; i <= 8; i++)
@@ -221,6 +228,15 @@ public sealed partial class Game : IPlayerHost
         if (Commands.Down(Command.Pause) && EventSystem.Current?.CancelledThisFrame != true)
         {
             PauseCommand();
+        }
+    }
+
+    /// <summary>A panel opened by a key or a pad button shows the focus on its first button at once.</summary>
+    public static void FocusOnOpen(string aPanelName)
+    {
+        if (FindQuietly(aPanelName) is { ActiveInHierarchy: true } panel && panel.GetComponent<FocusScope>() is { } scope)
+        {
+            EventSystem.Current?.FocusOnOpen(scope);
         }
     }
 
@@ -266,7 +282,8 @@ public sealed partial class Game : IPlayerHost
         }
 
         var wheel = Input.mouseScroll;
-        if (wheel != 0f && EventSystem.Current?.ActiveScope == null)
+        // The panels that leave the world running let the wheel choose a quick slot too.
+        if (wheel != 0f && (EventSystem.Current?.ActiveScope is not { } scope || scope.SceneObject.Name is InventoryPanelName or CraftPanelName))
         {
             StepQuickSlot(wheel > 0f ? -1 : 1);
         }

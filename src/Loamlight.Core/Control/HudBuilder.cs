@@ -48,6 +48,7 @@ public static class HudBuilder
     /// <summary>The status, the buttons, the quick slots, the touch controls and the inventory: built before the crafting panel, so they lie under it.</summary>
     public static void BuildPlay(SceneObject aHud)
     {
+        BuildCursorOutline(aHud);
         BuildStatus(aHud);
         BuildButtons(aHud);
         BuildQuickBar(aHud);
@@ -86,14 +87,50 @@ public static class HudBuilder
         return image;
     }
 
-    /// <summary>A slot of the inventory's: a framed well that takes dropped stacks; a quick slot is also a button.</summary>
+    /// <summary>
+    /// A slot of the inventory's: a framed well that takes dropped stacks, and a button the keys reach,
+    /// on which Enter or A lifts the stack and puts it down (<see cref="KeyCarry"/>). A quick slot's
+    /// click selects it; the greyed, selected one stays in reach of the keys.
+    /// </summary>
     public static SceneObject Slot(string aName, SceneObject aParent, Vector2 aAnchor, Vector2 aCentre)
     {
         var o = new SceneObject(aName, aParent);
         UiWidgets.Place(o, aAnchor, aCentre, new Vector2(SlotSize, SlotSize));
         o.AddComponent(new FrameBox { color = SlotFill, borderColor = UiWidgets.PanelBorder, highlightColor = SlotHighlight });
         o.AddComponent<DragTarget>();
+        var button = new Button { focusableWhenNotInteractable = true };
+        button.onSubmit.Add(() => KeyCarry.Submit(o));
+        o.AddComponent(button);
         return o;
+    }
+
+    /// <summary>The build cursor's outline, under everything else on the screen: a gold frame with a dark edge each side, so it reads on sky and stone.</summary>
+    private static void BuildCursorOutline(SceneObject aHud)
+    {
+        var o = new SceneObject(BuildCursor.OutlineName, aHud);
+        var rect = o.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        (float Inset, float Width, Color Colour)[] rings = [(-2f, 1f, UiWidgets.PanelBorder), (-1f, 3f, UiWidgets.Accent), (2f, 1f, UiWidgets.PanelBorder)];
+        foreach (var (inset, width, colour) in rings)
+        {
+            Edge(o, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(inset, -inset - width), new Vector2(-inset, -inset), colour);
+            Edge(o, Vector2.Zero, new Vector2(1f, 0f), new Vector2(inset, inset), new Vector2(-inset, inset + width), colour);
+            Edge(o, Vector2.Zero, new Vector2(0f, 1f), new Vector2(inset, inset), new Vector2(inset + width, -inset), colour);
+            Edge(o, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-inset - width, inset), new Vector2(-inset, -inset), colour);
+        }
+
+        o.SetActive(false);
+        aHud.AddComponent(new BuildCursor { outline = o });
+    }
+
+    private static void Edge(SceneObject aParent, Vector2 aMin, Vector2 aMax, Vector2 aOffsetMin, Vector2 aOffsetMax, Color aColour)
+    {
+        var e = new SceneObject("Edge", aParent);
+        var rect = e.AddComponent<RectTransform>();
+        rect.anchorMin = aMin;
+        rect.anchorMax = aMax;
+        rect.SetOffsets(aOffsetMin, aOffsetMax);
+        e.AddComponent(new Image { color = aColour, raycastTarget = false });
     }
 
     private static void BuildStatus(SceneObject aHud)
@@ -171,9 +208,7 @@ public static class HudBuilder
             var x = (i - 3.5f) * (SlotSize + SlotGap);
             var name = Inventory.QuickSlots[i];
             var slot = Slot(name, bar, new Vector2(0.5f, 0.5f), new Vector2(x, -8f));
-            var button = new Button();
-            slot.AddComponent(button);
-            button.onClick.Add(() => Game.GetGame()?.SetQuickSlot(name));
+            slot.GetComponent<Button>()!.onClick.Add(() => Game.GetGame()?.SetQuickSlot(name));
 
             // The number sits on the bar above its slot: a slot's own children are its stack's picture.
             UiWidgets.Label(name + "Number", bar, (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(x, 38f), new Vector2(SlotSize, 14f), 1, TextAnchor.MiddleCenter, UiWidgets.QuietText);
@@ -231,6 +266,24 @@ public static class HudBuilder
         var icon = IconImage(Inventory.TrashIcon, trash, UiPainter.Icon.Trash, Vector2.Zero, 2f);
         icon.color = new Color(1f, 1f, 1f, 0.55f);
         UiWidgets.Label("TrashLabel", panel, "Trash", new Vector2((width / 2f) - 176f, (height / 2f) - 30f), new Vector2(90f, 20f), 2, TextAnchor.MiddleRight, UiWidgets.QuietText);
+
+        // The keys move between the panel's slots and the quick slots below it; Escape or B first puts back a carried stack.
+        var scope = new FocusScope();
+        panel.AddComponent(scope);
+        scope.firstSelected = SceneObjectExtensions.FindChildObject(panel, Inventory.ItemSlots[0])?.GetComponent<Button>();
+        if (SceneObjectExtensions.FindChildObject(aHud, QuickBarName) is { } bar)
+        {
+            scope.alsoReaches.Add(bar);
+        }
+
+        scope.onCancel.Add(static () =>
+        {
+            if (!KeyCarry.Cancel())
+            {
+                Game.GetGame()?.InventoryButton();
+            }
+        });
+        aHud.AddComponent(new KeyCarry { panel = panel });
         panel.SetActive(false);
     }
 

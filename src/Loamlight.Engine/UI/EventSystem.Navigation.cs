@@ -45,6 +45,19 @@ public sealed partial class EventSystem
         FocusShown = show && widget != null;
     }
 
+    /// <summary>
+    /// A scope just opened by a key or pad button takes the focus on its first widget at once, the
+    /// ring shown: the player who opened it without a pointer can act straight away.
+    /// </summary>
+    public void FocusOnOpen(FocusScope aScope)
+    {
+        ReleaseSubmit();
+        aScope.lastFocused = null;
+        scope = aScope;
+        focused = aScope.firstSelected;
+        FocusShown = true;
+    }
+
     private enum Move
     {
         None,
