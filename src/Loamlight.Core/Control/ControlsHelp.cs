@@ -26,6 +26,9 @@ public static class ControlsHelp
         new([Command.QuickSlot1, Command.QuickSlot2, Command.QuickSlot3, Command.QuickSlot4, Command.QuickSlot5, Command.QuickSlot6, Command.QuickSlot7, Command.QuickSlot8], "quick slots 1 to 8"),
     ];
 
+    /// <summary>On the pad's page the four walking directions share a line: by default they are one stick.</summary>
+    public static readonly Entry Walking = new([Command.Left, Command.Right, Command.Up, Command.Down], "walk and climb");
+
     /// <summary>The lines for a device: every command with a control on it, grouped as <see cref="Grouped"/> says.</summary>
     public static List<Line> Lines(InputDevice aDevice)
     {
@@ -45,7 +48,7 @@ public static class ControlsHelp
                 continue;
             }
 
-            var group = FindGroup(row.Command);
+            var group = pad && System.Array.IndexOf(Walking.Commands, row.Command) >= 0 ? Walking : FindGroup(row.Command);
             var commands = group?.Commands ?? [row.Command];
             var words = new List<string>();
             var buttons = new List<PadButton>();

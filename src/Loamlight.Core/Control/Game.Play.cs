@@ -26,6 +26,12 @@ public sealed partial class Game : IPlayerHost
     public const string HelpPanelName = "HelpPanel";
 
     public const string HelpTextName = "HelpText";
+
+    /// <summary>The page's second column of lines, its device's name, and the gamepad's rows of pictured buttons.</summary>
+    public const string HelpText2Name = "HelpText2";
+
+    public const string HelpDeviceName = "HelpDevice";
+    public const string HelpPadRowsName = "HelpPadRows";
     public const string CoinsTextName = "CoinsText";
     public const string ShopCoinsTextName = "ShopPanelCoinsText";
     public const string TouchControlsName = "TouchControls";
@@ -174,11 +180,36 @@ public sealed partial class Game : IPlayerHost
         ResetPlayerInput();
     }
 
-    /// <summary>The pause panel's help page, listing the controls of the device last used.</summary>
+    /// <summary>
+    /// The pause panel's help page, listing the controls of the device last used in two columns; the
+    /// gamepad's shows its buttons as pictures.
+    /// </summary>
     public void HelpButton()
     {
-        SceneObjectExtensions.SetSceneObjectText(HelpTextName, ControlsHelp.For(Input.lastDevice));
+        var device = Input.lastDevice;
+        var lines = device == InputDevice.Touch ? null : ControlsHelp.Lines(device);
+        var text = ControlsHelp.For(device).Split('\n');
+        SceneObjectExtensions.SetSceneObjectText(HelpDeviceName, text[0]);
+        var body = text[2..];
+        var pad = device == InputDevice.Gamepad;
+        var half = (body.Length + 1) / 2;
+        SceneObjectExtensions.SetSceneObjectText(HelpTextName, pad ? "" : string.Join('\n', body[..half]));
+        SceneObjectExtensions.SetSceneObjectText(HelpText2Name, pad ? "" : string.Join('\n', body[half..]));
+        if (FindQuietly(HelpPadRowsName) is { } rows)
+        {
+            HudBuilder.FillPadRows(rows, pad ? lines! : []);
+        }
+
         SceneObjectExtensions.ShowSceneObject(HelpPanelName);
+    }
+
+    /// <summary>The help page's Change keys: the screen where the player chooses keys and buttons.</summary>
+    public void RebindButton()
+    {
+        if (FindQuietly(RebindScreen.PanelName)?.GetComponent<RebindScreen>() is { } screen)
+        {
+            screen.Open();
+        }
     }
 
     public void HelpCloseButton() => SceneObjectExtensions.HideSceneObject(HelpPanelName);

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Loamlight.Art;
@@ -315,14 +316,56 @@ public static class HudBuilder
         SettingsWidgets.VolumeRows(box, new Vector2(0f, -118f), new Vector2(0f, -196f));
         panel.GetComponent<FocusScope>()!.firstSelected = resume;
 
-        // The page of controls lies over the pause panel and closes with it.
+        // The page of controls lies over the pause panel and closes with it; the keys can be changed from it.
         var help = UiWidgets.Panel(Game.HelpPanelName, panel, false, static () => Game.GetGame()?.HelpCloseButton());
-        var helpBox = GameScene.Box("HelpBox", help, new Vector2(920f, 640f));
-        UiWidgets.Label("HelpTitle", helpBox, "Controls", new Vector2(0f, 284f), new Vector2(600f, 40f), 3, TextAnchor.MiddleCenter, UiWidgets.TextColor);
-        var text = UiWidgets.Label(Game.HelpTextName, helpBox, "", new Vector2(0f, -4f), new Vector2(860f, 500f), 2, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
-        text.color = UiWidgets.TextColor;
-        var back = UiWidgets.Button("HelpCloseButton", helpBox, "Back", new Vector2(0f, -282f), new Vector2(200f, 52f), 3, static () => Game.GetGame()?.HelpCloseButton());
+        var helpBox = GameScene.Box("HelpBox", help, new Vector2(1200f, 680f));
+        UiWidgets.Label("HelpTitle", helpBox, "Controls", new Vector2(0f, 304f), new Vector2(600f, 40f), 3, TextAnchor.MiddleCenter, UiWidgets.TextColor);
+        UiWidgets.Label(Game.HelpDeviceName, helpBox, "", new Vector2(0f, 266f), new Vector2(600f, 26f), 2, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        UiWidgets.Label(Game.HelpTextName, helpBox, "", new Vector2(-290f, -4f), new Vector2(560f, 500f), 2, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
+        UiWidgets.Label(Game.HelpText2Name, helpBox, "", new Vector2(290f, -4f), new Vector2(560f, 500f), 2, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
+        var rows = new SceneObject(Game.HelpPadRowsName, helpBox);
+        rows.AddComponent<RectTransform>();
+        UiWidgets.Button("HelpRebindButton", helpBox, "Change keys", new Vector2(-140f, -300f), new Vector2(240f, 52f), 3, static () => Game.GetGame()?.RebindButton());
+        var back = UiWidgets.Button("HelpCloseButton", helpBox, "Back", new Vector2(140f, -300f), new Vector2(240f, 52f), 3, static () => Game.GetGame()?.HelpCloseButton());
         help.GetComponent<FocusScope>()!.firstSelected = back;
+        RebindScreen.Build(help, static () => Game.GetGame()?.HelpButton());
+    }
+
+    /// <summary>
+    /// The gamepad's page: a row a line, the pad's buttons drawn as on the pad, then what they do; two
+    /// columns of rows, filled top to bottom.
+    /// </summary>
+    public static void FillPadRows(SceneObject aRows, List<ControlsHelp.Line> aLines)
+    {
+        for (var i = aRows.Children.Count - 1; i >= 0; i--)
+        {
+            aRows.Children[i].Destroy();
+        }
+
+        var perColumn = (aLines.Count + 1) / 2;
+        for (var i = 0; i < aLines.Count; i++)
+        {
+            var line = aLines[i];
+            var row = new SceneObject("HelpPadRow" + i.ToString(CultureInfo.InvariantCulture), aRows);
+            var x = i < perColumn ? -290f : 290f;
+            UiWidgets.Place(row, new Vector2(0.5f, 0.5f), new Vector2(x, 220f - ((i % perColumn) * 44f)), new Vector2(560f, 40f));
+            var icons = new List<UiPainter.Icon>();
+            foreach (var b in line.Pad)
+            {
+                var icon = ControlsHelp.PadIcon(b);
+                if (!icons.Contains(icon) && icons.Count < 3)
+                {
+                    icons.Add(icon);
+                }
+            }
+
+            for (var k = 0; k < icons.Count; k++)
+            {
+                IconImage(icons[k].ToString(), row, icons[k], new Vector2(-262f + (k * 36f), 0f), 2f);
+            }
+
+            UiWidgets.Label("What", row, line.What, new Vector2(60f, 0f), new Vector2(440f, 36f), 2, TextAnchor.MiddleLeft, UiWidgets.TextColor);
+        }
     }
 
     private static void BuildNewWorldPanel(SceneObject aHud)

@@ -205,6 +205,10 @@ public static class MainScene
 
         UiWidgets.Label("SmoothLightingHint", box, "Smooth lighting blends light across tile corners; worlds opened from now on use it.", new Vector2(0f, -160f), new Vector2(1100f, 80f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
         UiWidgets.Button("OptionsDoneButton", box, "Done", new Vector2(0f, -250f), new Vector2(220f, 64f), 3, options.Done);
+
+        // The keys and buttons have a screen of their own, over the options.
+        var rebind = RebindScreen.Build(panel);
+        UiWidgets.Button("OptionsControlsButton", box, "Controls", new Vector2(-290f, -250f), new Vector2(220f, 64f), 3, rebind.Open);
     }
 
     private static void BuildShop(SceneObject menu, Shop shop)
