@@ -45,6 +45,10 @@ public static class Input
     private static readonly bool[] PadHeld = new bool[(int)PadButton.Count];
     private static readonly bool[] PadDown = new bool[(int)PadButton.Count];
     private static readonly bool[] PadDownForStep = new bool[(int)PadButton.Count];
+
+    // The pad buttons a script holds this frame and held the frame before, so a scripted hold goes down once.
+    private static readonly bool[] PadScripted = new bool[(int)PadButton.Count];
+    private static readonly bool[] PadScriptedBefore = new bool[(int)PadButton.Count];
     private static readonly List<Touch> TouchList = [];
 
     // How many on-screen controls hold each binding, by the binding's index in the installed table.
@@ -150,10 +154,35 @@ public static class Input
         DownForStep[(int)key] = true;
     }
 
+    /// <summary>Presses a gamepad button for one frame as if the player had (scripted presses, tests).</summary>
+    public static void PressPad(PadButton button)
+    {
+        PadDown[(int)button] = true;
+        PadDownForStep[(int)button] = true;
+        lastDevice = InputDevice.Gamepad;
+    }
+
+    /// <summary>Holds a gamepad button this frame as if the player did (scripted holds), as <see cref="Hold"/> does a key.</summary>
+    public static void HoldPad(PadButton button)
+    {
+        var i = (int)button;
+        if (!PadHeld[i] && !PadScriptedBefore[i])
+        {
+            PadDown[i] = true;
+            PadDownForStep[i] = true;
+        }
+
+        PadHeld[i] = true;
+        PadScripted[i] = true;
+        lastDevice = InputDevice.Gamepad;
+    }
+
     /// <summary>Called by the host at the start of a frame with the gamepad as it is now.</summary>
     public static void SetPad(bool connected, ReadOnlySpan<PadButton> held, Vector2 stick, Vector2 rightStick = default)
     {
         padConnected = connected;
+        Array.Copy(PadScripted, PadScriptedBefore, PadScripted.Length);
+        Array.Clear(PadScripted);
         Span<bool> before = stackalloc bool[PadHeld.Length];
         PadHeld.CopyTo(before);
         Array.Clear(PadHeld);
@@ -425,6 +454,8 @@ public static class Input
         Array.Clear(PadHeld);
         Array.Clear(PadDown);
         Array.Clear(PadDownForStep);
+        Array.Clear(PadScripted);
+        Array.Clear(PadScriptedBefore);
         Array.Clear(virtualHeld);
         Array.Clear(virtualDownForStep);
         TouchList.Clear();

@@ -364,7 +364,9 @@ public static class HudBuilder
                 IconImage(icons[k].ToString(), row, icons[k], new Vector2(-262f + (k * 36f), 0f), 2f);
             }
 
-            UiWidgets.Label("What", row, line.What, new Vector2(60f, 0f), new Vector2(440f, 36f), 2, TextAnchor.MiddleLeft, UiWidgets.TextColor);
+            // A stick pressed in looks like the stick itself: the words say so.
+            var pressed = System.Array.Exists(line.Pad, static b => b is PadButton.LeftStickPress or PadButton.RightStickPress);
+            UiWidgets.Label("What", row, (pressed ? "pressed in: " : "") + line.What, new Vector2(60f, 0f), new Vector2(440f, 36f), 2, TextAnchor.MiddleLeft, UiWidgets.TextColor);
         }
     }
 
