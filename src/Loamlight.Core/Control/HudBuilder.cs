@@ -63,6 +63,20 @@ public static class HudBuilder
         BuildShopPanel(aHud);
         BuildPausePanel(aHud);
         BuildNewWorldPanel(aHud);
+        BuildTooltip(aHud);
+    }
+
+    /// <summary>The note over a slot or recipe: a framed box drawn over everything, that takes no pointer hits.</summary>
+    private static void BuildTooltip(SceneObject aHud)
+    {
+        var o = new SceneObject(Tooltip.BoxName, aHud);
+        var rect = o.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        o.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight, raycastTarget = false });
+        var text = UiWidgets.Label(Tooltip.TextName, o, "", Vector2.Zero, Vector2.Zero, Tooltip.FontScale, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
+        text.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(Tooltip.Padding, Tooltip.Padding), new Vector2(-Tooltip.Padding + 2f, -Tooltip.Padding));
+        o.SetActive(false);
+        aHud.AddComponent(new Tooltip { box = o });
     }
 
     /// <summary>A picture of the interface's strip, at whole multiples of its pixels.</summary>
