@@ -113,6 +113,40 @@ public static class ControlsHelp
         return b.ToString().TrimEnd();
     }
 
+    /// <summary>
+    /// The README's table of controls, made from the commands table with its defaults: the command's
+    /// name as the settings file writes it, what it does, its keys and mouse buttons, its pad buttons.
+    /// </summary>
+    public static string ReadmeTable()
+    {
+        var b = new StringBuilder();
+        b.Append("| Command | What it does | Keyboard and mouse | Gamepad |\n|---|---|---|---|\n");
+        foreach (var row in Commands.Table)
+        {
+            var keys = new List<string>();
+            foreach (var k in row.Keys)
+            {
+                keys.Add(InputBindings.KeyName(k));
+            }
+
+            foreach (var m in row.Mouse)
+            {
+                keys.Add(InputBindings.MouseName(m));
+            }
+
+            var pads = new List<string>();
+            foreach (var p in row.Pad)
+            {
+                pads.Add(InputBindings.PadName(p));
+            }
+
+            b.Append("| `").Append(row.Command).Append("` | ").Append(row.What.Replace("|", "/", System.StringComparison.Ordinal)).Append(" | ")
+                .Append(string.Join(", ", keys)).Append(" | ").Append(pads.Count == 0 ? "(shoulders step)" : string.Join(", ", pads)).Append(" |\n");
+        }
+
+        return b.ToString();
+    }
+
     /// <summary>The picture of a pad button: the sticks' directions and presses show the stick.</summary>
     public static UiPainter.Icon PadIcon(PadButton aButton) => aButton switch
     {

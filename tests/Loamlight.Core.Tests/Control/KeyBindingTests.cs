@@ -152,4 +152,19 @@ public sealed class KeyBindingTests : IDisposable
         Assert.Equal(text, File.ReadAllText(given));
         Assert.False(File.Exists(data.File(Settings.FileName)));
     }
+
+    /// <summary>The README's table of controls is the commands table as it stands.</summary>
+    [Fact]
+    public void TheReadmeListsEveryCommandAsTheTableHasIt()
+    {
+        var folder = AppContext.BaseDirectory;
+        while (folder != null && !File.Exists(Path.Combine(folder, "Loamlight.slnx")))
+        {
+            folder = Path.GetDirectoryName(folder);
+        }
+
+        Assert.NotNull(folder);
+        var readme = File.ReadAllText(Path.Combine(folder, "README.md")).Replace("\r\n", "\n", StringComparison.Ordinal);
+        Assert.Contains(ControlsHelp.ReadmeTable(), readme, StringComparison.Ordinal);
+    }
 }
