@@ -37,6 +37,7 @@ public sealed class Tooltip : Component
 
     private SceneObject? target;
     private int restFrames;
+    private string? shownText;
 
     public override void Frame()
     {
@@ -51,14 +52,17 @@ public sealed class Tooltip : Component
             restFrames++;
         }
 
-        var text = target != null && restFrames >= DelayFrames ? TextFor(target) : null;
         if (box == null || box.IsDestroyed)
         {
             return;
         }
 
-        if (text == null)
+        // The note is written when it comes up and then twice a second, so a count that changes under it shows.
+        var due = target != null && restFrames >= DelayFrames && (restFrames - DelayFrames) % DelayFrames == 0;
+        var text = due ? TextFor(target!) : shownText;
+        if (target == null || restFrames < DelayFrames || text == null)
         {
+            shownText = null;
             if (box.ActiveSelf)
             {
                 box.SetActive(false);
@@ -72,6 +76,7 @@ public sealed class Tooltip : Component
             return;
         }
 
+        shownText = text;
         label.text = text;
         box.SetActive(true);
         var k = Canvas.Of(box) is { } canvas ? canvas.ScaleFor(Screen.width, Screen.height) : 1f;

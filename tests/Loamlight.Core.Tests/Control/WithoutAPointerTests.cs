@@ -239,5 +239,32 @@ public sealed class WithoutAPointerTests
         Assert.True(r.x >= 0f && r.y >= 0f && r.XMax <= Screen.width && r.YMax <= Screen.height, r.ToString());
     }
 
+    /// <summary>A note goes above what it is about, below it at the top of the screen, and is moved in at the screen's sides: always wholly on it.</summary>
+    [Theory]
+    [InlineData(600f, 300f, 534f, 376f)]
+    [InlineData(600f, 680f, 534f, 572f)]
+    [InlineData(-30f, 300f, 0f, 376f)]
+    [InlineData(1270f, 690f, 1080f, 582f)]
+    public void ANoteLiesOnTheScreen(float x, float y, float noteX, float noteY)
+    {
+        var note = Tooltip.Place(new UiRect(x, y, 68f, 68f), new Vector2(200f, 100f), 1280, 720);
+        Assert.Equal((noteX, noteY, 200f, 100f), (note.x, note.y, note.width, note.height));
+    }
+
+    /// <summary>What a note says of each kind of thing: a tool's numbers, what a block builds, a recipe's ingredients at hand.</summary>
+    [Theory]
+    [InlineData(InventoryItems.Torch, "Torch\nBlock: a torch that lights the dark")]
+    [InlineData(InventoryItems.Ladder, "Ladder\nBlock: a ladder to climb")]
+    [InlineData(InventoryItems.Stick, "Stick\nMaterial for crafting")]
+    [InlineData(InventoryItems.Sword, "Sword\nTool: hits creatures\nDamage ")]
+    public void ANoteSaysWhatAThingIsAndDoes(string name, string starts)
+    {
+        Assert.StartsWith(starts, Tooltip.Describe(new InventoryItem(name)), StringComparison.Ordinal);
+        var inventory = new Loamlight.Pack.Inventory();
+        inventory.AddItem("Item1", new InventoryItem(InventoryItems.Stick) { count = 4 });
+        var sword = InventoryItem.itemsList!.First(static k => k.name == InventoryItems.Sword);
+        Assert.EndsWith("Needs:\n  10 Stick (4 at hand)\nSomething is missing.", Tooltip.DescribeRecipe(sword, inventory), StringComparison.Ordinal);
+    }
+
     private static bool Shown(string name) => SceneObjectExtensions.FindShownSceneObject(name) != null;
 }
