@@ -187,7 +187,6 @@ public sealed partial class Game : IPlayerHost
     public void HelpButton()
     {
         var device = Input.lastDevice;
-        var lines = device == InputDevice.Touch ? null : ControlsHelp.Lines(device);
         var text = ControlsHelp.For(device).Split('\n');
         SceneObjectExtensions.SetSceneObjectText(HelpDeviceName, text[0]);
         var body = text[2..];
@@ -197,7 +196,7 @@ public sealed partial class Game : IPlayerHost
         SceneObjectExtensions.SetSceneObjectText(HelpText2Name, pad ? "" : string.Join('\n', body[half..]));
         if (FindQuietly(HelpPadRowsName) is { } rows)
         {
-            HudBuilder.FillPadRows(rows, pad ? lines! : []);
+            HudBuilder.FillPadRows(rows, pad ? ControlsHelp.Lines(device) : []);
         }
 
         SceneObjectExtensions.ShowSceneObject(HelpPanelName);
