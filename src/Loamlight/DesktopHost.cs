@@ -421,13 +421,8 @@ internal sealed class DesktopHost : XnaGame
     {
         try
         {
+            // Its folder was there when the run began; nothing is made for it now.
             var pixels = renderer!.ReadScreen(out var width, out var height);
-            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
             File.WriteAllBytes(file, Png.Encode(width, height, pixels));
             Log.Line("Screenshot saved " + file);
             return true;

@@ -43,7 +43,14 @@ public static class Program
             return 2;
         }
 
-        // Both before the window: a window library given no screen still makes a surface nobody sees.
+        // All before the window: a window library given no screen still makes a surface nobody sees.
+        // The picture goes into a folder that is there: a mistyped path makes no folders anywhere.
+        if (options.Screenshot != null && PictureFile.MissingFolder(options.Screenshot) is { } noFolder)
+        {
+            Console.Error.WriteLine("loamlight: " + noFolder);
+            return 2;
+        }
+
         if (options.DataDir != null && CheckDataDir(options.DataDir) is { } unusable)
         {
             Console.Error.WriteLine("loamlight: " + unusable);
@@ -80,6 +87,14 @@ public static class Program
             DataFolder.Override(options.DataDir);
         }
 
+        // Before any file of the folder is touched: a second game on it changes nothing and says why.
+        using var folderLock = DataFolderLock.Take(DataFolder.Path, out var inUse, out var lockFailure);
+        if (inUse)
+        {
+            Console.Error.WriteLine("loamlight: the data folder " + DataFolder.Path + " is in use by another running game");
+            return 1;
+        }
+
         if (options.Seed is { } seed)
         {
             Rng.Seed(seed);
@@ -87,17 +102,16 @@ public static class Program
 
         Action<string> toConsole = static line => Console.Out.WriteLine(line);
         Log.AddSink(toConsole);
-        using var logFile = OpenLogFile(DataFolder.File(LogFileName));
+        if (folderLock == null)
+        {
+            Log.Line("DataFolder: could not lock " + DataFolder.Path + " (" + lockFailure + "); playing on without the lock");
+        }
+
+        using var logFile = LogFile.Open(DataFolder.File(LogFileName));
         Action<string>? toFile = null;
         if (logFile != null)
         {
-            toFile = line =>
-            {
-                lock (logFile)
-                {
-                    logFile.WriteLine(line);
-                }
-            };
+            toFile = logFile.WriteLine;
             Log.AddSink(toFile);
         }
 
@@ -160,40 +174,6 @@ public static class Program
         {
             var reason = e is UnauthorizedAccessException ? "permission denied" : e.Message.Replace(probe, full, StringComparison.Ordinal);
             return "cannot write into the data folder " + folder + ": " + reason;
-        }
-    }
-
-    /// <summary>Opens a new log at <paramref name="file"/>, first moving the last run's log beside it.</summary>
-    internal static StreamWriter? OpenLogFile(string? file)
-    {
-        if (file == null)
-        {
-            return null;
-        }
-
-        // Where the last log cannot be moved aside, this run adds to it rather than wipe it.
-        var append = false;
-        try
-        {
-            if (File.Exists(file))
-            {
-                File.Move(file, Path.Combine(Path.GetDirectoryName(file)!, PreviousLogFileName), overwrite: true);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("loamlight: could not move the last log to " + PreviousLogFileName + ", adding to it: " + e.Message);
-            append = true;
-        }
-
-        try
-        {
-            return new StreamWriter(file, append) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("loamlight: could not open the log file " + file + ": " + e.Message);
-            return null;
         }
     }
 }

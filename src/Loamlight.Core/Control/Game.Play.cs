@@ -79,7 +79,10 @@ public sealed partial class Game : IPlayerHost
     /// <summary>Every slot shows its stack afresh.</summary>
     public void UpdateGUI() => inventory.UpdateGUI();
 
-    /// <summary>Pauses (the world is saved) with the pause panel open; pressed again, it closes the panel but the game stays paused.</summary>
+    /// <summary>
+    /// Pauses (the world is saved) with the pause panel open; pressed again, it closes the panel but
+    /// the game stays paused. The view comes back from the far view, which then holds nothing.
+    /// </summary>
     public void PauseButton()
     {
         TogglePanel(PausePanelName);
@@ -89,15 +92,21 @@ public sealed partial class Game : IPlayerHost
             cam.orthographicSize = savedCameraSize;
         }
 
-        paused = true;
+        if (!drawDebugMapMode)
+        {
+            ReleaseWorld(HoldReason.FarView);
+        }
+
+        HoldWorld(HoldReason.Pause);
         ReleaseTouchControls();
         SaveGame();
     }
 
+    /// <summary>Closes the pause panel and lets go of its pause; an advert or the far view still holding the world keeps it still.</summary>
     public void ResumeButton()
     {
         TogglePanel(PausePanelName);
-        paused = false;
+        ReleaseWorld(HoldReason.Pause);
         ResetPlayerInput();
     }
 
@@ -118,7 +127,7 @@ public sealed partial class Game : IPlayerHost
     {
         TogglePanel(ShopPanelName);
         ShowCoins();
-        paused = true;
+        HoldWorld(HoldReason.Pause);
         ReleaseTouchControls();
     }
 
@@ -128,7 +137,7 @@ public sealed partial class Game : IPlayerHost
         TogglePanel(ShopPanelName);
         prefs = new Preferences();
         ShowCoins();
-        paused = false;
+        ReleaseWorld(HoldReason.Pause);
         ResetPlayerInput();
     }
 
@@ -160,7 +169,7 @@ public sealed partial class Game : IPlayerHost
         }
 
         SceneObjectExtensions.ShowSceneObject(NewWorldPanelName);
-        paused = true;
+        HoldWorld(HoldReason.NewWorldQuestion);
         ReleaseTouchControls();
     }
 
@@ -168,7 +177,7 @@ public sealed partial class Game : IPlayerHost
     public void NewWorldYesButton()
     {
         SceneObjectExtensions.HideSceneObject(NewWorldPanelName);
-        paused = false;
+        ReleaseWorld(HoldReason.NewWorldQuestion);
         ReplaceWorld();
     }
 
@@ -176,7 +185,7 @@ public sealed partial class Game : IPlayerHost
     public void NewWorldNoButton()
     {
         SceneObjectExtensions.HideSceneObject(NewWorldPanelName);
-        paused = false;
+        ReleaseWorld(HoldReason.NewWorldQuestion);
         ResetPlayerInput();
     }
 
@@ -451,29 +460,7 @@ public sealed partial class Game : IPlayerHost
     private static bool IsShown(string aName) => SceneObjectExtensions.FindShownSceneObject(aName) != null;
 
     /// <summary>An object of the scene by name, shown or hidden, without the lookup's log line when it is missing.</summary>
-    private static SceneObject? FindQuietly(string aName)
-    {
-        var scene = Engine.Current?.Scenes.ActiveScene;
-        if (scene == null)
-        {
-            return null;
-        }
-
-        foreach (var root in scene.Roots)
-        {
-            if (root.Name == aName)
-            {
-                return root;
-            }
-
-            if (SceneObjectExtensions.FindChildObject(root, aName) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    private static SceneObject? FindQuietly(string aName) => SceneObjectExtensions.FindSceneObjectQuietly(aName);
 
     private void ReplaceWorld()
     {

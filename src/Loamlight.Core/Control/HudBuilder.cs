@@ -22,6 +22,9 @@ namespace Loamlight.Control;
 public static class HudBuilder
 {
     public const float SlotSize = 68f;
+
+    /// <summary>The trash's slot beside the inventory's title.</summary>
+    public const float TrashSize = 52f;
     public const float SlotGap = 6f;
     public const float IconScale = 3f;
 
@@ -30,6 +33,15 @@ public static class HudBuilder
 
     /// <summary>How far the touch pads rise above the bar on a narrower one.</summary>
     public const float TouchLift = 112f;
+
+    /// <summary>Canvas units from the top down to the lower edge of the status box (the level and the bars).</summary>
+    public const float StatusBottom = 108f;
+
+    /// <summary>Canvas units from the top down to the lowest edge of the top row (the coin balance under the buttons).</summary>
+    public const float TopRowBottom = 124f;
+
+    /// <summary>Canvas units from the bottom up to the top edge of the quick-slot bar.</summary>
+    public const float QuickBarTop = 110f;
 
     public const string QuickBarName = "QuickBar";
     public const string QuickSlotMarkerName = "QuickSlotMarker";
@@ -154,14 +166,14 @@ public static class HudBuilder
         UiWidgets.Place(box, new Vector2(0f, 1f), new Vector2(166f, -58f), new Vector2(308f, 100f));
         box.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight });
 
-        UiWidgets.Label("LevelText", box, "Lvl: 1", new Vector2(0f, 28f), new Vector2(280f, 24f), 2, TextAnchor.MiddleLeft, UiWidgets.Accent);
+        UiWidgets.Label(PlayScreenNames.LevelText, box, "Lvl: 1", new Vector2(0f, 28f), new Vector2(280f, 24f), 2, TextAnchor.MiddleLeft, UiWidgets.Accent);
         IconImage("HitpointIcon", box, UiPainter.Icon.Heart, new Vector2(-128f, 0f), 2f);
-        Bar("HitpointSlider", box, new Vector2(16f, 0f), HealthFill);
+        Bar(PlayScreenNames.HitpointSlider, box, new Vector2(16f, 0f), HealthFill);
         IconImage("XPIcon", box, UiPainter.Icon.Star, new Vector2(-128f, -28f), 2f);
-        Bar("XPSlider", box, new Vector2(16f, -28f), VigourFill);
+        Bar(PlayScreenNames.XPSlider, box, new Vector2(16f, -28f), VigourFill);
     }
 
-    /// <summary>A bar: a dark well with a fill under "Fill Area" that the slider stretches to its value.</summary>
+    /// <summary>A bar: a dark well with a fill under <see cref="PlayScreenNames.FillArea"/> that the slider stretches to its value.</summary>
     private static void Bar(string aName, SceneObject aParent, Vector2 aCentre, Color aFill)
     {
         var o = new SceneObject(aName, aParent);
@@ -170,7 +182,7 @@ public static class HudBuilder
         var slider = new Slider { wholeNumbers = true };
         o.AddComponent(slider);
 
-        var area = new SceneObject("Fill Area", o);
+        var area = new SceneObject(PlayScreenNames.FillArea, o);
         area.AddComponent<RectTransform>().SetOffsets(new Vector2(3f, 3f), new Vector2(-3f, -3f));
         var fill = new SceneObject("Fill", area);
         var rect = fill.AddComponent<RectTransform>();
@@ -275,12 +287,13 @@ public static class HudBuilder
             Slot(Inventory.ItemSlots[i], panel, new Vector2(0.5f, 0.5f), centre);
         }
 
-        // The trash beside the title: its own picture comes first and marks it as the trash.
+        // The trash beside the title: its own picture comes first and marks it as the trash. It is
+        // large enough for a count of three digits inside its frame; a longer one is drawn smaller.
         var trash = Slot(Inventory.TrashSlot, panel, new Vector2(0.5f, 0.5f), new Vector2((width / 2f) - 114f, (height / 2f) - 30f));
-        UiWidgets.Place(trash, new Vector2(0.5f, 0.5f), new Vector2((width / 2f) - 100f, (height / 2f) - 30f), new Vector2(48f, 48f));
+        UiWidgets.Place(trash, new Vector2(0.5f, 0.5f), new Vector2((width / 2f) - 100f, (height / 2f) - 30f), new Vector2(TrashSize, TrashSize));
         var icon = IconImage(Inventory.TrashIcon, trash, UiPainter.Icon.Trash, Vector2.Zero, 2f);
         icon.color = new Color(1f, 1f, 1f, 0.55f);
-        UiWidgets.Label("TrashLabel", panel, "Trash", new Vector2((width / 2f) - 176f, (height / 2f) - 30f), new Vector2(90f, 20f), 2, TextAnchor.MiddleRight, UiWidgets.QuietText);
+        UiWidgets.Label("TrashLabel", panel, "Trash", new Vector2((width / 2f) - 180f, (height / 2f) - 30f), new Vector2(90f, 20f), 2, TextAnchor.MiddleRight, UiWidgets.QuietText);
 
         // The keys move between the panel's slots and the quick slots below it; Escape or B first puts back a carried stack.
         var scope = new FocusScope();

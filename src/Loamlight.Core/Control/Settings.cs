@@ -209,22 +209,15 @@ public sealed class Settings
     public static Settings LoadFrom(string path)
     {
         var settings = new Settings();
-        byte[] bytes;
-        try
+        if (SmallFile.Read(path, MaxFileBytes + 1, out var bytes) is { } unreadable)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                Log.Line("Settings: " + path + " is larger than " + MaxFileBytes + " bytes; the defaults are used");
-                return settings;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            Log.Line("Settings: cannot read " + path + ": " + unreadable + "; the defaults are used");
+            return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+
+        if (bytes.Length > MaxFileBytes)
         {
-            Log.Line("Settings: cannot read " + path + ": " + e.Message + "; the defaults are used");
+            Log.Line("Settings: " + path + " is larger than " + MaxFileBytes + " bytes; the defaults are used");
             return settings;
         }
 
@@ -311,28 +304,16 @@ public sealed class Settings
         return text.ToString();
     }
 
-    /// <summary>Writes the file whole beside the old one and moves it into place, so a crash mid-write leaves the old file.</summary>
+    /// <summary>
+    /// Writes the file whole under a temporary name of this save's own, flushed to disk, and moves it
+    /// into place, so a crash or another game saving at once leaves a whole file.
+    /// </summary>
     public void Save()
     {
         var path = FilePath();
-        var temporary = path + ".saving";
-        try
+        if (SmallFile.Replace(path, new UTF8Encoding(false).GetBytes(Write())) is { } failure)
         {
-            File.WriteAllText(temporary, Write(), new UTF8Encoding(false));
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // The line below says the save failed.
-            }
-
-            Log.Line("Settings: cannot write " + path + ": " + e.Message);
+            Log.Line("Settings: cannot write " + path + ": " + failure);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
 
@@ -58,29 +59,49 @@ public static class SettingsPanel
         }
     }
 
-    /// <summary>Shows every row of the settings as they stand (rows not in the scene are passed over).</summary>
+    /// <summary>
+    /// Shows the settings as they stand on the rows the screen has: the title's options hold them
+    /// all, the pause panel only the volumes. A row the screen lacks is no fault and is passed over
+    /// without a word; a row that is there but lacks a part is logged.
+    /// </summary>
     public static void Refresh()
     {
         var s = PlayerSettings.Current;
         var c = CultureInfo.InvariantCulture;
-        SettingsWidgets.Show(SoundVolume, s.soundVolume / 100f, s.soundVolume.ToString(c));
-        SettingsWidgets.Show(MusicVolume, s.musicVolume / 100f, s.musicVolume.ToString(c));
-        SettingsWidgets.Show(InterfaceScale, (s.interfaceScale - Settings.MinInterfaceScale) / (float)(Settings.MaxInterfaceScale - Settings.MinInterfaceScale), s.interfaceScale.ToString(c) + "%");
+        ShowStepper(SoundVolume, s.soundVolume / 100f, s.soundVolume.ToString(c));
+        ShowStepper(MusicVolume, s.musicVolume / 100f, s.musicVolume.ToString(c));
+        ShowStepper(InterfaceScale, (s.interfaceScale - Settings.MinInterfaceScale) / (float)(Settings.MaxInterfaceScale - Settings.MinInterfaceScale), s.interfaceScale.ToString(c) + "%");
         var caps = PlayerSettings.FrameCaps;
         var at = System.Array.IndexOf(caps, s.frameCap);
-        SettingsWidgets.Show(FrameCap, at < 0 ? 0.5f : (at + 1f) / caps.Length, s.frameCap == 0 ? "none" : s.frameCap.ToString(c));
+        ShowStepper(FrameCap, at < 0 ? 0.5f : (at + 1f) / caps.Length, s.frameCap == 0 ? "none" : s.frameCap.ToString(c));
         SetToggle(Fullscreen, s.fullscreen);
         SetToggle(VSync, s.vsync);
         SetToggle(Overlay, s.overlay);
     }
 
+    private static void ShowStepper(string name, float fraction, string value)
+    {
+        if (SceneObjectExtensions.FindSceneObjectQuietly(name) != null)
+        {
+            SettingsWidgets.Show(name, fraction, value);
+        }
+    }
+
     // Sets a switch to match without calling its handlers, so showing never saves.
     private static void SetToggle(string name, bool on)
     {
-        var toggle = SceneObjectExtensions.FindSceneObject(name)?.GetComponent<Toggle>();
-        if (toggle != null)
+        if (SceneObjectExtensions.FindSceneObjectQuietly(name) is not { } row)
+        {
+            return;
+        }
+
+        if (row.GetComponent<Toggle>() is { } toggle)
         {
             toggle.isOn = on;
+        }
+        else
+        {
+            Log.Line("SettingsPanel: the row " + name + " has no switch");
         }
     }
 }

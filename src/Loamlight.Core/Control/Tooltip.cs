@@ -147,7 +147,7 @@ public sealed class Tooltip : Component
         return b.ToString();
     }
 
-    /// <summary>A recipe's note: what it makes, and each ingredient with how many there are at hand (the first stack of each, as crafting counts).</summary>
+    /// <summary>A recipe's note: what it makes, and each ingredient with how many there are at hand (over every stack of it, as crafting counts).</summary>
     public static string DescribeRecipe(InventoryItem aKind, Inventory aInventory)
     {
         var b = new StringBuilder(Describe(aKind)).Append("\nNeeds:");

@@ -50,6 +50,20 @@ public sealed class PlayScreenTests
         Assert.Equal(1, play.Game.CountSprites(Sprites.Player));
     }
 
+    /// <summary>Every widget the player looks up by name is on the built play screen, and the player has found each, bars with their fills.</summary>
+    [Fact]
+    public void EveryNameThePlayerLooksUpIsOnThePlayScreen()
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+
+        Assert.All(PlayScreenNames.LookedUp, name => Assert.NotNull(SceneObjectExtensions.FindSceneObject(name)));
+        Assert.Equal(
+            [true, true, true, true, true],
+            new object?[] { player.levelText, player.xpSlider, player.xpSliderFill, player.hitpointSlider, player.hitpointSliderFill }.Select(o => o != null));
+        Assert.Equal("Lvl: 1", player.levelText!.text);
+    }
+
     /// <summary>Keys 1–8, the wheel and the shoulders select quick slots; an empty one leaves the item in hand and says so.</summary>
     [Fact]
     public void QuickSlotsSelectByNumberWheelAndShoulderAndAnEmptyOneKeepsTheItem()

@@ -113,6 +113,8 @@ public sealed class DragDropTests : System.IDisposable
     [InlineData("QuickSlot1=Torch:4", "QuickSlot1", "none", "QuickSlot1=Torch:4", false)]
     [InlineData("QuickSlot1=Pickaxe:1 Trash=Coal:2", "QuickSlot1", "Trash", "QuickSlot1=Pickaxe:1 Trash=Coal:2", false)]
     [InlineData("QuickSlot2=Axe:1", "QuickSlot2", "Trash", "QuickSlot2=Axe:1", false)]
+    [InlineData("QuickSlot1=Pickaxe:1 Trash=Coal:2", "Trash", "QuickSlot1", "QuickSlot1=Pickaxe:1 Trash=Coal:2", false)]
+    [InlineData("QuickSlot1=Torch:4 Trash=Coal:2", "Trash", "QuickSlot1", "QuickSlot1=Coal:2 Trash=Torch:4", true)]
     [InlineData("QuickSlot1=Torch:4 Trash=Coal:2", "QuickSlot1", "Trash", "Trash=Torch:4", true)]
     [InlineData("Item2=Stick:9", "Item2", "Trash", "Trash=Stick:9", true)]
     [InlineData("Trash=Coal:2", "Trash", "Item1", "Item1=Coal:2", true)]

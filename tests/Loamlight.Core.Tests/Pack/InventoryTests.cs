@@ -45,8 +45,9 @@ public sealed class InventoryTests
     [InlineData("QuickSlot3=Stick", "487", "QuickSlot3 2", "Inventory: AddItem Stick")]
     [InlineData("QuickSlot1=Pickaxe QuickSlot2=Axe", "Torch", "QuickSlot3 1", "Inventory: AddItem New ItemQuickSlot3|Inventory: Adding to Empty Quick Slots Torch")]
     [InlineData("full-quick Item1=Ladder", "Torch", "Item2 1", "Inventory: AddItem New ItemItem2|Inventory: Adding to Empty Inventory Slots Torch")]
-    [InlineData("Trash=Coal Item5=Coal", "Coal", "Trash 2", "Inventory: AddItem Coal")]
+    [InlineData("Trash=Coal Item5=Coal", "Coal", "Item5 2", "Inventory: AddItem Coal")]
     [InlineData("Item5=Coal Trash=Coal", "Coal", "Item5 2", "Inventory: AddItem Coal")]
+    [InlineData("QuickSlot1=Pickaxe Trash=Stick", "Stick", "QuickSlot2 1", "Inventory: AddItem New ItemQuickSlot2|Inventory: Adding to Empty Quick Slots Stick")]
     [InlineData("Item9=Coal Item3=Coal", "Coal", "Item9 2", "Inventory: AddItem Coal")]
     public void APickUpJoinsTheFirstStackOfItsKindElseTheFirstEmptySlot(string before, string picked, string lands, string lines)
     {
@@ -82,25 +83,95 @@ public sealed class InventoryTests
     }
 
     [Fact]
-    public void TheFirstStackInSlotOrderIsTheOneFoundCountedAndUsedUp()
+    public void TheFirstStackInSlotOrderIsFoundAndUsedFirstAndEveryStackOfTheKindCounts()
     {
         // Item9 comes first; once it is gone, QuickSlot4 takes its freed place, ahead of Item3.
         var inventory = Fill("Item9=Coal Item3=Coal");
         inventory.GetItem("Item3")!.count = 7;
-        Assert.Equal(("Item9", 1), (inventory.FindItem("Coal")!.slotName, inventory.GetItemCount("Coal")));
+        Assert.Equal(("Item9", 8), (inventory.FindItem("Coal")!.slotName, inventory.GetItemCount("Coal")));
 
         inventory.RemoveItem("Item9");
         inventory.AddItem("QuickSlot4", new InventoryItem(InventoryItems.Coal) { count = 5 });
         Assert.Equal(["QuickSlot4", "Item3"], Slots(inventory));
-        Assert.Equal(5, inventory.GetItemCount("Coal"));
+        Assert.Equal(12, inventory.GetItemCount("Coal"));
 
         inventory.SubtractItemCount("Coal", 2);
         Assert.Equal((3, 7), (inventory.GetItem("QuickSlot4")!.count, inventory.GetItem("Item3")!.count));
 
+        // Taking more than the first stack holds empties it and takes the rest from the next.
+        inventory.SubtractItemCount("Coal", 6);
+        Assert.Equal(["Item3"], Slots(inventory));
+        Assert.Equal(4, inventory.GetItemCount("Coal"));
+        Assert.Equal("  4", CountShown("Item3"));
+        Assert.Empty(Shown("QuickSlot4"));
+
         // Counting or taking away what is not there changes nothing.
         inventory.SubtractItemCount("Gold", 4);
         Assert.Equal(0, inventory.GetItemCount("Gold"));
-        Assert.Equal(2, inventory.Count());
+        Assert.Equal(1, inventory.Count());
+    }
+
+    /// <summary>A stack that has left the inventory takes nothing with it: its slot now holds another stack.</summary>
+    [Fact]
+    public void UsingUpAStackThatLeftItsSlotRemovesNothingElse()
+    {
+        var inventory = Fill("QuickSlot3=Ladder Item1=Coal");
+        var ladders = inventory.GetItem("QuickSlot3")!;
+        inventory.MoveStack("QuickSlot3", Inventory.TrashSlot);
+        inventory.MoveStack("Item1", Inventory.TrashSlot);
+
+        inventory.DecrementItemCount(ladders);
+
+        Assert.Equal(InventoryItems.Coal, inventory.GetItem(Inventory.TrashSlot)!.name);
+        Assert.Equal(1, inventory.Count());
+    }
+
+    // The slots before (slot=item), one stack put onto another slot: what the rules did and the
+    // slots after. Starter tools never reach the trash, neither dropped there nor traded into it.
+    [Theory]
+    [InlineData("QuickSlot1=Torch", "QuickSlot1", "Item1", Inventory.StackMove.MOVED, "Item1=Torch")]
+    [InlineData("QuickSlot1=Torch Item1=Coal", "QuickSlot1", "Item1", Inventory.StackMove.SWAPPED, "Item1=Torch QuickSlot1=Coal")]
+    [InlineData("QuickSlot1=Coal Item1=Coal", "QuickSlot1", "Item1", Inventory.StackMove.SWAPPED, "Item1=Coal QuickSlot1=Coal")]
+    [InlineData("QuickSlot1=Torch", "QuickSlot1", "QuickSlot1", Inventory.StackMove.NONE, "QuickSlot1=Torch")]
+    [InlineData("QuickSlot1=Torch", "QuickSlot2", "QuickSlot1", Inventory.StackMove.NONE, "QuickSlot1=Torch")]
+    [InlineData("QuickSlot1=Torch Trash=Coal", "QuickSlot1", "Trash", Inventory.StackMove.TRASHED, "Trash=Torch")]
+    [InlineData("QuickSlot1=Torch", "QuickSlot1", "Trash", Inventory.StackMove.TRASHED, "Trash=Torch")]
+    [InlineData("QuickSlot1=Pickaxe Trash=Coal", "QuickSlot1", "Trash", Inventory.StackMove.REFUSED, "QuickSlot1=Pickaxe Trash=Coal")]
+    [InlineData("QuickSlot2=Axe", "QuickSlot2", "Trash", Inventory.StackMove.REFUSED, "QuickSlot2=Axe")]
+    [InlineData("QuickSlot1=Pickaxe Trash=Coal", "Trash", "QuickSlot1", Inventory.StackMove.REFUSED, "QuickSlot1=Pickaxe Trash=Coal")]
+    [InlineData("QuickSlot2=Axe Trash=Coal", "Trash", "QuickSlot2", Inventory.StackMove.REFUSED, "QuickSlot2=Axe Trash=Coal")]
+    [InlineData("QuickSlot1=Pickaxe Trash=Coal", "Trash", "Item4", Inventory.StackMove.MOVED, "Item4=Coal QuickSlot1=Pickaxe")]
+    [InlineData("QuickSlot1=Torch Trash=Coal", "Trash", "QuickSlot1", Inventory.StackMove.SWAPPED, "QuickSlot1=Coal Trash=Torch")]
+    public void AStackPutOntoAnotherSlotMovesTradesOrIsThrownAwayButNoStarterToolIs(string before, string from, string to, Inventory.StackMove move, string after)
+    {
+        var inventory = Fill(before);
+
+        Assert.Equal(move, inventory.MoveStack(from, to));
+
+        var now = new List<string>();
+        foreach (var (slot, stack) in inventory.items)
+        {
+            Assert.Equal(slot, stack.slotName);
+            now.Add(slot + "=" + stack.name);
+        }
+
+        Assert.Equal(after.Split(' ').Order(System.StringComparer.Ordinal), now.Order(System.StringComparer.Ordinal));
+    }
+
+    /// <summary>A world saved with a starter tool in the trash gets it back in the first empty slot when it is read.</summary>
+    [Theory]
+    [InlineData("QuickSlot1=Torch Trash=Pickaxe", "QuickSlot2")]
+    [InlineData("full-quick Trash=Axe", "Item1")]
+    [InlineData("QuickSlot1=Torch Trash=Coal", "Trash")]
+    public void AStarterToolReadIntoTheTrashComesOut(string before, string lands)
+    {
+        var inventory = Fill(before);
+        var trashed = inventory.GetItem(Inventory.TrashSlot)!;
+
+        inventory.TakeKeptToolOutOfTrash();
+
+        Assert.Same(trashed, inventory.GetItem(lands));
+        Assert.Equal(lands == Inventory.TrashSlot ? 2 : 1, Shown(lands).Count);
     }
 
     [Fact]
