@@ -154,6 +154,10 @@ public sealed partial class Game
             {
                 NewWorldYesButton();
             }
+            else if (Commands.Down(Command.No))
+            {
+                NewWorldNoButton();
+            }
         }
         else if (Commands.Down(Command.NewWorld))
         {

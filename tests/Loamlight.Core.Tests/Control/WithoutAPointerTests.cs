@@ -239,6 +239,28 @@ public sealed class WithoutAPointerTests
         Assert.True(r.x >= 0f && r.y >= 0f && r.XMax <= Screen.width && r.YMax <= Screen.height, r.ToString());
     }
 
+    /// <summary>The pad reaches the commands that had no button before: the new world's question and its answer, the shop, the far view, zoom.</summary>
+    [Fact]
+    public void ThePadReachesTheScreensCommands()
+    {
+        using var play = PlayScreenTests.Start();
+        play.PressPad(PadButton.RightStickPress);
+        Assert.True(Shown(Game.NewWorldPanelName));
+        play.PressPad(PadButton.B);
+        Assert.False(Shown(Game.NewWorldPanelName) || play.Game.paused);
+
+        var size = Camera.Main!.orthographicSize;
+        play.PressPad(PadButton.DPadRight);
+        Assert.Equal(size + 20f, Camera.Main.orthographicSize);
+        play.PressPad(PadButton.DPadLeft);
+        Assert.Equal(size, Camera.Main.orthographicSize);
+
+        play.PressPad(PadButton.LeftStickPress);
+        Assert.True(Shown(Game.ShopPanelName) && play.Game.paused);
+        play.PressPad(PadButton.B);
+        Assert.False(Shown(Game.ShopPanelName) || play.Game.paused);
+    }
+
     /// <summary>A note goes above what it is about, below it at the top of the screen, and is moved in at the screen's sides: always wholly on it.</summary>
     [Theory]
     [InlineData(600f, 300f, 534f, 376f)]
