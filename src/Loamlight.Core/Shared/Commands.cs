@@ -63,9 +63,6 @@ public static class Commands
     /// <summary>The answers to a question, which share keys with play: they never clash with a command of play.</summary>
     public static bool IsAnswer(Command c) => c is Command.Yes or Command.No;
 
-    /// <summary>The row of a command.</summary>
-    public static Row Of(Command c) => Table[(int)c];
-
     /// <summary>Every command's default controls, in table order.</summary>
     public static Controls[] Defaults()
     {
@@ -106,10 +103,6 @@ public static class Commands
 
     /// <summary>The command was asked for: one of its keys or buttons went down.</summary>
     public static bool Down(Command c) => Input.GetButtonDown((int)c);
-
-    /// <summary>The command a name of the settings file stands for, in its exact letters.</summary>
-    public static bool TryParse(string aName, out Command aCommand) =>
-        Enum.TryParse(aName, false, out aCommand) && aCommand is >= 0 and < Command.Count && aName == aCommand.ToString();
 
     private static readonly AxisBinding[] Axes =
     [
