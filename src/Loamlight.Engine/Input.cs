@@ -84,9 +84,20 @@ public static class Input
 
     /// <summary>
     /// Every binding reads as let go and the focus does not move: a screen is waiting for the next key
-    /// or button, to bind it. The raw keys, buttons and the mouse still read as they are.
+    /// or button, to bind it (<see cref="Capture"/>). The raw keys, buttons and the mouse still read as
+    /// they are.
     /// </summary>
-    public static bool capturing;
+    public static bool Capturing => Engine.Current is { } engine && engine.Time.frameCount - captureFrame <= 1;
+
+    // The frame a waiting screen last asked to keep the keys: a screen that stops asking (hidden, gone)
+    // gives them back by the next frame, so the game can never be left deaf.
+    private static long captureFrame = long.MinValue / 2;
+
+    /// <summary>Keeps the keys from the bindings for this frame and the next; a waiting screen asks every frame.</summary>
+    public static void Capture() => captureFrame = Engine.Current?.Time.frameCount ?? captureFrame;
+
+    /// <summary>Gives the keys back to the bindings at once.</summary>
+    public static void ReleaseCapture() => captureFrame = long.MinValue / 2;
 
     public static bool padConnected;
 
@@ -431,8 +442,8 @@ public static class Input
 
             var stick = axis.StickIsX ? padStick.X : padStick.Y;
             var (negativeStick, positiveStick) = axis.StickIsX ? (PadButton.LeftStickLeft, PadButton.LeftStickRight) : (PadButton.LeftStickDown, PadButton.LeftStickUp);
-            var bound = (Binding(axis.Negative) is { } n && !capturing && Array.IndexOf(n.pad, negativeStick) >= 0)
-                || (Binding(axis.Positive) is { } p && !capturing && Array.IndexOf(p.pad, positiveStick) >= 0);
+            var bound = (Binding(axis.Negative) is { } n && !Capturing && Array.IndexOf(n.pad, negativeStick) >= 0)
+                || (Binding(axis.Positive) is { } p && !Capturing && Array.IndexOf(p.pad, positiveStick) >= 0);
             if (v == 0f && bound && Math.Abs(stick) >= InputBindings.StickDeadZone)
             {
                 v = Math.Clamp(stick, -1f, 1f);
@@ -467,7 +478,7 @@ public static class Input
         padRightStick = Vector2.Zero;
         padConnected = false;
         menuHasKeys = false;
-        capturing = false;
+        ReleaseCapture();
         Array.Clear(MouseDownForStep);
     }
 
@@ -498,7 +509,7 @@ public static class Input
 
     // The installed binding at an index, or null; none answers while a screen captures a key.
     private static Binding? Binding(int index) =>
-        !capturing && (uint)index < (uint)InputBindings.Table.Length && index < virtualHeld.Length ? InputBindings.Table[index] : null;
+        !Capturing && (uint)index < (uint)InputBindings.Table.Length && index < virtualHeld.Length ? InputBindings.Table[index] : null;
 
     // One of a binding's keys is held (the axes read keys held, not presses waiting for a step).
     private static bool KeyHeld(int index)

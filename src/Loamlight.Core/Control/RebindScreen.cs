@@ -76,7 +76,7 @@ public sealed class RebindScreen : Component
         waitingFor = c;
         waitingForPad = aPad;
         waitingSince = Engine.Current?.Time.frameCount ?? 0;
-        Input.capturing = true;
+        Input.Capture();
         Say((aPad ? "Press a gamepad button for " : "Press a key or mouse button for ") + Title(c).ToLowerInvariant() + ". Escape: leave it.");
     }
 
@@ -84,7 +84,7 @@ public sealed class RebindScreen : Component
     public void StopWaiting()
     {
         waitingFor = null;
-        Input.capturing = false;
+        Input.ReleaseCapture();
         Say(ChooseText);
     }
 
@@ -101,7 +101,7 @@ public sealed class RebindScreen : Component
 
         var pad = waitingForPad;
         waitingFor = null;
-        Input.capturing = false;
+        Input.ReleaseCapture();
         var other = Holder(c, pad, aKey, aMouse, aPad);
         if (other is { } o)
         {
@@ -170,12 +170,19 @@ public sealed class RebindScreen : Component
     public void Open()
     {
         SceneObject.SetActive(true);
+        StopWaiting();
         Keep();
     }
 
     public override void Frame()
     {
-        if (waitingFor == null || (Engine.Current?.Time.frameCount ?? 0) <= waitingSince)
+        if (waitingFor == null)
+        {
+            return;
+        }
+
+        Input.Capture();
+        if ((Engine.Current?.Time.frameCount ?? 0) <= waitingSince)
         {
             return;
         }
@@ -218,8 +225,6 @@ public sealed class RebindScreen : Component
             Choose(Key.None, MouseButton.Left, default);
         }
     }
-
-    public override void Destroyed() => Input.capturing &= waitingFor == null;
 
     /// <summary>Shows every command's controls as they stand.</summary>
     public void Refresh()

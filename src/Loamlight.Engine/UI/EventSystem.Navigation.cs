@@ -72,7 +72,7 @@ public sealed partial class EventSystem
     private void Navigate()
     {
         Input.menuHasKeys = FollowScope();
-        if (!Input.menuHasKeys || Input.capturing)
+        if (!Input.menuHasKeys || Input.Capturing)
         {
             return;
         }

@@ -127,6 +127,15 @@ public sealed class KeyBindingTests : IDisposable
         Assert.Equal([Key.Alpha9], Commands.Current(Command.Map).Keys);
         Assert.Equal(RebindScreen.ChooseText, Message());
 
+        // A screen hidden while it waits gives the keys back by the next frame: play is never left deaf.
+        screen.Begin(Command.Map, false);
+        Assert.True(Input.Capturing);
+        screen.SceneObject.SetActive(false);
+        engine.RunFrame(1 / 60.0);
+        engine.RunFrame(1 / 60.0);
+        Assert.False(Input.Capturing);
+        screen.Open();
+
         screen.ResetAll();
         foreach (var row in Commands.Table)
         {
