@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Runtime.InteropServices;
 using Loamlight.Control;
 using Loamlight.Platform;
 
@@ -13,6 +14,9 @@ public static class Program
     public const string PreviousLogFileName = "Loamlight.prev.log";
 
     private static int windowsOpened;
+
+    /// <summary>What <c>--version</c> prints: the game's name and the version the build stamped on it.</summary>
+    public static string VersionText => "Loamlight " + AppVersion.Text;
 
     public static int Main(string[] args)
     {
@@ -33,6 +37,12 @@ public static class Program
         if (options.Help)
         {
             Console.Out.Write(Options.Usage());
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.Out.WriteLine(VersionText);
             return 0;
         }
 
@@ -108,6 +118,18 @@ public static class Program
         }
 
         using var logFile = LogFile.Open(DataFolder.File(LogFileName));
+
+        // The log starts with what was run where, for whoever reads it after a fault.
+        // A file that cannot take even this line (a full disk) has closed itself; play goes on without it.
+        try
+        {
+            logFile?.WriteLine(VersionText + " (" + RuntimeInformation.RuntimeIdentifier + ", .NET " + Environment.Version + ")");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("loamlight: could not write the log file: " + e.Message);
+        }
+
         Action<string>? toFile = null;
         if (logFile != null)
         {

@@ -115,7 +115,7 @@ public sealed class LayerTests
         Assert.Empty(outside);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

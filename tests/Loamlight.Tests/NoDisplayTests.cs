@@ -55,6 +55,15 @@ public sealed class NoDisplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheVersionIsThePlainNumberTheBuildStamped()
+    {
+        var (code, output, _) = GameProcess.RunWithoutDisplay("--version");
+
+        Assert.Equal((0, Program.VersionText + Environment.NewLine), (code, output));
+        Assert.Matches(@"^Loamlight \d+\.\d+\.\d+$", Program.VersionText);
+    }
+
     [Theory]
     [InlineData(null, null, false)]
     [InlineData("", "", false)]

@@ -17,6 +17,9 @@ public sealed class SavedWorldProcessTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-saves-" + Guid.NewGuid().ToString("N"));
 
+    // A screenshot is only written into a folder that is there.
+    public SavedWorldProcessTests() => Directory.CreateDirectory(folder);
+
     public void Dispose()
     {
         if (Directory.Exists(folder))

@@ -249,7 +249,7 @@ public partial class Player : Sprite
             velocityY = other.lift;
         }
 
-        hitPoints -= other.damage;
+        hitPoints -= DamageFrom(other);
         Sound.Play(SoundId.Hit, new Vector2(positionX, positionY));
         UpdateHitpointsGUI();
         if (hitPoints <= 0)
@@ -258,6 +258,10 @@ public partial class Player : Sprite
             hitPoints = 1;
         }
     }
+
+    /// <summary>What a touch costs: the other's damage, or under the gentle rules a point less from a slime (never under one).</summary>
+    public static int DamageFrom(Sprite other) =>
+        PlayOptions.gentle && other is Slime or SlimeKing && other.damage > 1 ? other.damage - 1 : other.damage;
 
     /// <summary>A step of the death sequence: red, and after 61 steps a new player.</summary>
     public void Die()

@@ -141,7 +141,7 @@ public static class ControlsHelp
             }
 
             b.Append("| `").Append(row.Command).Append("` | ").Append(row.What.Replace("|", "/", System.StringComparison.Ordinal)).Append(" | ")
-                .Append(string.Join(", ", keys)).Append(" | ").Append(pads.Count == 0 ? "(shoulders step)" : string.Join(", ", pads)).Append(" |\n");
+                .Append(string.Join(", ", keys)).Append(" | ").Append(pads.Count > 0 ? string.Join(", ", pads) : row.Command == Command.Minimap ? "(its switch in the options)" : "(shoulders step)").Append(" |\n");
         }
 
         return b.ToString();

@@ -56,6 +56,9 @@ public sealed partial class Game
 
     public void InventoryButton() => TogglePanel("InventoryPanel");
 
+    /// <summary>The inventory's sort button: stacks of a kind gathered and laid out by kind; the quick slots and the trash stay.</summary>
+    public void SortButton() => inventory.SortItems();
+
     /// <summary>The first quick slot marked as selected (its button greyed); empty when none is.</summary>
     public string FindSelectedQuickSlot()
     {

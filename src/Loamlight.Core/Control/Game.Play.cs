@@ -228,6 +228,11 @@ public sealed partial class Game : IPlayerHost
     /// </summary>
     public void HandleCommands()
     {
+        if (Commands.Down(Command.Minimap))
+        {
+            PlayerSettings.Change(static s => s.minimap = !s.minimap);
+        }
+
         if (Commands.Down(Command.Craft))
         {
             CraftButton();

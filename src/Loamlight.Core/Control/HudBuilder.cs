@@ -13,11 +13,11 @@ namespace Loamlight.Control;
 /// <summary>
 /// The play screen over the world, laid out for a 1280 × 720 canvas in the house style: the level
 /// with the hit-point and experience bars at the top left, the buttons for the inventory, crafting,
-/// the far view, the shop and the pause at the top right with the coin balance under them, the bar of
-/// eight quick slots along the bottom, and the touch controls in the lower corners. The inventory
-/// opens in the middle above the bar, so stacks can be dragged between the two; the pause panel
-/// (with its page of controls), the shop and the new-world question cover the screen and hold the
-/// keyboard's focus. Every button calls the controller, found when it is pressed.
+/// the far view, the shop and the pause at the top right with the coin balance (and the corner map,
+/// when it is on) under them, the bar of eight quick slots along the bottom, and the touch controls
+/// in the lower corners. The inventory opens in the middle above the bar, so stacks can be dragged
+/// between the two; the pause panel (with its page of controls), the shop and the new-world
+/// question cover the screen and hold the keyboard's focus. Every button calls the controller, found when it is pressed.
 /// </summary>
 public static class HudBuilder
 {
@@ -45,6 +45,7 @@ public static class HudBuilder
 
     public const string QuickBarName = "QuickBar";
     public const string QuickSlotMarkerName = "QuickSlotMarker";
+    public const string QuickSlotCueName = "QuickSlotCue";
     public const string StatusName = "Status";
     public const string ButtonsName = "HudButtons";
     /// <summary>Where the shop's advert buttons go, in its box.</summary>
@@ -64,6 +65,7 @@ public static class HudBuilder
         BuildCursorOutline(aHud);
         BuildStatus(aHud);
         BuildButtons(aHud);
+        Minimap.Build(aHud);
         BuildQuickBar(aHud);
         BuildTouchControls(aHud);
         BuildInventoryPanel(aHud);
@@ -230,6 +232,10 @@ public static class HudBuilder
         UiWidgets.Place(marker, new Vector2(0.5f, 0.5f), new Vector2(-3.5f * (SlotSize + SlotGap), -8f), new Vector2(SlotSize + 8f, SlotSize + 8f));
         marker.AddComponent(new FrameBox { color = UiWidgets.Accent, borderColor = Shade(UiWidgets.Accent, 0.5f), highlightColor = Color.Lerp(UiWidgets.Accent, Color.White, 0.5f), raycastTarget = false });
         marker.SetActive(false);
+
+        // With the colour cues on, an arrow over the bar points at the selected slot as well.
+        var cue = IconImage(QuickSlotCueName, marker, UiPainter.Icon.ArrowDown, new Vector2(0f, 92f));
+        cue.SceneObject.SetActive(false);
         for (var i = 0; i < Inventory.QuickSlotCount; i++)
         {
             var x = (i - 3.5f) * (SlotSize + SlotGap);
@@ -293,6 +299,7 @@ public static class HudBuilder
         UiWidgets.Place(trash, new Vector2(0.5f, 0.5f), new Vector2((width / 2f) - 100f, (height / 2f) - 30f), new Vector2(TrashSize, TrashSize));
         var icon = IconImage(Inventory.TrashIcon, trash, UiPainter.Icon.Trash, Vector2.Zero, 2f);
         icon.color = new Color(1f, 1f, 1f, 0.55f);
+        UiWidgets.Button("SortButton", panel, "Sort", new Vector2(60f, (height / 2f) - 30f), new Vector2(100f, 40f), 2, static () => Game.GetGame()?.SortButton());
         UiWidgets.Label("TrashLabel", panel, "Trash", new Vector2((width / 2f) - 180f, (height / 2f) - 30f), new Vector2(90f, 20f), 2, TextAnchor.MiddleRight, UiWidgets.QuietText);
 
         // The keys move between the panel's slots and the quick slots below it; Escape or B first puts back a carried stack.
@@ -335,6 +342,7 @@ public static class HudBuilder
         var panel = UiWidgets.Panel(Game.PausePanelName, aHud, false, static () => Game.GetGame()?.ResumeButton());
         var box = GameScene.Box("PauseBox", panel, new Vector2(600f, 560f));
         UiWidgets.Label("PauseTitle", box, "Paused", new Vector2(0f, 228f), new Vector2(360f, 40f), 4, TextAnchor.MiddleCenter, UiWidgets.TextColor);
+        UiWidgets.Label(SettingsPanel.DifficultyNote, box, "", new Vector2(0f, 190f), new Vector2(360f, 20f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
         var resume = UiWidgets.Button("ResumeButton", box, "Resume", new Vector2(0f, 142f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ResumeButton());
         UiWidgets.Button("HelpButton", box, "Controls", new Vector2(0f, 66f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.HelpButton());
         UiWidgets.Button("ExitButton", box, "Exit to title", new Vector2(0f, -10f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ExitButton());
@@ -407,11 +415,17 @@ public static class HudBuilder
         panel.GetComponent<FocusScope>()!.firstSelected = yes;
     }
 
-    /// <summary>Puts the gold rim behind the quick slot whose button is greyed, or hides it when none is.</summary>
+    /// <summary>Puts the gold rim behind the quick slot whose button is greyed (with its arrow, when the colour cues are on), or hides it when none is.</summary>
     public static void PlaceQuickSlotMarker(SceneObject aMarker, int aSlotNumber)
     {
         var show = aSlotNumber is >= 1 and <= Inventory.QuickSlotCount;
         aMarker.SetActive(show);
+        var cue = aMarker.Children.Count > 0 ? aMarker.Children[0] : null;
+        if (cue != null && cue.ActiveSelf != PlayOptions.colourCues)
+        {
+            cue.SetActive(PlayOptions.colourCues);
+        }
+
         if (show && aMarker.GetComponent<RectTransform>() is { } rect)
         {
             rect.anchoredPosition = new Vector2((aSlotNumber - 4.5f) * (SlotSize + SlotGap), -8f);

@@ -57,6 +57,24 @@ public sealed class Settings
     /// <summary>Shows the frame-rate overlay (F3 switches).</summary>
     public bool overlay;
 
+    /// <summary>The rules of play: <see cref="Classic"/> as they always were, or <see cref="Gentle"/> for learning.</summary>
+    public string difficulty = Classic;
+
+    /// <summary>The world pauses while the window is not the one in front.</summary>
+    public bool pauseWhenUnfocused;
+
+    /// <summary>Still stars, no screen shake, fewer sparks.</summary>
+    public bool reduceMotion;
+
+    /// <summary>Shapes beside the colours that carry a meaning (a missing ingredient, the selected slot).</summary>
+    public bool colourCues;
+
+    /// <summary>The corner map of the surroundings (N switches).</summary>
+    public bool minimap;
+
+    public const string Classic = "classic";
+    public const string Gentle = "gentle";
+
     /// <summary>Every command's keys, mouse buttons and pad buttons, in the commands table's order: the defaults unless the player chose others.</summary>
     public Commands.Controls[] controls = Commands.Defaults();
 
@@ -83,6 +101,11 @@ public sealed class Settings
         FrameCapRow(),
         SettingRow.OnOff("VSync", static s => s.vsync, static (s, v) => s.vsync = v),
         SettingRow.OnOff("Overlay", static s => s.overlay, static (s, v) => s.overlay = v),
+        SettingRow.Text("Difficulty", static v => v is Classic or Gentle, static s => s.difficulty, static (s, v) => s.difficulty = v),
+        SettingRow.OnOff("PauseWhenUnfocused", static s => s.pauseWhenUnfocused, static (s, v) => s.pauseWhenUnfocused = v),
+        SettingRow.OnOff("ReduceMotion", static s => s.reduceMotion, static (s, v) => s.reduceMotion = v),
+        SettingRow.OnOff("ColourCues", static s => s.colourCues, static (s, v) => s.colourCues = v),
+        SettingRow.OnOff("Minimap", static s => s.minimap, static (s, v) => s.minimap = v),
         .. ControlRows(),
     ];
 

@@ -412,6 +412,29 @@ public class Crafting
         {
             UpdateItemTextCount(aItem, shown);
         }
+
+        if (!aEnough && PlayOptions.colourCues)
+        {
+            AddMissingMark(aSlot);
+        }
+    }
+
+    /// <summary>The name of the mark a slot short of its ingredient carries with the colour cues on.</summary>
+    public const string MissingMarkName = "MissingMark";
+
+    /// <summary>
+    /// With the colour cues on, a slot short of its ingredient says so in a shape too, not in red
+    /// alone: a dark badge with "!" in its top right corner. It goes with the slot's other children.
+    /// </summary>
+    public static void AddMissingMark(SceneObject aSlot)
+    {
+        var mark = new SceneObject(MissingMarkName, aSlot);
+        var rect = mark.AddComponent<RectTransform>();
+        rect.SetAnchoredBox(new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(22f, 22f));
+        mark.AddComponent(new FrameBox { color = new Color(0.08f, 0.05f, 0.1f, 1f), borderColor = Color.White, highlightColor = Color.White, raycastTarget = false });
+        var text = new SceneObject(MissingMarkName + "Text", mark);
+        text.AddComponent<RectTransform>();
+        text.AddComponent(new Text { text = "!", fontScale = 2, alignment = TextAnchor.MiddleCenter, color = Color.White, raycastTarget = false });
     }
 
     private static SceneObject? SpawnShown(TextureImage? aPicture, SceneObject aSlot)

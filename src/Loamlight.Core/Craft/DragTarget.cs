@@ -6,10 +6,10 @@ namespace Loamlight.Craft;
 
 /// <summary>
 /// A slot that takes a carried stack picture (<see cref="DragItem"/>) by the inventory's one set of
-/// rules for moving stacks (<see cref="Inventory.MoveStack"/>): into an empty slot it moves, with an
-/// occupied one it trades places, and on the trash it replaces what was thrown away before, except
-/// the starter pickaxe and axe, which never reach the trash. Then the player takes up what now lies
-/// in the selected quick slot.
+/// rules for moving stacks (<see cref="Inventory.MoveStack"/>): into an empty slot it moves, onto a
+/// stack of its kind it pours up to the stack limit, with any other it trades places, and on the
+/// trash it replaces what was thrown away before, except the starter pickaxe and axe, which never
+/// reach the trash. Then the player takes up what now lies in the selected quick slot.
 /// <para>
 /// What the screen must give it: it sits on every slot object, named as the inventory names its slot
 /// ("QuickSlot1"–"QuickSlot8", "Item1"–"Item30", "Trash"), with a graphic that takes pointer hits over
@@ -73,11 +73,13 @@ public class DragTarget : Component, IDropHandler
             return;
         }
 
+        // Joined, both slots are drawn afresh: the drag's end puts the carried picture back with
+        // what did not fit, or takes it away when all of it went.
         if (move == Inventory.StackMove.SWAPPED)
         {
             SwapItems(from);
         }
-        else
+        else if (move != Inventory.StackMove.JOINED)
         {
             SetItem();
         }

@@ -1,4 +1,7 @@
+using System;
+using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 using System.Numerics;
 using Loamlight.Items;
 using Loamlight.Platform;
@@ -18,6 +21,12 @@ public class Inventory : IInventoryHasChanged
     public const int QuickSlotCount = 8;
     public const int ItemSlotCount = 30;
     public const string TrashSlot = "Trash";
+
+    /// <summary>
+    /// The most a stack takes from another of its kind when the player joins them (a drop on a
+    /// stack, the sort); pick-ups and crafting still add without a limit.
+    /// </summary>
+    public const int StackLimit = 999;
 
     /// <summary>The trash slot's own picture, a child that emptying the slot leaves in place.</summary>
     public const string TrashIcon = "TrashIcon";
@@ -49,6 +58,12 @@ public class Inventory : IInventoryHasChanged
         /// <summary>The two stacks traded slots.</summary>
         SWAPPED,
 
+        /// <summary>
+        /// Poured onto a stack of its kind, up to <see cref="StackLimit"/>; what did not fit stays
+        /// where it was. Both slots are redrawn.
+        /// </summary>
+        JOINED,
+
         /// <summary>Into the trash, in place of what was thrown away before, which is lost.</summary>
         TRASHED,
 
@@ -65,7 +80,7 @@ public class Inventory : IInventoryHasChanged
 
     /// <summary>Whether a name is one of the 39 slots: the quick slots, the inventory slots and the trash.</summary>
     public static bool IsSlotName(string aSlotName) =>
-        aSlotName == TrashSlot || System.Array.IndexOf(QuickSlots, aSlotName) >= 0 || System.Array.IndexOf(ItemSlots, aSlotName) >= 0;
+        aSlotName == TrashSlot || Array.IndexOf(QuickSlots, aSlotName) >= 0 || Array.IndexOf(ItemSlots, aSlotName) >= 0;
 
     public InventoryItem? GetItem(string aSlotName) => items.GetValueOrDefault(aSlotName);
 
@@ -190,17 +205,16 @@ public class Inventory : IInventoryHasChanged
     /// </summary>
     public bool AddItem(InventoryItem aItem)
     {
-        var isRock = aItem.name == InventoryItems.Rock;
         foreach (var (slot, stack) in items)
         {
-            if (slot == TrashSlot || stack.name != aItem.name || (isRock && stack.GetTile() != aItem.GetTile()))
+            if (slot == TrashSlot || !SameKind(stack, aItem))
             {
                 continue;
             }
 
             stack.count += 1;
             UpdateGUIItem(slot, stack);
-            if (!isRock)
+            if (aItem.name != InventoryItems.Rock)
             {
                 Log.Line("Inventory: AddItem " + stack.name);
             }
@@ -224,6 +238,121 @@ public class Inventory : IInventoryHasChanged
         return false;
     }
 
+    /// <summary>Stacks that join: of one name, and for Rocks of one tile too, so each stone keeps its own stack.</summary>
+    public static bool SameKind(InventoryItem a, InventoryItem b) =>
+        a.name == b.name && (a.name != InventoryItems.Rock || a.GetTile() == b.GetTile());
+
+    /// <summary>
+    /// Pours the stack in one slot onto the stack of its kind in another, until that one holds
+    /// <see cref="StackLimit"/>; what does not fit stays where it was, and an emptied slot is cleared.
+    /// Both slots are redrawn. Returns how many moved (0 for slots that are empty, one and the same,
+    /// or of different kinds).
+    /// </summary>
+    public int MergeInto(string aFromSlot, string aToSlot)
+    {
+        var from = GetItem(aFromSlot);
+        var to = GetItem(aToSlot);
+        if (from == null || to == null || from == to || !SameKind(from, to))
+        {
+            return 0;
+        }
+
+        var moved = Math.Clamp(StackLimit - to.count, 0, Math.Max(0, from.count));
+        if (moved == 0)
+        {
+            return 0;
+        }
+
+        to.count += moved;
+        from.count -= moved;
+        UpdateGUIItem(aToSlot, to);
+        if (from.count <= 0)
+        {
+            RemoveItem(aFromSlot);
+        }
+        else
+        {
+            UpdateGUIItem(aFromSlot, from);
+            Changed?.Invoke();
+        }
+
+        Log.Line("Inventory: " + moved + " " + to.name + " joined the stack in " + aToSlot);
+        return moved;
+    }
+
+    /// <summary>
+    /// Tidies the 30 inventory slots: stacks of a kind are poured together (each up to
+    /// <see cref="StackLimit"/>, the earlier slot filled first), then laid out from "Item1" on in
+    /// the catalogue's order of kinds, Rocks by their tile, larger stacks first. The quick slots
+    /// (with the held item) and the trash stay as they are.
+    /// </summary>
+    public void SortItems()
+    {
+        var stacks = new List<InventoryItem>();
+        foreach (var slot in ItemSlots)
+        {
+            if (GetItem(slot) is not { } stack)
+            {
+                continue;
+            }
+
+            foreach (var earlier in stacks)
+            {
+                if (stack.count <= 0)
+                {
+                    break;
+                }
+
+                if (SameKind(earlier, stack) && earlier.count < StackLimit)
+                {
+                    var moved = Math.Min(StackLimit - earlier.count, stack.count);
+                    earlier.count += moved;
+                    stack.count -= moved;
+                }
+            }
+
+            if (stack.count > 0)
+            {
+                stacks.Add(stack);
+            }
+
+            items.Remove(slot);
+        }
+
+        var sorted = stacks.OrderBy(KindOrder).ThenBy(static s => s.GetTile()).ThenByDescending(static s => s.count).ToList();
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            items[ItemSlots[i]] = sorted[i];
+            sorted[i].slotName = ItemSlots[i];
+        }
+
+        foreach (var slot in ItemSlots)
+        {
+            UpdateGUIItem(slot, GetItem(slot));
+        }
+
+        Log.Line("Inventory: sorted " + sorted.Count + " stacks");
+        Changed?.Invoke();
+    }
+
+    // A kind's place in the catalogue; kinds the catalogue does not hold come after all of it.
+    private static int KindOrder(InventoryItem aItem)
+    {
+        var catalogue = InventoryItem.itemsList;
+        if (catalogue != null)
+        {
+            for (var i = 0; i < catalogue.Count; i++)
+            {
+                if (catalogue[i].name == aItem.name)
+                {
+                    return i;
+                }
+            }
+        }
+
+        return int.MaxValue;
+    }
+
     /// <summary>Empties the slot, in the map and on screen.</summary>
     public void RemoveItem(string aSlotName)
     {
@@ -243,8 +372,9 @@ public class Inventory : IInventoryHasChanged
 
     /// <summary>
     /// The one set of rules for putting the stack of one slot onto another, whoever carries it (a drag,
-    /// a key): onto an empty slot it moves, onto a stack the two trade places (never merging), onto the
-    /// trash it replaces what was thrown away before, which is lost. The starter pickaxe and axe never
+    /// a key): onto an empty slot it moves, onto a stack of its kind it pours up to the stack limit
+    /// (<see cref="MergeInto"/>; a stack taken out of the trash trades places instead), onto another
+    /// stack the two trade places, onto the trash it replaces what was thrown away before, which is lost. The starter pickaxe and axe never
     /// reach the trash: dropping one there is refused, and so is a trade that would put one there.
     /// A stack put back onto its own slot, or an empty slot moved, changes nothing. Of the pictures only
     /// the trash's old one is cleared; the caller moves the others as the answer says.
@@ -274,6 +404,12 @@ public class Inventory : IInventoryHasChanged
         {
             InventoryHasChanged(aFromSlot, aToSlot);
             return StackMove.MOVED;
+        }
+
+        if (aFromSlot != TrashSlot && SameKind(stack, there))
+        {
+            MergeInto(aFromSlot, aToSlot);
+            return StackMove.JOINED;
         }
 
         if (aFromSlot == TrashSlot && IsKeptTool(there))

@@ -23,6 +23,7 @@ public enum Command
     Craft,
     FarView,
     Map,
+    Minimap,
     ZoomOut,
     ZoomIn,
     PreviousQuickSlot,

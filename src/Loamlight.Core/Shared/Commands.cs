@@ -36,6 +36,7 @@ public static class Commands
         new(Command.Craft, "crafting", [Key.W], [], [PadButton.DPadUp]),
         new(Command.FarView, "far view and back", [Key.Q], [], [PadButton.DPadDown]),
         new(Command.Map, "draw the whole world", [Key.M], [], [PadButton.RightTrigger]),
+        new(Command.Minimap, "the corner map, on and off", [Key.N], [], []),
         new(Command.ZoomOut, "see more of the world", [Key.Equals, Key.KeypadPlus], [], [PadButton.DPadRight]),
         new(Command.ZoomIn, "see less of the world", [Key.Minus, Key.KeypadMinus], [], [PadButton.DPadLeft]),
         new(Command.PreviousQuickSlot, "quick slot to the left", [Key.Z], [], [PadButton.LeftShoulder]),
@@ -57,8 +58,12 @@ public static class Commands
 
     static Commands() => Install(Defaults());
 
-    /// <summary>The direct quick slots: the pad reaches them by stepping along the bar instead.</summary>
-    public static bool IsQuickSlot(Command c) => c is >= Command.QuickSlot1 and <= Command.QuickSlot8;
+    /// <summary>
+    /// The commands the pad has no button of its own for by default: the direct quick slots (the
+    /// shoulders step along the bar instead) and the corner map (its switch is in the options). Every
+    /// pad button already has a command; a player may give them one on the rebinding screen.
+    /// </summary>
+    public static bool PadReachesOtherwise(Command c) => c is >= Command.QuickSlot1 and <= Command.QuickSlot8 or Command.Minimap;
 
     /// <summary>The answers to a question, which share keys with play: they never clash with a command of play.</summary>
     public static bool IsAnswer(Command c) => c is Command.Yes or Command.No;

@@ -361,6 +361,39 @@ public sealed class PlayerTests
         Assert.Equal((3, 2, 2, false), (next.xp, next.level, next.hitPoints, next.dying));
     }
 
+    // The gentle rules: at level 1 (xp 0) and level 4 (xp 10) the hit points a new player has,
+    // and what a blue slime (1), a green one (2), a king (10) and something else that hurts by 2 take.
+    [Theory]
+    [InlineData(false, 0, 1, "1 2 10 2")]
+    [InlineData(false, 10, 4, "1 2 10 2")]
+    [InlineData(true, 0, 5, "1 1 9 2")]
+    [InlineData(true, 10, 11, "1 1 9 2")]
+    public void TheGentleRulesGiveMoreHitPointsAndSlimesHurtAPointLess(bool gentle, int xp, int hitPoints, string costs)
+    {
+        PlayOptions.gentle = gentle;
+        try
+        {
+            var (w, player, bars) = Make();
+            player.SetXP(xp);
+            Assert.Equal((hitPoints, hitPoints, hitPoints), (player.hitPoints, (int)bars.hp.maxValue, (int)bars.hp.value));
+
+            var x = player.positionX - 10f;
+            Sprite[] hurting = [w.Make<SlimeBlue>(x, player.positionY, "SlimeBlue"), w.Make<SlimeGreen>(x, player.positionY, "SlimeGreen"), w.Make<SlimeKing>(x, player.positionY, "SlimeKing"), w.Make<Walker>(x, player.positionY, "Walker")];
+            hurting[3].damage = 2;
+            Assert.Equal(costs, string.Join(" ", hurting.Select(Player.DamageFrom)));
+
+            // A green slime's touch: a new classic player dies of it, a gentle one does not.
+            player.hitCount = 0;
+            player.Collision(hurting[1]);
+            var left = hitPoints - Player.DamageFrom(hurting[1]);
+            Assert.Equal((left <= 0, System.Math.Max(1, left)), (player.dying, player.hitPoints));
+        }
+        finally
+        {
+            PlayOptions.gentle = false;
+        }
+    }
+
     /// <summary>A slime's touch takes its own damage from the player, not one point: purple and white slimes take five, the king ten.</summary>
     [Theory]
     [InlineData(Sprites.SlimeBlue, 5)]

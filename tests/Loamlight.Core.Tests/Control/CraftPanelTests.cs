@@ -105,6 +105,23 @@ public sealed class CraftPanelTests
         Assert.Equal(row, Row());
         Assert.Equal(!row.Contains("red", System.StringComparison.Ordinal), Game.crafting.canCraft);
 
+        // With the colour cues on, a red slot carries a mark too; without them, none does.
+        string Marks() => string.Join("|", Enumerable.Range(1, Crafting.IngredientSlots).Select(i =>
+            SceneObjectExtensions.FindChildObject(Find(Crafting.IngredientPrefix + i), Crafting.MissingMarkName) is { IsDestroying: false } ? "red" : "-"));
+        string RedOnly(string shown) => string.Join("|", shown.Split('|').Select(s => s.StartsWith("red", System.StringComparison.Ordinal) ? "red" : "-"));
+        Assert.Equal("-|-|-|-|-", Marks());
+        PlayOptions.colourCues = true;
+        try
+        {
+            Game.crafting.UpdateCraftItemsUsed();
+            Assert.Equal(row, Row());
+            Assert.Equal(RedOnly(row), Marks());
+        }
+        finally
+        {
+            PlayOptions.colourCues = false;
+        }
+
         // A number no recipe has selects nothing to make: crafting only says it was asked.
         if (row == "-|-|-|-|-")
         {

@@ -101,6 +101,83 @@ public sealed class PlayScreenTests
         var marker = SceneObjectExtensions.FindSceneObject(HudBuilder.QuickSlotMarkerName)!;
         Assert.True(marker.ActiveSelf);
         Assert.Equal(SceneObjectExtensions.FindSceneObject("QuickSlot8")!.GetComponent<RectTransform>()!.anchoredPosition.X, marker.GetComponent<RectTransform>()!.anchoredPosition.X);
+
+        // With the colour cues on, an arrow over it points at the slot as well.
+        var cue = SceneObjectExtensions.FindSceneObject(HudBuilder.QuickSlotCueName)!;
+        Assert.False(cue.ActiveSelf);
+        PlayOptions.colourCues = true;
+        try
+        {
+            play.Frame();
+            Assert.True(cue.ActiveInHierarchy);
+        }
+        finally
+        {
+            PlayOptions.colourCues = false;
+        }
+
+        play.Frame();
+        Assert.False(cue.ActiveSelf);
+    }
+
+    [Fact]
+    public void NShowsTheCornerMapOfTheSurroundingsWithThePlayerInTheMiddle()
+    {
+        PlayerSettings.UseDefaults();
+        try
+        {
+            using var play = Start();
+            var minimap = SceneObjectExtensions.FindSceneObject(Minimap.ObjectName)!.GetComponent<Minimap>()!;
+            Assert.False(minimap.box!.ActiveSelf);
+            Assert.Equal(0, minimap.redraws);
+
+            play.Press(Key.N);
+            Assert.True(PlayerSettings.Current.minimap);
+            Assert.True(minimap.box.ActiveSelf);
+            var player = Assert.IsType<Player>(play.Game.FindSprite(Sprites.Player));
+            var map = play.Game.map!;
+            Assert.Equal(((int)(player.positionX / map.tileWidth), (int)(player.positionY / map.tileHeight)), minimap.centre);
+
+            // Tile for tile the picture is the world around the player: sky blue where only the sky is, above its depth.
+            var picture = minimap.picture!.texture!;
+            var (left, top) = (minimap.centre.X - (Minimap.TilesWide / 2), minimap.centre.Y - (Minimap.TilesHigh / 2));
+            var wrong = new List<string>();
+            for (var j = 0; j < Minimap.TilesHigh; j++)
+            {
+                for (var i = 0; i < Minimap.TilesWide; i++)
+                {
+                    var open = top + j <= map.skyDepth && Enumerable.Range(1, Map.LayerCount - 1).All(l => map.GetMapTile(left + i, top + j, (Map.MapLayers)l) == 0);
+                    var texel = picture.GetPixelTopLeft((i * Minimap.PixelsATile) + 1, (j * Minimap.PixelsATile) + 1);
+                    if (open != texel.B >= 240)
+                    {
+                        wrong.Add(i + "," + j + " " + texel);
+                    }
+                }
+            }
+
+            Assert.True(wrong.Count == 0, wrong.Count + ": " + string.Join(" ", wrong));
+
+            // Redrawn now and then, as digging and building change it.
+            var drawn = minimap.redraws;
+            for (var i = 0; i < Minimap.RedrawFrames; i++)
+            {
+                play.Frame();
+            }
+
+            Assert.True(minimap.redraws > drawn);
+            // N again puts it away; the whole-world map covers it.
+            play.Press(Key.N);
+            Assert.False(minimap.box.ActiveSelf);
+            play.Press(Key.N);
+            Assert.True(minimap.box.ActiveSelf);
+            play.Game.DrawMapToTextureInit();
+            play.Frame();
+            Assert.False(minimap.box.ActiveSelf);
+        }
+        finally
+        {
+            PlayerSettings.UseDefaults();
+        }
     }
 
     /// <summary>The panel keys: each opens its panel and closes the others; Escape closes an open panel before it pauses, and resumes.</summary>
@@ -223,7 +300,7 @@ public sealed class PlayScreenTests
         foreach (var row in Commands.Table)
         {
             Assert.NotEmpty(row.Keys);
-            Assert.True(row.Pad.Length > 0 || Commands.IsQuickSlot(row.Command), row.Command + " has no pad button");
+            Assert.True(row.Pad.Length > 0 || Commands.PadReachesOtherwise(row.Command), row.Command + " has no pad button");
             foreach (var k in row.Keys)
             {
                 Assert.Contains(InputBindings.KeyName(k), keyboardPage);

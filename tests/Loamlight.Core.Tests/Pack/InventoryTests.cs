@@ -127,11 +127,13 @@ public sealed class InventoryTests
     }
 
     // The slots before (slot=item), one stack put onto another slot: what the rules did and the
-    // slots after. Starter tools never reach the trash, neither dropped there nor traded into it.
+    // slots after. Stacks of a kind join, except out of the trash; starter tools never reach the
+    // trash, neither dropped there nor traded into it.
     [Theory]
     [InlineData("QuickSlot1=Torch", "QuickSlot1", "Item1", Inventory.StackMove.MOVED, "Item1=Torch")]
     [InlineData("QuickSlot1=Torch Item1=Coal", "QuickSlot1", "Item1", Inventory.StackMove.SWAPPED, "Item1=Torch QuickSlot1=Coal")]
-    [InlineData("QuickSlot1=Coal Item1=Coal", "QuickSlot1", "Item1", Inventory.StackMove.SWAPPED, "Item1=Coal QuickSlot1=Coal")]
+    [InlineData("QuickSlot1=Coal Item1=Coal", "QuickSlot1", "Item1", Inventory.StackMove.JOINED, "Item1=Coal")]
+    [InlineData("Trash=Coal Item1=Coal", "Trash", "Item1", Inventory.StackMove.SWAPPED, "Item1=Coal Trash=Coal")]
     [InlineData("QuickSlot1=Torch", "QuickSlot1", "QuickSlot1", Inventory.StackMove.NONE, "QuickSlot1=Torch")]
     [InlineData("QuickSlot1=Torch", "QuickSlot2", "QuickSlot1", Inventory.StackMove.NONE, "QuickSlot1=Torch")]
     [InlineData("QuickSlot1=Torch Trash=Coal", "QuickSlot1", "Trash", Inventory.StackMove.TRASHED, "Trash=Torch")]
@@ -275,6 +277,62 @@ public sealed class InventoryTests
         Assert.Equal("  1", CountShown("Item1"));
     }
 
+    // Stacks before (slot=kind*count, a number a stone by its tile), a pour from one slot onto
+    // another: how many moved and the stacks after. The limit holds, the rest stays put, and only
+    // stacks of one kind (Rocks of one tile) join.
+    [Theory]
+    [InlineData("Item1=Coal*5 Item2=Coal*7", "Item2", "Item1", 7, "Item1=Coal*12")]
+    [InlineData("Item1=Coal*995 QuickSlot4=Coal*7", "QuickSlot4", "Item1", 4, "Item1=Coal*999 QuickSlot4=Coal*3")]
+    [InlineData("Item1=Coal*999 Item2=Coal*7", "Item2", "Item1", 0, "Item1=Coal*999 Item2=Coal*7")]
+    [InlineData("Item1=Coal*1200 Item2=Coal*7", "Item2", "Item1", 0, "Item1=Coal*1200 Item2=Coal*7")]
+    [InlineData("Item1=Coal*5 Item2=Stick*7", "Item2", "Item1", 0, "Item1=Coal*5 Item2=Stick*7")]
+    [InlineData("Item1=950*5 Item2=608*7", "Item2", "Item1", 0, "Item1=Rock950*5 Item2=Rock608*7")]
+    [InlineData("Item1=950*5 Item2=950*7", "Item2", "Item1", 7, "Item1=Rock950*12")]
+    [InlineData("Item1=Coal*5", "Item1", "Item1", 0, "Item1=Coal*5")]
+    [InlineData("Item1=Coal*5", "Item2", "Item1", 0, "Item1=Coal*5")]
+    public void APourJoinsStacksOfAKindUpToTheLimitAndLeavesTheRest(string before, string from, string to, int moved, string after)
+    {
+        var inventory = Stacks(before);
+        inventory.UpdateGUI();
+
+        Assert.Equal(moved, inventory.MergeInto(from, to));
+
+        Assert.Equal(after, Describe(inventory));
+        foreach (var (slot, stack) in inventory.items)
+        {
+            Assert.Equal(Inventory.CountText(stack.count), CountShown(slot));
+        }
+
+        Assert.Equal(inventory.GetItem(from) == null, Shown(from).Count == 0);
+    }
+
+    [Fact]
+    public void SortingGathersEachKindAndLaysTheInventoryOutByKindLeavingTheQuickSlotsAndTheTrash()
+    {
+        var inventory = Stacks("QuickSlot1=Pickaxe*1 QuickSlot3=Torch*4 Trash=Coal*2 Item9=Coal*3 Item2=Torch*990 Item5=Stick*4 Item7=Torch*20 Item3=Coal*1 Item20=950*3 Item1=608*2 Item30=Ladder*1");
+        var held = inventory.GetItem("QuickSlot3");
+        inventory.UpdateGUI();
+
+        inventory.SortItems();
+
+        Assert.Equal(
+            "Item1=Torch*999 Item2=Torch*11 Item3=Coal*4 Item4=Rock608*2 Item5=Rock950*3 Item6=Stick*4 Item7=Ladder*1 QuickSlot1=Pickaxe*1 QuickSlot3=Torch*4 Trash=Coal*2",
+            Describe(inventory));
+        Assert.Same(held, inventory.GetItem("QuickSlot3"));
+        foreach (var slot in Inventory.ItemSlots)
+        {
+            var stack = inventory.GetItem(slot);
+            Assert.Equal(stack == null ? 0 : 1, Shown(slot).Count);
+            Assert.Equal(stack == null ? null : Inventory.CountText(stack.count), stack == null ? null : CountShown(slot));
+        }
+
+        // Sorting again changes nothing; an empty inventory sorts to nothing.
+        var once = Describe(inventory);
+        inventory.SortItems();
+        Assert.Equal(once, Describe(inventory));
+        new Inventory().SortItems();
+    }
+
     [Theory]
     [InlineData(1, "  1")]
     [InlineData(9, "  9")]
@@ -294,6 +352,36 @@ public sealed class InventoryTests
         }
 
         return names;
+    }
+
+    /// <summary>An inventory of stacks given as slot=kind*count, slot by slot (a number is a stone by its tile).</summary>
+    private static Inventory Stacks(string contents)
+    {
+        var inventory = new Inventory();
+        foreach (var entry in contents.Split(' '))
+        {
+            var parts = entry.Split('=', '*');
+            var item = Make(parts[1]);
+            item.count = int.Parse(parts[2], CultureInfo.InvariantCulture);
+            inventory.AddItem(parts[0], item);
+        }
+
+        return inventory;
+    }
+
+    /// <summary>The stacks as slot=kind*count in slot-name order, a Rock with its tile.</summary>
+    private static string Describe(Inventory inventory)
+    {
+        var all = new List<string>();
+        foreach (var (slot, stack) in inventory.items)
+        {
+            Assert.Equal(slot, stack.slotName);
+            var kind = stack.name == InventoryItems.Rock ? stack.name + stack.GetTile().ToString(CultureInfo.InvariantCulture) : stack.name;
+            all.Add(slot + "=" + kind + "*" + stack.count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        all.Sort(System.StringComparer.Ordinal);
+        return string.Join(" ", all);
     }
 
     /// <summary>A stack of one, as a pick-up brings: a number is a block by its tile.</summary>
