@@ -129,7 +129,6 @@ public static class Program
         {
             Console.Error.WriteLine("loamlight: could not write the log file: " + e.Message);
         }
-
         Action<string>? toFile = null;
         if (logFile != null)
         {
