@@ -105,8 +105,13 @@ internal sealed class DesktopHost : XnaGame
             director = new ViewDirector(options.View, engine);
         }
 
-        // A scripted run plays with the default settings, so its pictures and timings never depend on the player's.
-        if (options.Frames > 0 || ScreenshotMode)
+        // A scripted run plays with the default settings, or those of the file it names, so its
+        // pictures and timings never depend on the player's.
+        if (options.SettingsFile != null)
+        {
+            PlayerSettings.UseFile(options.SettingsFile);
+        }
+        else if (options.Frames > 0 || ScreenshotMode)
         {
             PlayerSettings.UseDefaults();
             foreach (var (name, value) in options.SettingLines)

@@ -19,6 +19,9 @@ internal sealed class Options
 
     public string Scene = DefaultScene;
     public string? DataDir;
+
+    /// <summary>A settings file to play with instead of the player's (read, never written).</summary>
+    public string? SettingsFile;
     public int Width = 1280;
     public int Height = 720;
     public int? Seed;
@@ -51,6 +54,7 @@ internal sealed class Options
     [
         new("--scene", "NAME", "start in this scene (default \"Main\")", static (o, v) => { o.Scene = v; o.sceneGiven = true; return null; }),
         new("--data-dir", "DIR", "keep saved worlds, preferences and the log in DIR", static (o, v) => { o.DataDir = v; return null; }),
+        new("--settings", "FILE", "play with the settings in FILE (read, never written); without it --frames and --screenshot runs use the defaults", static (o, v) => { o.SettingsFile = v; return null; }),
         new("--size", "WxH", "window size in pixels (default 1280x720)", static (o, v) => ParseSize(o, v)),
         new("--seed", "N", "seed the random source, so a run can be repeated", static (o, v) => ParseInt(v, int.MinValue, int.MaxValue, out var n) ? Set(() => o.Seed = n) : "--seed needs a whole number, not \"" + v + "\""),
         new("--screenshot", "FILE.png", "after the last frame, save the picture as a PNG and exit", static (o, v) => { o.Screenshot = v; return null; }),
