@@ -31,8 +31,8 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
     public bool ready;
 
     public bool paused;
-    public List<Sprite> sprites = [];
-    public List<Sprite> spritesSleeping = [];
+    public SpriteList sprites = [];
+    public SpriteList spritesSleeping = [];
     public Inventory inventory = new();
     public Crafting crafting = new();
     public Map? map;
@@ -576,9 +576,9 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         }
     }
 
-    List<Sprite> IEntityHost.sprites => sprites;
+    SpriteList IEntityHost.sprites => sprites;
 
-    List<Sprite> IEntityHost.spritesSleeping => spritesSleeping;
+    SpriteList IEntityHost.spritesSleeping => spritesSleeping;
 
     bool IEntityHost.debugMode => debugMode;
 
