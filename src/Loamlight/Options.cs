@@ -28,6 +28,9 @@ internal sealed class Options
     public int Frames;
     public bool Help;
 
+    /// <summary>Frames a second drawn at most as <c>--frame-cap</c> said (0: no cap, and no vertical sync); null: the settings decide.</summary>
+    public int? FrameCap;
+
     /// <summary>Adverts on or off as <c>--ads</c> said; null: the setting decides (and a timed or screenshot run has none).</summary>
     public bool? Ads;
 
@@ -57,6 +60,7 @@ internal sealed class Options
         new("--press", "KEY@FRAME", "press a key at that frame (in the world, once it is ready; repeatable)", static (o, v) => o.View.ParsePress(v)),
         new("--drag", "X,Y>X,Y@FRAME+N", "press the mouse at a screen point (from the top-left) at that frame, move it to the other over N frames and let go after (as --press; repeatable)", static (o, v) => o.View.ParseDrag(v)),
         new("--hold", "KEY@FRAME+N", "hold a key down for N frames from that frame (as --press; repeatable), e.g. D@30+60 walks right for a second", static (o, v) => o.View.ParseHold(v)),
+        new("--frame-cap", "N", "draw at most N frames a second (0: no cap and no vertical sync), whatever the settings say", static (o, v) => ParseInt(v, 0, 1000, out var n) ? Set(() => o.FrameCap = n) : "--frame-cap needs a number from 0 to 1000, not \"" + v + "\""),
         new("--ads", "on|off", "show adverts or not (off in --frames and --screenshot runs unless on)", static (o, v) => v is "on" or "off" ? Set(() => o.Ads = v == "on") : "--ads needs on or off, not \"" + v + "\""),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];

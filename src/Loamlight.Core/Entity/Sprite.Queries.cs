@@ -186,7 +186,7 @@ public partial class Sprite
 
         SceneBox(out var top, out var left, out var bottom, out var right);
         var awake = g.sprites;
-        if (!awake.Gather(top, left, bottom, right, out var near, out var count))
+        if (!awake.Gather(top, left, bottom, right, collisionTypes, collisionGroup, out var near, out var count))
         {
             CollideFrom(awake, 0, top, left, bottom, right);
             return;

@@ -67,8 +67,6 @@ public partial class Sprite : Component
     public int timeToLive = 300;
     public int timeToLiveCount;
     public int cameraCullRange = 250000;
-    public CollisionType collisionGroup = CollisionType.NONE;
-    public CollisionType collisionTypes = CollisionType.NONE;
     /// <summary>Where the list holding this entity filed it (<see cref="SpriteList"/>); none while unregistered.</summary>
     internal SpriteList? filedIn;
     internal int cellX;
@@ -78,10 +76,36 @@ public partial class Sprite : Component
     internal long listOrder;
     private bool watchingMoves;
 
+    private CollisionType group = CollisionType.NONE;
+    private CollisionType reactsTo = CollisionType.NONE;
     private float boxTop = -16f;
     private float boxLeft = -16f;
     private float boxBottom = 16f;
     private float boxRight = 16f;
+
+    /// <summary>The groups the entity belongs to; the list holding the entity files it again when they change, as for the box.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The collision groups keep their field names.")]
+    public CollisionType collisionGroup
+    {
+        get => group;
+        set
+        {
+            group = value;
+            filedIn?.Refile(this);
+        }
+    }
+
+    /// <summary>The groups the entity reacts to.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The collision groups keep their field names.")]
+    public CollisionType collisionTypes
+    {
+        get => reactsTo;
+        set
+        {
+            reactsTo = value;
+            filedIn?.Refile(this);
+        }
+    }
 
     /// <summary>The collision box's edges from the position; the list holding the entity files it again when they change.</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The box's edges keep their field names.")]

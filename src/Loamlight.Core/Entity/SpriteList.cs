@@ -19,9 +19,15 @@ namespace Loamlight.Entity;
 public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
 {
     /// <summary>Width and height of a cell in scene pixels.</summary>
-    public const float CellSize = 64f;
+    public const float CellSize = 32f;
 
     private const int BucketCount = 1 << 12;
+
+    /// <summary>Every group bit: a query that is not the collision pass takes entities of any group, or none.</summary>
+    private const Sprite.CollisionType AnyGroup = (Sprite.CollisionType)(-1);
+
+    /// <summary>A bit no entity's groups use, set on every filed entity so <see cref="AnyGroup"/> meets it.</summary>
+    private const Sprite.CollisionType AnyGroupMark = (Sprite.CollisionType)(1 << 30);
 
     /// <summary>Boxes wider or taller than this many cells are never filed in a cell.</summary>
     private const float LargestFiledBox = CellSize * 4f;
@@ -33,8 +39,9 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
     private const float Margin = 1f;
 
     private readonly List<Sprite> items = [];
-    private readonly List<Sprite>[] buckets = new List<Sprite>[BucketCount];
-    private readonly List<Sprite> loose = [];
+    // Each bucket's entries and their count; the last bucket holds the loose ones.
+    private readonly Filed[][] buckets = new Filed[BucketCount + 1][];
+    private readonly int[] counts = new int[BucketCount + 1];
     private readonly List<Sprite[]> scratch = [];
     private int scratchDepth;
     private long nextOrder;
@@ -124,10 +131,13 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
         }
 
         items.Clear();
-        loose.Clear();
-        foreach (var b in buckets)
+        for (var b = 0; b < buckets.Length; b++)
         {
-            b?.Clear();
+            if (buckets[b] != null)
+            {
+                Array.Clear(buckets[b], 0, counts[b]);
+                counts[b] = 0;
+            }
         }
 
         ResetWhenEmpty();
@@ -183,7 +193,15 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
     /// lent until <see cref="Return"/>; false (and nothing lent) when the rectangle or the number of cells
     /// it covers makes walking the whole list the better answer.
     /// </summary>
-    internal bool Gather(float top, float left, float bottom, float right, out Sprite[] found, out int count)
+    internal bool Gather(float top, float left, float bottom, float right, out Sprite[] found, out int count) =>
+        Gather(top, left, bottom, right, AnyGroup, AnyGroup, out found, out count);
+
+    /// <summary>
+    /// As <see cref="Gather(float, float, float, float, out Sprite[], out int)"/>, for the collision pass
+    /// of an entity reacting to <paramref name="types"/> and belonging to <paramref name="group"/>: only
+    /// entities whose groups meet those are gathered.
+    /// </summary>
+    internal bool Gather(float top, float left, float bottom, float right, Sprite.CollisionType types, Sprite.CollisionType group, out Sprite[] found, out int count)
     {
         found = [];
         count = 0;
@@ -207,25 +225,23 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
         {
             for (var cx = x0; cx <= x1; cx++)
             {
-                if (buckets[Bucket(cx, cy)] is not { Count: > 0 } bucket)
+                var b = Bucket(cx, cy);
+                foreach (ref readonly var f in buckets[b].AsSpan(0, counts[b]))
                 {
-                    continue;
-                }
-
-                for (var i = 0; i < bucket.Count; i++)
-                {
-                    var s = bucket[i];
-                    if (s.cellX == cx && s.cellY == cy)
+                    // The box as filed is the box now: every move and change of an edge files it again.
+                    if (f.cellX == cx && f.cellY == cy
+                        && ((types & f.group) != 0 || (group & f.types) != 0)
+                        && !(f.bottom > top || f.left > right || f.right < left || f.top < bottom))
                     {
-                        Append(ref found, ref count, s);
+                        Append(ref found, ref count, f.sprite);
                     }
                 }
             }
         }
 
-        for (var i = 0; i < loose.Count; i++)
+        foreach (ref readonly var f in buckets[BucketCount].AsSpan(0, counts[BucketCount]))
         {
-            Append(ref found, ref count, loose[i]);
+            Append(ref found, ref count, f.sprite);
         }
 
         // Few entities share a neighbourhood: an insertion sort by list order is quickest.
@@ -286,20 +302,25 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
             return;
         }
 
-        Place(s, out var cx, out var cy, out var isLoose);
-        if (isLoose == s.filedLoose && (isLoose || (cx == s.cellX && cy == s.cellY)))
+        Place(s, out var filed, out var isLoose);
+        Version++;
+        if (isLoose == s.filedLoose && (isLoose || (filed.cellX == s.cellX && filed.cellY == s.cellY)))
         {
+            if (!isLoose)
+            {
+                buckets[Bucket(s.cellX, s.cellY)][s.cellSlot] = filed;
+            }
+
             return;
         }
 
         Detach(s);
-        Attach(s, cx, cy, isLoose);
-        Version++;
+        Attach(s, filed, isLoose);
     }
 
     private static bool Near(float v) => MathF.Abs(v) < 2f * FarthestFiled;
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+    private static int Cell(float v) => (int)MathF.Floor(v * (1f / CellSize));
 
     private static int Bucket(int cx, int cy) => (int)((((uint)cx * 0x9E3779B1u) ^ ((uint)cy * 0x85EBCA77u)) >> 20) & (BucketCount - 1);
 
@@ -313,33 +334,24 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
         found[count++] = s;
     }
 
-    private void Place(Sprite s, out int cx, out int cy, out bool isLoose)
+    private void Place(Sprite s, out Filed filed, out bool isLoose)
     {
-        cx = cy = 0;
         s.SceneBox(out var top, out var left, out var bottom, out var right);
+        filed = new Filed { sprite = s, group = s.collisionGroup | AnyGroupMark, types = s.collisionTypes, top = top, left = left, bottom = bottom, right = right };
         var width = right - left;
         var height = top - bottom;
         isLoose = s.SceneObject.Parent != null
-            || !(MathF.Abs(left) < FarthestFiled && MathF.Abs(bottom) < FarthestFiled)
+            || !(MathF.Abs(left) < FarthestFiled && MathF.Abs(bottom) < FarthestFiled && MathF.Abs(right) < FarthestFiled && MathF.Abs(top) < FarthestFiled)
             || !(width <= LargestFiledBox && height <= LargestFiledBox);
         if (isLoose)
         {
             return;
         }
 
-        cx = Cell(left);
-        cy = Cell(bottom);
-        if (width > widest)
-        {
-            widest = width;
-            Version++;
-        }
-
-        if (height > tallest)
-        {
-            tallest = height;
-            Version++;
-        }
+        filed.cellX = Cell(left);
+        filed.cellY = Cell(bottom);
+        widest = MathF.Max(widest, width);
+        tallest = MathF.Max(tallest, height);
     }
 
     /// <summary>Files a newcomer; false when it is filed already (here or in the other list).</summary>
@@ -355,8 +367,8 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
 
         s.filedIn = this;
         s.WatchMoves();
-        Place(s, out var cx, out var cy, out var isLoose);
-        Attach(s, cx, cy, isLoose);
+        Place(s, out var filed, out var isLoose);
+        Attach(s, filed, isLoose);
         return true;
     }
 
@@ -375,23 +387,31 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
         }
     }
 
-    private void Attach(Sprite s, int cx, int cy, bool isLoose)
+    private void Attach(Sprite s, Filed filed, bool isLoose)
     {
         s.filedLoose = isLoose;
-        s.cellX = cx;
-        s.cellY = cy;
-        var list = isLoose ? loose : (buckets[Bucket(cx, cy)] ??= []);
-        s.cellSlot = list.Count;
-        list.Add(s);
+        s.cellX = filed.cellX;
+        s.cellY = filed.cellY;
+        var b = isLoose ? BucketCount : Bucket(filed.cellX, filed.cellY);
+        ref var entries = ref buckets[b];
+        entries ??= new Filed[4];
+        if (counts[b] == entries.Length)
+        {
+            Array.Resize(ref entries, entries.Length * 2);
+        }
+
+        s.cellSlot = counts[b];
+        entries[counts[b]++] = filed;
     }
 
     private void Detach(Sprite s)
     {
-        var list = s.filedLoose ? loose : buckets[Bucket(s.cellX, s.cellY)];
-        var last = list[^1];
-        list[s.cellSlot] = last;
-        last.cellSlot = s.cellSlot;
-        list.RemoveAt(list.Count - 1);
+        var b = s.filedLoose ? BucketCount : Bucket(s.cellX, s.cellY);
+        var entries = buckets[b];
+        var last = --counts[b];
+        entries[s.cellSlot] = entries[last];
+        entries[s.cellSlot].sprite.cellSlot = s.cellSlot;
+        entries[last] = default;
     }
 
     private void ResetWhenEmpty()
@@ -424,5 +444,19 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
         }
 
         return scratch[scratchDepth++];
+    }
+
+    /// <summary>An entity as filed in a cell: its box in scene space as it is now, so a query need not visit the entity.</summary>
+    private struct Filed
+    {
+        public Sprite sprite;
+        public Sprite.CollisionType group;
+        public Sprite.CollisionType types;
+        public int cellX;
+        public int cellY;
+        public float top;
+        public float left;
+        public float bottom;
+        public float right;
     }
 }

@@ -132,9 +132,9 @@ public static class WorldFile
     /// <summary>
     /// Saves the world at <paramref name="path"/>: written beside it under a temporary name of its own
     /// first (so two saves to one path never share a file) and moved into place only when complete and
-    /// on disk, so a failed or interrupted save leaves the old world whole. The world it replaces is
-    /// copied to the backup first (unless <paramref name="keepBackup"/> is false); at every moment the
-    /// path holds a whole world. Returns the failure, or none.
+    /// on disk, so a failed or interrupted save leaves the old world whole. The world it replaces becomes
+    /// the backup, linked rather than copied (unless <paramref name="keepBackup"/> is false); at every
+    /// moment the path holds a whole world. Returns the failure, or none.
     /// </summary>
     public static string? Save(string path, SavedWorld world, bool keepBackup = true)
     {
@@ -168,10 +168,13 @@ public static class WorldFile
 
             if (replacing && keepBackup)
             {
-                KeepBackup(path);
+                ReplaceKeepingBackup(temporary, path);
+            }
+            else
+            {
+                File.Move(temporary, path, overwrite: true);
             }
 
-            File.Move(temporary, path, overwrite: true);
             Log.Line("End Saving Game Data to Path = " + path);
             return null;
         }
@@ -295,23 +298,25 @@ public static class WorldFile
         path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-"
         + System.Threading.Interlocked.Increment(ref saveNumber).ToString(System.Globalization.CultureInfo.InvariantCulture) + TemporarySuffix;
 
-    // The world being replaced, copied to the backup through a temporary file of its own, so the
-    // backup too is always whole: an old backup or the new one.
-    private static void KeepBackup(string path)
+    // The world being replaced becomes the backup without a copy: the old file is linked under the
+    // backup's name (copied only where the file system cannot link) and the new one renamed over the
+    // slot, so the slot holds a whole world at every moment and no byte of the old one is written
+    // again. Keeping more backups needs only renames of the older ones before this.
+    private static void ReplaceKeepingBackup(string temporary, string path)
     {
         var backup = BackupPath(path);
-        var temporary = TemporaryName(backup);
         try
         {
-            File.Copy(path, temporary, overwrite: false);
-            File.Move(temporary, backup, overwrite: true);
+            File.Replace(temporary, path, backup, ignoreMetadataErrors: true);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) && File.Exists(temporary))
         {
             // The save goes on without a fresh backup: the new world matters more than the one before.
-            TryDelete(temporary);
             Log.Line("Save Game: could not keep the backup " + backup + ": " + e.Message);
         }
+
+        File.Move(temporary, path, overwrite: true);
     }
 
     // A temporary file is named "<target>.<process>-<n>.saving"; it belongs to a save under way while that process runs.
