@@ -10,7 +10,12 @@ namespace Loamlight.BareWindow;
 /// </summary>
 public sealed class BareWindow : Game
 {
+    // As the game does, the picture is read at the third draw: the window system may present the
+    // first ones at the window's initial size.
+    private const int SettleDraws = 3;
+
     private readonly string output;
+    private int draws;
     private SpriteBatch? batch;
     private Texture2D? texture;
 
@@ -40,6 +45,10 @@ public sealed class BareWindow : Game
         batch!.Begin(samplerState: SamplerState.PointClamp);
         batch.Draw(texture!, new Rectangle(540, 260, 200, 200), Color.White);
         batch.End();
+        if (++draws < SettleDraws)
+        {
+            return;
+        }
 
         var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = GraphicsDevice.PresentationParameters.BackBufferHeight;

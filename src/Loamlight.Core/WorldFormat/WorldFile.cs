@@ -355,27 +355,30 @@ public static class WorldFile
         var buffer = ArrayPool<byte>.Shared.Rent(values * 2);
         try
         {
-            // A band of columns at a time keeps both the grid's and the file's side in cache.
+            // A band of rows at a time: each column's cells of the band are one run of the grid, and
+            // each row of the band one run of every layer in the file. The bands fill parts of the
+            // buffer of their own, so they are encoded side by side.
             const int band = 16;
-            for (var x0 = 0; x0 < width; x0 += band)
+            System.Threading.Tasks.Parallel.For(0, (height + band - 1) / band, b =>
             {
-                var x1 = Math.Min(width, x0 + band);
-                for (var y = 0; y < height; y++)
+                var file = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(buffer.AsSpan(0, values * 2));
+                var swap = !BitConverter.IsLittleEndian;
+                var y0 = b * band;
+                var y1 = Math.Min(height, y0 + band);
+                for (var x = 0; x < width; x++)
                 {
-                    for (var x = x0; x < x1; x++)
+                    var column = x * height;
+                    for (var y = y0; y < y1; y++)
                     {
-                        var cell = (x * height) + y;
-                        var rowMajor = (y * width) + x;
+                        var cell = map.AsSpan((column + y) * 8, 8);
+                        var at = (y * width) + x;
                         for (var l = 0; l < 8; l++)
                         {
-                            var tile = map[(cell * 8) + l];
-                            var at = ((l * cells) + rowMajor) * 2;
-                            buffer[at] = (byte)tile;
-                            buffer[at + 1] = (byte)(tile >> 8);
+                            file[(l * cells) + at] = swap ? System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(cell[l]) : cell[l];
                         }
                     }
                 }
-            }
+            });
 
             writer.Write(buffer.AsSpan(0, values * 2));
         }
