@@ -2,16 +2,18 @@
 # The first frame against the framework's own, as whole processes: a bare framework window (open
 # 1280 x 720, clear, one textured quad, read the back buffer, write it as a PNG, exit), the title's
 # first frame (--screenshot) and a new world's first frame (--scene Game --frames 2 --screenshot: the
-# first frame that shows the world), each built once in Release and then run in turns ROUNDS times
-# (default 7), every game run on a fresh data folder. Prints each run and the medians with their
+# first frame that shows the world), each published once as the game ships (Release, compiled ahead
+# of time for this machine) and then run in turns ROUNDS times (default 7), every game run on a fresh
+# data folder. Prints each run and the medians with their
 # ratios to the bare window. Needs a display (DISPLAY=:99 with Xvfb).
 set -euo pipefail
 rounds=${1:-7}
 here=$(cd "$(dirname "$0")/.." && pwd)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-dotnet build "$here/src/Loamlight" -c Release -o "$work/game" >/dev/null
-dotnet build "$here/bench/BareWindow" -c Release -o "$work/bare" >/dev/null
+rid=$(dotnet --info | awk '/RID:/ { print $2; exit }')
+dotnet publish "$here/src/Loamlight" -c Release -r "$rid" --self-contained false -o "$work/game" >/dev/null
+dotnet publish "$here/bench/BareWindow" -c Release -r "$rid" --self-contained false -o "$work/bare" >/dev/null
 
 # Seconds the command takes, start to exit.
 timed() {

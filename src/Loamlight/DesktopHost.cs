@@ -53,6 +53,9 @@ internal sealed class DesktopHost : XnaGame
 
         // The first new world would otherwise wait for its code to be compiled and its threads made.
         new Thread(Loamlight.World.Map.WarmUpGenerator) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Warm-up" }.Start();
+
+        // The textures are painted while the window and its device are made, not in the first frames.
+        new Thread(TextureStore.PaintAll) { IsBackground = true, Name = "Painting" }.Start();
         pauseWatch = new PauseWatch(options.Screenshot != null);
         graphics = new GraphicsDeviceManager(this)
         {
