@@ -7,11 +7,11 @@ namespace Loamlight.Entity;
 
 /// <summary>
 /// One of the controller's entity lists (awake or sleeping), in registry order, with every entity
-/// also filed in a grid of 64-pixel cells by its collision box, so the box queries and the collision
+/// also filed in a grid of 32-pixel cells by its collision box, so the box queries and the collision
 /// pass look only at the cells near the rectangle they test. The grid is kept as entities join and
-/// leave the list, move (their object says so) and change their boxes; each entity is filed in the
-/// one cell that holds its box's left and bottom edges, and a query widens its rectangle by the
-/// widest and tallest box filed. What a query finds, and in which order, is what a walk of the whole
+/// leave the list, move (their object says so) and change their boxes or collision groups; each
+/// entity is filed, with its box and groups as they are, in the one cell that holds its box's left
+/// and bottom edges, and a query widens its rectangle by the widest and tallest box filed. What a query finds, and in which order, is what a walk of the whole
 /// list from index 0 finds: candidates are tested exactly as that walk tests them and taken in list
 /// order. Entities the grid cannot place (a parent object, a box too big or not finite) are always
 /// candidates.
@@ -57,7 +57,7 @@ public sealed class SpriteList : IList<Sprite>, IReadOnlyList<Sprite>
     /// <summary>An entity was found twice in the list: the walks see it twice, so the grid stands aside until the list empties.</summary>
     private bool duplicated;
 
-    /// <summary>Changes whenever an entity joins, leaves or moves to another cell, so a pass knows its candidates are stale.</summary>
+    /// <summary>Changes whenever an entity joins, leaves, moves or changes its box or groups, so a pass knows its candidates are stale.</summary>
     public int Version { get; private set; }
 
     public int Count => items.Count;
