@@ -41,6 +41,7 @@ public static class InputBindings
     [
         new("NewWorld", "make a new world (asks first)", [Key.R], []),
         new("Map", "draw the whole world", [Key.M], []),
+        new("Minimap", "the corner map, on and off", [Key.N], []),
         new("FarView", "far view and back", [Key.Q], []),
         new("Craft", "crafting", [Key.W], []),
         new("Inventory", "inventory", [Key.E, Key.I], [PadButton.Back]),

@@ -6,7 +6,8 @@ namespace Loamlight.Platform;
 /// An advertising network that lives inside the game: it serves the game's own house adverts and
 /// behaves as a remote one would. A fetch completes a short while after it is asked for (or fails,
 /// when told to), an advert is shown until the player closes it, and a rewarded one reports its
-/// result as complete only when it was watched to the end. Its clock is advanced by
+/// result as complete the moment it has been watched to the end (once), or as incomplete when it
+/// is closed before. Its clock is advanced by
 /// <see cref="Update"/> once a frame; the game draws <see cref="Showing"/> and closes it through
 /// <see cref="Close"/>.
 /// </summary>
@@ -118,7 +119,12 @@ public sealed class LocalAdNetwork : IAdNetwork
     public void Update(double seconds)
     {
         now += Math.Max(0, seconds);
-        Showing?.Advance(seconds);
+        if (Showing is { } advert)
+        {
+            advert.Advance(seconds);
+            ReportWatched(advert);
+        }
+
         Complete(interstitial);
         Complete(rewarded);
     }
@@ -136,9 +142,9 @@ public sealed class LocalAdNetwork : IAdNetwork
 
         Showing = null;
         var slot = advert.kind == LocalAdvert.Kind.Interstitial ? interstitial : rewarded;
-        if (advert.kind == LocalAdvert.Kind.Rewarded)
+        if (advert.kind == LocalAdvert.Kind.Rewarded && !ReportWatched(advert))
         {
-            Report(slot, advert.Watched ? RewardComplete : RewardIncomplete);
+            Report(slot, RewardIncomplete);
         }
 
         Report(slot, Hidden);
@@ -151,6 +157,23 @@ public sealed class LocalAdNetwork : IAdNetwork
     }
 
     private bool IsAvailable(Slot slot) => Started && slot.loaded && Showing == null;
+
+    // A rewarded advert watched to the end says so once, as soon as it is; returns whether it was watched.
+    private bool ReportWatched(LocalAdvert advert)
+    {
+        if (advert.kind != LocalAdvert.Kind.Rewarded || !advert.Watched)
+        {
+            return false;
+        }
+
+        if (!advert.rewardReported)
+        {
+            advert.rewardReported = true;
+            Report(rewarded, RewardComplete);
+        }
+
+        return true;
+    }
 
     private void Fetch(Slot slot)
     {

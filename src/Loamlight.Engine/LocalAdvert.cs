@@ -26,5 +26,8 @@ public sealed class LocalAdvert(LocalAdvert.Kind kind, double seconds)
     /// <summary>A rewarded advert may be closed early (and gives nothing); an interstitial only after its countdown.</summary>
     public bool CanClose => kind == Kind.Rewarded || Watched;
 
+    /// <summary>A rewarded advert's completion has been reported.</summary>
+    internal bool rewardReported;
+
     internal void Advance(double dt) => Elapsed += Math.Max(0, dt);
 }

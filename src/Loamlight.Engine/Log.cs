@@ -6,7 +6,9 @@ namespace Loamlight.Platform;
 
 /// <summary>
 /// The game's log: one plain text line per call, handed to whatever sinks the host installed.
-/// A test can capture the lines of its own run without seeing other tests' lines.
+/// A test can capture the lines of its own run without seeing other tests' lines. Logging never
+/// stops the game: a sink that fails (a full disk, a removed file, a closed pipe) is dropped and the
+/// other sinks go on.
 /// </summary>
 public static class Log
 {
@@ -29,7 +31,15 @@ public static class Log
         var current = Volatile.Read(ref sinks);
         foreach (var sink in current)
         {
-            sink(text);
+            try
+            {
+                sink(text);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Nothing may be logged about it here: that would ask the failing sink again.
+                RemoveSink(sink);
+            }
         }
     }
 

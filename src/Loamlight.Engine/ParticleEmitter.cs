@@ -13,6 +13,9 @@ public sealed class ParticleEmitter : Component
 {
     public bool emitting = true;
 
+    /// <summary>Scales every emitter's rate at once (fewer sparks for a player who wants less motion); 1 as made.</summary>
+    public static float rateScale = 1f;
+
     /// <summary>Particles a second.</summary>
     public float rate = 10f;
 
@@ -86,7 +89,7 @@ public sealed class ParticleEmitter : Component
             return;
         }
 
-        owed += rate * dt;
+        owed += rate * rateScale * dt;
         var due = (int)owed;
         owed -= due;
         Emit(due);

@@ -1,4 +1,5 @@
 using System.IO;
+using Loamlight.Art;
 using Loamlight.Control;
 using Loamlight.Platform;
 
@@ -6,7 +7,8 @@ namespace Loamlight.Desktop;
 
 /// <summary>
 /// "loamlight art --out DIR": writes every texture the game paints as DIR/NAME.png, to look at the
-/// artwork without playing.
+/// artwork without playing, and the icon's files for the desktops (the ones kept beside the
+/// executable's project are copies of these).
 /// </summary>
 internal static class ArtCommand
 {
@@ -23,6 +25,11 @@ internal static class ArtCommand
 
             var name = path[(path.LastIndexOf('/') + 1)..];
             PictureFile.Write(Path.Combine(folder, name + ".png"), Png.Encode(texture.Width, texture.Height, texture.Pixels));
+        }
+
+        foreach (var (name, data) in IconArt.Files())
+        {
+            PictureFile.Write(Path.Combine(folder, name), data);
         }
     });
 }

@@ -25,6 +25,7 @@ internal sealed class DesktopHost : XnaGame
     private readonly RenderQueue queue = new();
     private readonly Stopwatch clock = new();
     private readonly PauseWatch pauseWatch;
+    private readonly Screenshots screenshots = new();
     private Engine engine = null!;
     private Renderer? renderer;
     private AudioOutput? audio;
@@ -111,6 +112,11 @@ internal sealed class DesktopHost : XnaGame
         if (options.Frames > 0 || ScreenshotMode)
         {
             PlayerSettings.UseDefaults();
+            foreach (var (name, value) in options.SettingLines)
+            {
+                PlayerSettings.Change(s => Array.Find(Settings.Rows, r => r.Name == name)?.Read(s, value));
+                Log.Line("--setting " + name + "=" + value);
+            }
         }
         else
         {
@@ -118,6 +124,7 @@ internal sealed class DesktopHost : XnaGame
         }
 
         FrameOverlay.Install(engine);
+        ScreenshotKey.Install(engine);
         engine.Scenes.LoadSceneNow(options.Scene);
         if (director?.Error is { } error)
         {
@@ -205,6 +212,17 @@ internal sealed class DesktopHost : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         queue.Collect(engine, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer!.Draw(queue);
+        if (ScreenshotKey.TakeRequest())
+        {
+            screenshots.Take(renderer.ReadBackBuffer(out var width, out var height), width, height);
+
+            // A scripted run's frames do not depend on how fast the machine writes: its note shows from the next frame.
+            if (ScreenshotMode)
+            {
+                screenshots.Finish();
+            }
+        }
+
         framesDrawn++;
         MeasureFrame();
 
@@ -229,6 +247,7 @@ internal sealed class DesktopHost : XnaGame
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         engine?.ApplicationQuit();
+        screenshots.Finish();
         audio?.Dispose();
         audio = null;
         base.OnExiting(sender, args);
@@ -258,7 +277,8 @@ internal sealed class DesktopHost : XnaGame
 
     private bool UpdatePaused()
     {
-        switch (pauseWatch.Update(WindowState.IsMinimisedOrHidden(Window.Handle)))
+        pauseWatch.pauseWhenUnfocused = PlayerSettings.Current.pauseWhenUnfocused;
+        switch (pauseWatch.Update(WindowState.IsMinimisedOrHidden(Window.Handle), IsActive))
         {
             case PauseWatch.Change.Paused:
                 engine.ApplicationPaused();
@@ -417,23 +437,8 @@ internal sealed class DesktopHost : XnaGame
 
     private bool SaveScreenshot(string file)
     {
-        try
-        {
-            var pixels = renderer!.ReadScreen(out var width, out var height);
-            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            File.WriteAllBytes(file, Png.Encode(width, height, pixels));
-            Log.Line("Screenshot saved " + file);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Line("Screenshot: could not save " + file + ": " + e.Message);
-            return false;
-        }
+        // Its folder was there when the run began; nothing is made for it now.
+        var pixels = renderer!.ReadScreen(out var width, out var height);
+        return Screenshots.Save(file, width, height, pixels, makeFolder: false);
     }
 }

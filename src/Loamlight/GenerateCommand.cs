@@ -57,7 +57,7 @@ internal static class GenerateCommand
             return Fail("--out FILE is required: where to write the world");
         }
 
-        if (MissingFolder(output) is { } missing)
+        if (PictureFile.MissingFolder(output) is { } missing)
         {
             return Fail(missing);
         }
@@ -171,28 +171,6 @@ internal static class GenerateCommand
         }
 
         return names;
-    }
-
-    /// <summary>
-    /// A world is written into a folder that is there already, as a picture is: a mistyped path must
-    /// not make folders anywhere on the disk. Returns what is wrong, or null.
-    /// </summary>
-    private static string? MissingFolder(string output)
-    {
-        try
-        {
-            var folder = Path.GetDirectoryName(output);
-            if (string.IsNullOrEmpty(folder) || Directory.Exists(Path.GetFullPath(folder)))
-            {
-                return null;
-            }
-
-            return "cannot write " + output + ": there is no folder " + folder + (File.Exists(folder) ? " (it is a file)" : "");
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
-        {
-            return "cannot write " + output + ": " + e.Message;
-        }
     }
 
     private static int Fail(string message)

@@ -31,8 +31,14 @@ internal sealed class Options
     /// <summary>Frames a second drawn at most as <c>--frame-cap</c> said (0: no cap, and no vertical sync); null: the settings decide.</summary>
     public int? FrameCap;
 
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool Version;
+
     /// <summary>Adverts on or off as <c>--ads</c> said; null: the setting decides (and a timed or screenshot run has none).</summary>
     public bool? Ads;
+
+    /// <summary>Lines of the settings file a scripted run plays with over the defaults (<c>--setting</c>).</summary>
+    public readonly List<(string Name, string Value)> SettingLines = [];
 
     /// <summary>Where and how to look at the game scene; any of these implies <c>--scene Game</c>.</summary>
     public ViewOptions View = new();
@@ -61,7 +67,9 @@ internal sealed class Options
         new("--drag", "X,Y>X,Y@FRAME+N", "press the mouse at a screen point (from the top-left) at that frame, move it to the other over N frames and let go after (as --press; repeatable)", static (o, v) => o.View.ParseDrag(v)),
         new("--hold", "KEY@FRAME+N", "hold a key down for N frames from that frame (as --press; repeatable), e.g. D@30+60 walks right for a second", static (o, v) => o.View.ParseHold(v)),
         new("--frame-cap", "N", "draw at most N frames a second (0: no cap and no vertical sync), whatever the settings say", static (o, v) => ParseInt(v, 0, 1000, out var n) ? Set(() => o.FrameCap = n) : "--frame-cap needs a number from 0 to 1000, not \"" + v + "\""),
+        new("--setting", "Name=value", "play a scripted run with a line of Settings.txt changed, e.g. Minimap=on (repeatable)", static (o, v) => o.ParseSetting(v)),
         new("--ads", "on|off", "show adverts or not (off in --frames and --screenshot runs unless on)", static (o, v) => v is "on" or "off" ? Set(() => o.Ads = v == "on") : "--ads needs on or off, not \"" + v + "\""),
+        new("--version", null, "show the game's version", static (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this help", static (o, _) => { o.Help = true; return null; }),
     ];
 
@@ -138,6 +146,12 @@ internal sealed class Options
             options.Scene = ViewOptions.GameScene;
         }
 
+        if (options.SettingLines.Count > 0 && options.Screenshot == null && options.Frames == 0)
+        {
+            error = "--setting is for scripted runs (--frames or --screenshot); a player's settings are in " + Loamlight.Control.Settings.FileName;
+            return null;
+        }
+
         if (options.Screenshot != null && options.Frames == 0)
         {
             options.Frames = 1;
@@ -184,6 +198,25 @@ internal sealed class Options
             }
         }
 
+        return null;
+    }
+
+    private string? ParseSetting(string v)
+    {
+        var eq = v.IndexOf('=', StringComparison.Ordinal);
+        var name = eq > 0 ? v[..eq] : v;
+        var row = Array.Find(Loamlight.Control.Settings.Rows, r => r.Name == name);
+        if (eq <= 0 || row == null)
+        {
+            return "--setting needs Name=value with a name of " + Loamlight.Control.Settings.FileName + ", not \"" + v + "\"";
+        }
+
+        if (!row.Read(new Loamlight.Control.Settings(), v[(eq + 1)..]))
+        {
+            return "--setting: " + name + " cannot be \"" + v[(eq + 1)..] + "\"";
+        }
+
+        SettingLines.Add((name, v[(eq + 1)..]));
         return null;
     }
 

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Runtime.InteropServices;
 using Loamlight.Control;
 using Loamlight.Platform;
 
@@ -13,6 +14,9 @@ public static class Program
     public const string PreviousLogFileName = "Loamlight.prev.log";
 
     private static int windowsOpened;
+
+    /// <summary>What <c>--version</c> prints: the game's name and the version the build stamped on it.</summary>
+    public static string VersionText => "Loamlight " + AppVersion.Text;
 
     public static int Main(string[] args)
     {
@@ -36,6 +40,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.Out.WriteLine(VersionText);
+            return 0;
+        }
+
         Scenes.RegisterAll();
         if (!SceneManager.IsRegistered(options.Scene))
         {
@@ -43,7 +53,14 @@ public static class Program
             return 2;
         }
 
-        // Both before the window: a window library given no screen still makes a surface nobody sees.
+        // All before the window: a window library given no screen still makes a surface nobody sees.
+        // The picture goes into a folder that is there: a mistyped path makes no folders anywhere.
+        if (options.Screenshot != null && PictureFile.MissingFolder(options.Screenshot) is { } noFolder)
+        {
+            Console.Error.WriteLine("loamlight: " + noFolder);
+            return 2;
+        }
+
         if (options.DataDir != null && CheckDataDir(options.DataDir) is { } unusable)
         {
             Console.Error.WriteLine("loamlight: " + unusable);
@@ -74,6 +91,14 @@ public static class Program
             DataFolder.Override(options.DataDir);
         }
 
+        // Before any file of the folder is touched: a second game on it changes nothing and says why.
+        using var folderLock = DataFolderLock.Take(DataFolder.Path, out var inUse, out var lockFailure);
+        if (inUse)
+        {
+            Console.Error.WriteLine("loamlight: the data folder " + DataFolder.Path + " is in use by another running game");
+            return 1;
+        }
+
         if (options.Seed is { } seed)
         {
             Rng.Seed(seed);
@@ -81,17 +106,27 @@ public static class Program
 
         Action<string> toConsole = static line => Console.Out.WriteLine(line);
         Log.AddSink(toConsole);
-        using var logFile = OpenLogFile(DataFolder.File(LogFileName));
+        if (folderLock == null)
+        {
+            Log.Line("DataFolder: could not lock " + DataFolder.Path + " (" + lockFailure + "); playing on without the lock");
+        }
+
+        using var logFile = LogFile.Open(DataFolder.File(LogFileName));
+
+        // The log starts with what was run where, for whoever reads it after a fault.
+        // A file that cannot take even this line (a full disk) has closed itself; play goes on without it.
+        try
+        {
+            logFile?.WriteLine(VersionText + " (" + RuntimeInformation.RuntimeIdentifier + ", .NET " + Environment.Version + ")");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("loamlight: could not write the log file: " + e.Message);
+        }
         Action<string>? toFile = null;
         if (logFile != null)
         {
-            toFile = line =>
-            {
-                lock (logFile)
-                {
-                    logFile.WriteLine(line);
-                }
-            };
+            toFile = logFile.WriteLine;
             Log.AddSink(toFile);
         }
 
@@ -154,40 +189,6 @@ public static class Program
         {
             var reason = e is UnauthorizedAccessException ? "permission denied" : e.Message.Replace(probe, full, StringComparison.Ordinal);
             return "cannot write into the data folder " + folder + ": " + reason;
-        }
-    }
-
-    /// <summary>Opens a new log at <paramref name="file"/>, first moving the last run's log beside it.</summary>
-    internal static StreamWriter? OpenLogFile(string? file)
-    {
-        if (file == null)
-        {
-            return null;
-        }
-
-        // Where the last log cannot be moved aside, this run adds to it rather than wipe it.
-        var append = false;
-        try
-        {
-            if (File.Exists(file))
-            {
-                File.Move(file, Path.Combine(Path.GetDirectoryName(file)!, PreviousLogFileName), overwrite: true);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("loamlight: could not move the last log to " + PreviousLogFileName + ", adding to it: " + e.Message);
-            append = true;
-        }
-
-        try
-        {
-            return new StreamWriter(file, append) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("loamlight: could not open the log file " + file + ": " + e.Message);
-            return null;
         }
     }
 }

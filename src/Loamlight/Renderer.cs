@@ -489,13 +489,22 @@ internal sealed class Renderer : IDisposable
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     /// <summary>Saves what the screen shows now as top-row-first RGBA, opaque.</summary>
-    public byte[] ReadScreen(out int width, out int height)
+    public byte[] ReadScreen(out int width, out int height) => ToRgba(ReadBackBuffer(out width, out height));
+
+    /// <summary>What the screen shows now, as the framework reads it back: the one part of a screenshot that needs the game's thread.</summary>
+    public XnaColor[] ReadBackBuffer(out int width, out int height)
     {
         var pp = device.PresentationParameters;
         width = pp.BackBufferWidth;
         height = pp.BackBufferHeight;
         var pixels = new XnaColor[width * height];
         device.GetBackBufferData(pixels);
+        return pixels;
+    }
+
+    /// <summary>Pixels read back as top-row-first RGBA, made opaque; any thread.</summary>
+    public static byte[] ToRgba(XnaColor[] pixels)
+    {
         var bytes = MemoryMarshal.AsBytes(pixels.AsSpan()).ToArray();
         for (var i = 3; i < bytes.Length; i += 4)
         {

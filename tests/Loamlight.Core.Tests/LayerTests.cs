@@ -88,6 +88,22 @@ public sealed class LayerTests
         Assert.True(offending.Count == 0, layer + " names a layer above it in: " + string.Join(", ", offending));
     }
 
+    /// <summary>
+    /// A call through <c>dynamic</c> names no type, in the sources or the compiled code, so it could
+    /// reach a layer above unseen by the rules here: neither the game nor the engine makes one (the
+    /// runtime binder it needs would show).
+    /// </summary>
+    [Fact]
+    public void NothingIsCalledThroughDynamic()
+    {
+        foreach (var assembly in new[] { GameAssembly, EngineAssembly })
+        {
+            var result = Types.InAssembly(assembly).ShouldNot().HaveDependencyOn("Microsoft.CSharp.RuntimeBinder").GetResult();
+            Assert.True(result.IsSuccessful, "Called through dynamic in: " + string.Join(", ", result.FailingTypeNames ?? []));
+            Assert.DoesNotContain(assembly.GetReferencedAssemblies(), a => a.Name == "Microsoft.CSharp");
+        }
+    }
+
     [Fact]
     public void TheEngineNamesNoGameType()
     {
@@ -99,7 +115,7 @@ public sealed class LayerTests
         Assert.Empty(outside);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -8,7 +8,7 @@ namespace Loamlight.WindowTests;
 /// <summary>Adverts in the real executable: kept out of screenshot runs, and drawn when asked for.</summary>
 public sealed class AdvertWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-adverts-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-adverts-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {

@@ -7,7 +7,7 @@ namespace Loamlight.WindowTests;
 /// <summary>The crafting panel in a new world, opened by its key with a recipe chosen from the command line.</summary>
 public sealed class CraftPanelWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-craft-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-craft-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {

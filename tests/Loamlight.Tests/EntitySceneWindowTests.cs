@@ -12,7 +12,7 @@ public sealed class EntitySceneWindowTests : IDisposable
     private const int Height = 720;
     private const float PixelsPerUnit = Height / (2f * EntityTestScene.CameraSize);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-entity-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-entity-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {

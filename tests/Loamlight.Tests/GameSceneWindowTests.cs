@@ -7,7 +7,7 @@ namespace Loamlight.WindowTests;
 /// <summary>The world scene's first frame: the load panel over a dark screen while the world is made.</summary>
 public sealed class GameSceneWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-game-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-game-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {

@@ -31,8 +31,7 @@ public sealed class LogFileTests : IDisposable
 
         void Run(string line)
         {
-            using var writer = Program.OpenLogFile(log)!;
-            writer.NewLine = "\n";
+            using var writer = LogFile.Open(log)!;
             writer.WriteLine(line);
         }
     }

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using Loamlight.Desktop;
 using Xunit;
 
@@ -26,6 +27,8 @@ public sealed class NoDisplayTests : IDisposable
     [InlineData(0, "--help")]
     [InlineData(2, "--colour")]
     [InlineData(2, "--data-dir", "{dir}/a-file/data", "--frames", "1")] // a file where the folder would go
+    [InlineData(2, "--screenshot", "{dir}/missing/shot.png")] // refused, and no folder is made for it
+    [InlineData(2, "--data-dir", "{dir}/data", "--screenshot", "{dir}/a-file/shot.png")]
     [InlineData(0, "art", "--out", "{dir}/art")]
     [InlineData(0, "generate", "--out", "{dir}/world", "--seed", "3")]
     public void OnlyTheWindowNeedsADisplay(int expected, params string[] args)
@@ -43,6 +46,22 @@ public sealed class NoDisplayTests : IDisposable
         {
             Assert.DoesNotContain("no display", errors, StringComparison.Ordinal);
         }
+
+        Assert.False(Directory.Exists(Path.Combine(folder, "missing")));
+        if (expected == 2 && args.Contains("--screenshot"))
+        {
+            Assert.StartsWith("loamlight: cannot write ", errors, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(Path.Combine(folder, "data")), "the data folder was made for a run that was refused");
+        }
+    }
+
+    [Fact]
+    public void TheVersionIsThePlainNumberTheBuildStamped()
+    {
+        var (code, output, _) = GameProcess.RunWithoutDisplay("--version");
+
+        Assert.Equal((0, Program.VersionText + Environment.NewLine), (code, output));
+        Assert.Matches(@"^Loamlight \d+\.\d+\.\d+$", Program.VersionText);
     }
 
     [Theory]

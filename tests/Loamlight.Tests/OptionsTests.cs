@@ -40,6 +40,15 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void SettingLinesAreKeptForAScriptedRunAndLeaveTheSceneAlone()
+    {
+        var o = Options.Parse(["--setting", "Minimap=on", "--setting=Difficulty=gentle", "--scene", "Main", "--frames", "3"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal([("Minimap", "on"), ("Difficulty", "gentle")], o.SettingLines);
+        Assert.Equal("Main", o.Scene);
+    }
+
+    [Fact]
     public void AScreenshotWithoutFramesTakesTheFirstFrame()
     {
         Assert.Equal(1, Options.Parse(["--screenshot", "a.png"], out _)!.Frames);
@@ -62,6 +71,10 @@ public sealed class OptionsTests
     [InlineData(new[] { "--frame-cap", "fast" }, "--frame-cap needs a number from 0 to 1000")]
     [InlineData(new[] { "--ads", "yes" }, "--ads needs on or off")]
     [InlineData(new[] { "--ads" }, "--ads needs a value (on|off)")]
+    [InlineData(new[] { "--setting", "Minimap=on" }, "--setting is for scripted runs")]
+    [InlineData(new[] { "--setting", "Nonsense=on", "--frames", "5" }, "--setting needs Name=value with a name of Settings.txt")]
+    [InlineData(new[] { "--setting", "Minimap", "--frames", "5" }, "--setting needs Name=value")]
+    [InlineData(new[] { "--setting", "Difficulty=hard", "--frames", "5" }, "--setting: Difficulty cannot be \"hard\"")]
     public void BadOptionsAreRefusedWithAClearReason(string[] args, string reason)
     {
         Assert.Null(Options.Parse(args, out var error));

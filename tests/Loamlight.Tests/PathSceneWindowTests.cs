@@ -12,7 +12,7 @@ public sealed class PathSceneWindowTests : IDisposable
     private const int Height = 720;
     private const float PixelsPerUnit = Height / (2f * PathTestScene.CameraSize);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-paths-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-paths-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {

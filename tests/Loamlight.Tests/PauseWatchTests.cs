@@ -29,4 +29,28 @@ public sealed class PauseWatchTests
 
         Assert.Equal(expected, changes);
     }
+
+    // v shown with the focus, u shown without it, h hidden. Off, losing the focus is no pause; on,
+    // it pauses as hiding does, but only once the window has had the focus.
+    [Theory]
+    [InlineData(false, "vuuvhu", "----PR")]
+    [InlineData(true, "vuuvhu", "-P-RP-")]
+    [InlineData(true, "uuvuv", "---PR")]
+    [InlineData(true, "hvhuv", "--P-R")]
+    public void LosingTheFocusPausesOnlyWhenThePlayerAsksForIt(bool pauseWhenUnfocused, string windowStates, string expected)
+    {
+        var watch = new PauseWatch(screenshotMode: false) { pauseWhenUnfocused = pauseWhenUnfocused };
+        var changes = "";
+        foreach (var state in windowStates)
+        {
+            changes += watch.Update(state == 'h', focused: state == 'v') switch
+            {
+                Change.Paused => "P",
+                Change.Resumed => "R",
+                _ => "-",
+            };
+        }
+
+        Assert.Equal(expected, changes);
+    }
 }

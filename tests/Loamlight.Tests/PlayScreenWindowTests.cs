@@ -8,7 +8,7 @@ namespace Loamlight.WindowTests;
 [Collection("Window")]
 public sealed class PlayScreenWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-play-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-play-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {

@@ -8,7 +8,7 @@ namespace Loamlight.WindowTests;
 /// <summary>F11 takes the window over the whole screen; a scripted run plays with the default settings and writes none.</summary>
 public sealed class SettingsWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-settings-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using Loamlight.Control;
+using Loamlight.Desktop;
 using Xunit;
 
 namespace Loamlight.WindowTests;
@@ -12,7 +13,7 @@ public sealed class TitleSceneTests : IDisposable
     private const int Height = 720;
     private const float PixelsPerUnit = Height / (2f * MainScene.CameraSize);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-title-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-title-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {
@@ -29,7 +30,9 @@ public sealed class TitleSceneTests : IDisposable
         var (exit, output, errors) = GameProcess.Run("--data-dir", folder, "--scene", "Main", "--press", "Escape@2", "--screenshot", file, "--frames", "10");
         Assert.True(exit == 0, "exit " + exit + ": " + errors);
         Assert.Contains("Screenshot saved", output, StringComparison.Ordinal);
-        Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(folder, "Loamlight.log")), StringComparison.Ordinal);
+        var log = File.ReadAllLines(Path.Combine(folder, "Loamlight.log"));
+        Assert.StartsWith(Program.VersionText + " (", log[0], StringComparison.Ordinal);
+        Assert.Contains(log, l => l.StartsWith("Screenshot saved", StringComparison.Ordinal));
 
         var shot = new Screenshot(File.ReadAllBytes(file));
         Assert.Equal((Width, Height), (shot.Width, shot.Height));

@@ -8,7 +8,7 @@ namespace Loamlight.WindowTests;
 [Collection("Window")]
 public sealed class WorldViewTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "loamlight-view-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "loamlight-view-" + Guid.NewGuid().ToString("N"))).FullName;
 
     public void Dispose()
     {
@@ -43,10 +43,13 @@ public sealed class WorldViewTests : IDisposable
         // The new world is saved first, holding the game half a second; the press waits for it.
         var shot = Shot("overview", "--press", "M@10", "--frames", "80");
 
-        // The picture (840 × 600 in the middle of the screen): sky along its top, the red underworld along its bottom.
-        Assert.True(shot.Count(220, 70, 1060, 120, c => c.B > 200 && c.B > c.R + 60) > 30000, "no sky at the top of the picture");
-        Assert.True(shot.Count(220, 120, 1060, 640, IsEarth) > 50000, "no ground in the picture");
-        Assert.True(shot.Count(220, 630, 1060, 655, c => c.R > c.G + 30 && c.R > c.B + 30) > 5000, "no underworld at the bottom of the picture");
+        // The picture (658 × 470, between the top row and the quick bar): sky along its top, the red underworld along its bottom.
+        Assert.True(shot.Count(311, 135, 969, 175, c => c.B > 200 && c.B > c.R + 60) > 20000, "no sky at the top of the picture");
+        Assert.True(shot.Count(311, 175, 969, 560, IsEarth) > 50000, "no ground in the picture");
+        Assert.True(shot.Count(311, 575, 969, 600, c => c.R > c.G + 30 && c.R > c.B + 30) > 4000, "no underworld at the bottom of the picture");
+
+        // And the quick bar is not covered: its frame shows below the picture.
+        Assert.True(shot.Count(340, 612, 940, 620, c => c.R < 60 && c.G < 60 && c.B < 90) > 3000, "the picture covers the quick bar");
     }
 
     [WindowFact]

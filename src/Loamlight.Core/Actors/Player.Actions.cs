@@ -53,6 +53,11 @@ public partial class Player
         ApplyAttack(x, y);
         ApplyChop(x, y);
         ApplyDig(x, y);
+        if (downKey && !leftKey && !rightKey)
+        {
+            StepOverHole(x, y);
+        }
+
         if (!IsItemAnimationName("run"))
         {
             StartItemAnimation();
@@ -184,6 +189,22 @@ public partial class Player
         var type = item.damageType == InventoryItem.DamageTypes.DIG ? Task.TaskTypes.DIG : Task.TaskTypes.DIG_BACKGROUND;
         var work = Math.Max(30, CalculateDiggingHardness(yTile) * 60 / Math.Max(1, item.damage));
         QueueWork(xTile, yTile, type, work);
+    }
+
+    /// <summary>
+    /// Digging straight down: once the tile below is open the player walks to the middle of its
+    /// column, so its body, narrower than a tile, drops into the one-tile hole even when it stood on
+    /// the edge between two columns, and the next tile down can be dug from there.
+    /// </summary>
+    public void StepOverHole(float xTile, float yTile)
+    {
+        var m = map ?? Map.GetMap();
+        if (m == null || Map.IsGround(m.GetMapTile(xTile, yTile, Map.MapLayers.Foreground)))
+        {
+            return;
+        }
+
+        targetX = ((int)xTile * m.tileWidth) + (m.tileWidth / 2);
     }
 
     /// <summary>Hell trees take twelve times the work of the others.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loamlight.Platform;
+using Loamlight.Shared;
 
 namespace Loamlight.Actors;
 
@@ -56,18 +57,22 @@ public partial class Player
         UpdateHitpointsGUI();
     }
 
-    /// <summary>A new level heals fully; the bar's maximum is the level.</summary>
+    /// <summary>The most hit points at a level: the level itself, or under the gentle rules twice it and three more.</summary>
+    public static int MaxHitPointsAt(int aLevel) => PlayOptions.gentle ? (2 * aLevel) + 3 : aLevel;
+
+    /// <summary>A new level heals fully; the bar's maximum is the level's hit points.</summary>
     public void UpdateHitpointsGUI()
     {
+        var most = MaxHitPointsAt(CalculateLevel(xp));
         if (level > lastLevel)
         {
             lastLevel = level;
-            hitPoints = CalculateLevel(xp);
+            hitPoints = most;
         }
 
         if (hitpointSlider != null)
         {
-            hitpointSlider.maxValue = CalculateLevel(xp);
+            hitpointSlider.maxValue = most;
             hitpointSlider.value = hitPoints;
         }
 

@@ -81,13 +81,13 @@ public partial class Player : Sprite
         AddAnimation(idle);
         AddAnimation(move);
 
-        levelText = SceneObjectExtensions.FindSceneObject("LevelText")?.GetComponent<Text>();
-        var xpObject = SceneObjectExtensions.FindSceneObject("XPSlider");
+        levelText = SceneObjectExtensions.FindSceneObject(PlayScreenNames.LevelText)?.GetComponent<Text>();
+        var xpObject = SceneObjectExtensions.FindSceneObject(PlayScreenNames.XPSlider);
         xpSlider = xpObject?.GetComponent<Slider>();
-        xpSliderFill = xpObject != null ? SceneObjectExtensions.FindChildObject(xpObject, "Fill Area") : null;
-        var hitpointObject = SceneObjectExtensions.FindSceneObject("HitpointSlider");
+        xpSliderFill = xpObject != null ? SceneObjectExtensions.FindChildObject(xpObject, PlayScreenNames.FillArea) : null;
+        var hitpointObject = SceneObjectExtensions.FindSceneObject(PlayScreenNames.HitpointSlider);
         hitpointSlider = hitpointObject?.GetComponent<Slider>();
-        hitpointSliderFill = hitpointObject != null ? SceneObjectExtensions.FindChildObject(hitpointObject, "Fill Area") : null;
+        hitpointSliderFill = hitpointObject != null ? SceneObjectExtensions.FindChildObject(hitpointObject, PlayScreenNames.FillArea) : null;
 
         UpdateXpGUI();
         UpdateHitpointsGUI();
@@ -157,7 +157,8 @@ public partial class Player : Sprite
     /// <summary>The player faces left while its object is mirrored.</summary>
     public bool IsFacingLeft() => SceneObject.LocalScale.X < 0f;
 
-    public void SetItem(InventoryItem aItem)
+    /// <summary>The item to hold, or none for empty hands.</summary>
+    public void SetItem(InventoryItem? aItem)
     {
         currentItem = aItem;
         SpawnItem();
@@ -165,7 +166,8 @@ public partial class Player : Sprite
 
     /// <summary>
     /// Shows the held item: the old tool leaves the hand, a torch lights the way in its colour (any
-    /// other item keeps a faint white glow), and a tool appears in the hand.
+    /// other item, and empty hands, keep a faint white glow: the last torch used up takes its light
+    /// with it), and a tool appears in the hand.
     /// </summary>
     public void SpawnItem()
     {
@@ -176,14 +178,9 @@ public partial class Player : Sprite
         }
 
         var item = currentItem;
-        if (item == null)
-        {
-            return;
-        }
-
         if (localLight != null)
         {
-            (localLight.color, localLight.intensity) = item.name switch
+            (localLight.color, localLight.intensity) = item?.name switch
             {
                 InventoryItems.Torch => (Color.White, 1f),
                 InventoryItems.TorchBlue => (new Color(0f, 0f, 1f, 1f), 1f),
@@ -194,7 +191,7 @@ public partial class Player : Sprite
             localLight.range = 3;
         }
 
-        if (item.type == InventoryItem.ItemTypes.TOOL)
+        if (item?.type == InventoryItem.ItemTypes.TOOL)
         {
             itemSprite = SpawnItemObject(item);
         }
@@ -252,7 +249,7 @@ public partial class Player : Sprite
             velocityY = other.lift;
         }
 
-        hitPoints -= other.damage;
+        hitPoints -= DamageFrom(other);
         Sound.Play(SoundId.Hit, new Vector2(positionX, positionY));
         UpdateHitpointsGUI();
         if (hitPoints <= 0)
@@ -261,6 +258,10 @@ public partial class Player : Sprite
             hitPoints = 1;
         }
     }
+
+    /// <summary>What a touch costs: the other's damage, or under the gentle rules a point less from a slime (never under one).</summary>
+    public static int DamageFrom(Sprite other) =>
+        PlayOptions.gentle && other is Slime or SlimeKing && other.damage > 1 ? other.damage - 1 : other.damage;
 
     /// <summary>A step of the death sequence: red, and after 61 steps a new player.</summary>
     public void Die()

@@ -22,6 +22,7 @@ public static class ArtRegistry
         (Textures.Ui, UiPainter.Paint),
         (Textures.PathMarkers, PathMarkersPainter.Paint),
         (PixelFont.TexturePath, PixelFont.Paint),
+        (IconArt.TexturePath, IconArt.Paint),
     ];
 
     /// <summary>Registers every painter, each texture painted on first use and then kept, and hands the engine the game's font.</summary>

@@ -33,9 +33,10 @@ public static class InventoryItemTemplate
         var count = new SceneObject("Text", root);
         var countRect = count.AddComponent<RectTransform>();
 
-        // The count runs past the picture into the rim, toward the slot's corner.
+        // The count runs past the picture into the rim, toward the slot's corner; a long one in a
+        // small slot (the trash) is drawn smaller so it stays inside.
         countRect.SetOffsets(new Vector2(-Rim + 2f, -Rim + 2f), new Vector2(Rim - 3f, Rim - 3f));
-        count.AddComponent(new Text { text = "", fontScale = 2, alignment = TextAnchor.LowerRight, wrap = false, shadow = true, raycastTarget = false });
+        count.AddComponent(new Text { text = "", fontScale = 2, alignment = TextAnchor.LowerRight, wrap = false, shadow = true, shrinkToFit = true, raycastTarget = false });
         return root;
     }
 }

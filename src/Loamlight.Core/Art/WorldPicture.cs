@@ -75,23 +75,66 @@ public static class WorldPicture
             var sky = SkyAtNoon(map, y, g.tileGridHeight);
             for (var x = 0; x < g.tileGridWidth; x++)
             {
-                var cell = ((x * g.tileGridHeight) + y) * Map.LayerCount;
-                var lit = light.Get(x, y);
-                for (var layer = 0; layer < Map.LayerCount; layer++)
-                {
-                    var tile = g.map[cell + layer];
-                    if (tile == 0)
-                    {
-                        continue;
-                    }
-
-                    var tint = layer == (int)Map.MapLayers.Sky ? sky : lit;
-                    tiles.Composite(tile, picture, width, x * scale, y * scale, tint);
-                }
+                PaintCell(g, tiles, picture, width, x, y, x * scale, y * scale, sky, light.Get(x, y));
             }
         }
 
         var rgba = new byte[picture.Length / 3 * 4];
+        ToRgba(picture, rgba);
+        return rgba;
+    }
+
+    /// <summary>
+    /// A window of the world, <paramref name="columns"/> × <paramref name="rows"/> tiles from the tile
+    /// (<paramref name="left"/>, <paramref name="top"/>), drawn as <see cref="Draw"/> draws the whole
+    /// world but in full light (the sky at noon, every other layer as the atlas paints it), whatever
+    /// lies outside the world black. <paramref name="work"/> holds 3 floats and <paramref name="into"/>
+    /// 4 bytes for each of the window's pixels (the tiles' scale a side), top row first.
+    /// </summary>
+    public static void DrawWindow(Map map, TileBlocks tiles, int left, int top, int columns, int rows, float[] work, byte[] into)
+    {
+        var g = map.grid;
+        var scale = tiles.Scale;
+        var width = columns * scale;
+        Array.Clear(work);
+        for (var j = 0; j < rows; j++)
+        {
+            var y = top + j;
+            if (y < 0 || y >= g.tileGridHeight)
+            {
+                continue;
+            }
+
+            var sky = SkyAtNoon(map, y, g.tileGridHeight);
+            for (var i = 0; i < columns; i++)
+            {
+                var x = left + i;
+                if (x >= 0 && x < g.tileGridWidth)
+                {
+                    PaintCell(g, tiles, work, width, x, y, i * scale, j * scale, sky, Color.White);
+                }
+            }
+        }
+
+        ToRgba(work, into);
+    }
+
+    // Every layer of one cell over the picture in draw order, the sky tinted by the sky's colour and the rest by the cell's light.
+    private static void PaintCell(MapGrid g, TileBlocks tiles, float[] picture, int width, int x, int y, int px, int py, Color sky, Color lit)
+    {
+        var cell = ((x * g.tileGridHeight) + y) * Map.LayerCount;
+        for (var layer = 0; layer < Map.LayerCount; layer++)
+        {
+            var tile = g.map[cell + layer];
+            if (tile != 0)
+            {
+                tiles.Composite(tile, picture, width, px, py, layer == (int)Map.MapLayers.Sky ? sky : lit);
+            }
+        }
+    }
+
+    private static void ToRgba(float[] picture, byte[] rgba)
+    {
         for (int i = 0, o = 0; i < picture.Length; i += 3, o += 4)
         {
             rgba[o] = ToByte(picture[i]);
@@ -99,8 +142,6 @@ public static class WorldPicture
             rgba[o + 2] = ToByte(picture[i + 2]);
             rgba[o + 3] = 255;
         }
-
-        return rgba;
     }
 
     /// <summary>
@@ -123,7 +164,7 @@ public static class WorldPicture
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>Every atlas cell shrunk to scale × scale, premultiplied, made on first use of each tile.</summary>
-    private sealed class TileBlocks
+    public sealed class TileBlocks
     {
         private readonly Texture atlas;
         private readonly int scale;
@@ -134,6 +175,9 @@ public static class WorldPicture
             this.atlas = atlas;
             this.scale = scale;
         }
+
+        /// <summary>Pixels a side of a tile's block.</summary>
+        public int Scale => scale;
 
         /// <summary>Paints the tile's block over the picture at (px, py), tinted.</summary>
         public void Composite(int tile, float[] picture, int width, int px, int py, Color tint)

@@ -9,7 +9,11 @@ namespace Loamlight.Control;
 /// rewarded adverts the shop asks for, which credit coins. The game is paused for one frame before
 /// each advert and resumed when it closes. One object carries it for the whole run: made with the
 /// first scene (title or world) and kept across scene changes, so the clock of the time-based
-/// adverts runs on and the network's listeners stay in place.
+/// adverts runs on and the network's listeners stay in place. The clock counts real seconds of
+/// play in a running world (not frames, whatever the frame rate, and not time paused); at most one
+/// interstitial waits, however long the network was away. A rewarded advert pays once, the moment
+/// it is watched to the end, the reward it was asked for; Skip pays nothing and ends its series,
+/// and the shop's buttons do nothing while a series is under way.
 /// </summary>
 public sealed class Ads : Component
 {
@@ -22,8 +26,8 @@ public sealed class Ads : Component
     public bool ShowTimeBasedAds = true;
     public int TimeBasedAdsRateInMinutes = 30;
 
-    /// <summary>Starts far above the interval, so an interstitial is due from the first frame.</summary>
-    public int AdTimer = 66666666;
+    /// <summary>Seconds of play counted toward the next time-based interstitial; starts far above the interval, so one is due from the first frame.</summary>
+    public double AdTimer = 66666666;
     public bool FetchInterstitialAd;
     public bool FetchRewardAd;
     public bool ShowingAd;
@@ -49,6 +53,14 @@ public sealed class Ads : Component
 
     private static Ads? current;
     private Engine? engine;
+
+    // The coins the rewarded advert on screen pays when watched to the end: fixed when it starts,
+    // 0 once paid. And whether a rewarded advert is on screen at all.
+    private int rewardDue;
+    private bool rewardedOnScreen;
+
+    /// <summary>Rewarded adverts are due or on screen: the shop's buttons wait until the series ends.</summary>
+    public bool RewardSeriesUnderWay => RewardAdsNeededToPlay > 0 || rewardedOnScreen;
 
     /// <summary>The run's <see cref="Ads"/>, or null when adverts are off.</summary>
     public static Ads? GetAds() => current is { IsDestroyed: false } ads && ads.engine != null && ads.engine == Engine.Current ? ads : null;
@@ -111,7 +123,10 @@ public sealed class Ads : Component
         FetchRewardAd = true;
     }
 
-    public override void Frame()
+    public override void Frame() => Advance(Engine.Current?.Time.deltaTime ?? 0);
+
+    /// <summary>One frame of <paramref name="seconds"/>: fetches asked for, the play clock, and the advert that is due.</summary>
+    public void Advance(double seconds)
     {
         if (FetchInterstitialAd)
         {
@@ -129,15 +144,16 @@ public sealed class Ads : Component
 
         if (ShowTimeBasedAds)
         {
-            if (AdTimer < int.MaxValue)
+            if (controller() is { } world && world.IsWorldRunning())
             {
-                AdTimer++;
+                AdTimer += Math.Max(0, seconds);
             }
 
-            if (AdTimer > (long)TimeBasedAdsRateInMinutes * 3600)
+            // One waits at most: the adverts missed while the network was away are not made up.
+            if (AdTimer > TimeBasedAdsRateInMinutes * 60.0)
             {
                 AdTimer = 0;
-                InterstitialAdsNeededToPlay++;
+                InterstitialAdsNeededToPlay = 1;
             }
         }
 
@@ -161,7 +177,7 @@ public sealed class Ads : Component
             }
 
             Pause1Frame = false;
-            controller()?.PauseButton();
+            controller()?.PauseForAdvert();
             return;
         }
 
@@ -200,6 +216,8 @@ public sealed class Ads : Component
 
         Log.Line(ShowingRewardLine);
         ShowingAd = true;
+        rewardedOnScreen = true;
+        rewardDue = Reward;
         RewardAdsNeededToPlay = Math.Max(0, RewardAdsNeededToPlay - 1);
         network.ShowRewarded();
     }
@@ -226,6 +244,11 @@ public sealed class Ads : Component
 
     public void Show1RewardAd()
     {
+        if (ShopWaits())
+        {
+            return;
+        }
+
         RewardAdsNeededToPlay = 1;
         Reward = 10;
         FetchRewardAd = true;
@@ -234,10 +257,26 @@ public sealed class Ads : Component
 
     public void Show5RewardAds()
     {
+        if (ShopWaits())
+        {
+            return;
+        }
+
         RewardAdsNeededToPlay = 5;
         Reward = 20;
         FetchRewardAd = true;
         ShowingAd = false;
+    }
+
+    // A press while a series is under way would change what the adverts already asked for pay.
+    private bool ShopWaits()
+    {
+        if (RewardSeriesUnderWay)
+        {
+            Log.Line("Ads: rewarded adverts are under way; the shop's press waits for them to end");
+        }
+
+        return RewardSeriesUnderWay;
     }
 
     /// <summary>Starts the network again for testing, loading only when asked.</summary>
@@ -254,7 +293,7 @@ public sealed class Ads : Component
                 ShowingAd = false;
                 FetchInterstitialAd = true;
                 Pause1Frame = true;
-                controller()?.ResumeButton();
+                controller()?.ResumeAfterAdvert();
                 break;
             case "fetch_failed":
                 FetchInterstitialAd = true;
@@ -274,27 +313,55 @@ public sealed class Ads : Component
             case "hide":
                 FetchRewardAd = true;
                 ShowingAd = false;
+                rewardedOnScreen = false;
                 Pause1Frame = true;
-                controller()?.ResumeButton();
+                controller()?.ResumeAfterAdvert();
                 break;
             case "failed":
                 FetchRewardAd = true;
+                rewardedOnScreen = false;
+                rewardDue = 0;
                 EndFailedShow();
                 break;
+
+            // Without automatic loading (the test start) nothing else would ever ask again, and the
+            // rewarded advert still due would hold back every advert for the rest of the run.
+            case "fetch_failed":
+                FetchRewardAd = true;
+                break;
             case "incentivized_result_complete":
-                var prefs = new Preferences();
-                prefs.AddCoins(Reward);
-                prefs.Save();
+                PayReward();
+                break;
 
-                // The running world's copy follows, so nothing it saves later puts the old balance back.
-                if (LiveGame() is { } game)
-                {
-                    game.prefs = prefs;
-                }
-
-                CoinsCredited?.Invoke();
+            // Skipped: nothing is paid, and the rest of its series is not shown.
+            case "incentivized_result_incomplete":
+                rewardDue = 0;
+                RewardAdsNeededToPlay = 0;
                 break;
         }
+    }
+
+    // Pays the advert on screen its reward, once however often the network says it was watched,
+    // and saves the coins at once.
+    private void PayReward()
+    {
+        if (rewardDue <= 0)
+        {
+            return;
+        }
+
+        var prefs = new Preferences();
+        prefs.AddCoins(rewardDue);
+        prefs.Save();
+        rewardDue = 0;
+
+        // The running world's copy follows, so nothing it saves later puts the old balance back.
+        if (LiveGame() is { } game)
+        {
+            game.prefs = prefs;
+        }
+
+        CoinsCredited?.Invoke();
     }
 
     // An advert that fails to show never reports "hide"; without this the game would wait for it
@@ -308,7 +375,7 @@ public sealed class Ads : Component
 
         ShowingAd = false;
         Pause1Frame = true;
-        controller()?.ResumeButton();
+        controller()?.ResumeAfterAdvert();
     }
 
     public override void Destroyed()
@@ -323,18 +390,5 @@ public sealed class Ads : Component
     private static Game? LiveGame() =>
         Game.GetGame() is { IsDestroyed: false } game && game.SceneObject.Scene != null && game.SceneObject.Scene == Engine.Current?.Scenes.ActiveScene ? game : null;
 
-    internal static IPausesForAdverts? LiveController() =>
-        LiveGame() is { } game ? (object)game as IPausesForAdverts ?? new PauseWithoutPanel(game) : null;
-
-    /// <summary>For a controller without the pause panel's buttons: pause and save, then resume.</summary>
-    private sealed class PauseWithoutPanel(Game game) : IPausesForAdverts
-    {
-        public void PauseButton()
-        {
-            game.PauseGame();
-            game.SaveGame();
-        }
-
-        public void ResumeButton() => game.ResumeGame();
-    }
+    internal static IPausesForAdverts? LiveController() => LiveGame();
 }

@@ -23,7 +23,7 @@ public static class ControlsHelp
     ];
 
     /// <summary>The commands the page lists (the quick slots go on one line of their own).</summary>
-    private static readonly string[] ListedCommands = ["Inventory", "Craft", "PreviousQuickSlot", "NextQuickSlot", "Map", "FarView", "ZoomOut", "ZoomIn", "Pause", "NewWorld"];
+    private static readonly string[] ListedCommands = ["Inventory", "Craft", "PreviousQuickSlot", "NextQuickSlot", "Map", "Minimap", "FarView", "ZoomOut", "ZoomIn", "Pause", "NewWorld"];
 
     /// <summary>The page's text for a device, one control a line.</summary>
     public static string For(InputDevice aDevice) => aDevice switch

@@ -10,8 +10,9 @@ namespace Loamlight.Control;
 /// <summary>
 /// The overlay F3 shows in the top left corner: frames a second and the slowest frame, lighting
 /// passes a second, entities awake and asleep, and the tile under the pointer, refreshed twice a
-/// second. It lives across scenes and also reads the two setting keys: F3 for itself and F11 for
-/// fullscreen, each saved at once.
+/// second, under the play screen's status box (the level and the bars stay in sight). It lives
+/// across scenes and also reads the two setting keys: F3 for itself and F11 for fullscreen, each
+/// saved at once.
 /// </summary>
 public sealed class FrameOverlay : Component
 {
@@ -45,7 +46,7 @@ public sealed class FrameOverlay : Component
         var root = new SceneObject(ObjectName);
         root.AddComponent(new Canvas { sortingOrder = 1000 });
         var box = new SceneObject(BoxName, root);
-        var rect = UiWidgets.Place(box, new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(560f, 112f));
+        var rect = UiWidgets.Place(box, new Vector2(0f, 1f), new Vector2(12f, -(HudBuilder.StatusBottom + 12f)), new Vector2(560f, 112f));
         rect.pivot = new Vector2(0f, 1f);
         box.AddComponent(new Image { color = new Color(0.02f, 0.02f, 0.05f, 0.7f), raycastTarget = false });
         var label = UiWidgets.Label(TextName, box, "", Vector2.Zero, Vector2.Zero, 2, TextAnchor.UpperLeft, UiWidgets.TextColor);

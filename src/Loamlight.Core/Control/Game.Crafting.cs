@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Globalization;
 using Loamlight.Craft;
 using Loamlight.Platform;
@@ -88,16 +89,29 @@ public sealed partial class Game
         ActivateCraftPanelButton(aPanelNumber);
     }
 
-    /// <summary>Greys the selected recipe's button, and only that one.</summary>
+    /// <summary>
+    /// Greys the selected recipe's button, and only that one. All the buttons the screen may have
+    /// are set; those it lacks are logged the first time in the run and passed over after, so each
+    /// press does not log the same gaps again.
+    /// </summary>
     public void ActivateCraftItemButton(string aItemNumber)
     {
         for (var i = 1; i <= CraftItemButtonCount; i++)
         {
-            SceneObjectExtensions.SetButtonState(Crafting.ItemButtonPrefix + Number(i), true);
+            var name = Crafting.ItemButtonPrefix + Number(i);
+            if (SceneObjectExtensions.FindSceneObjectQuietly(name) == null && !MissingCraftItemButtons.Add(name))
+            {
+                continue;
+            }
+
+            SceneObjectExtensions.SetButtonState(name, true);
         }
 
         SceneObjectExtensions.SetButtonState(Crafting.ItemButtonPrefix + aItemNumber, false);
     }
+
+    /// <summary>The recipe buttons found missing and logged so far in this run.</summary>
+    internal static readonly HashSet<string> MissingCraftItemButtons = [];
 
     /// <summary>A recipe button's press: its number, read from its name, becomes the selection and its ingredients are shown.</summary>
     public void CraftItem(SceneObject aControl)

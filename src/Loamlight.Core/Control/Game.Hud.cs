@@ -56,6 +56,9 @@ public sealed partial class Game
 
     public void InventoryButton() => TogglePanel("InventoryPanel");
 
+    /// <summary>The inventory's sort button: stacks of a kind gathered and laid out by kind; the quick slots and the trash stay.</summary>
+    public void SortButton() => inventory.SortItems();
+
     /// <summary>The first quick slot marked as selected (its button greyed); empty when none is.</summary>
     public string FindSelectedQuickSlot()
     {
@@ -80,6 +83,32 @@ public sealed partial class Game
         UnselectAllButtons();
         SceneObjectExtensions.SetButtonState(selected, false);
         SetPlayerItem(selected);
+    }
+
+    /// <summary>
+    /// The held item follows the inventory: whenever a stack is added, used, moved or thrown away,
+    /// the player holds what now lies in the selected quick slot. With that slot empty it keeps what
+    /// it held only while that stack still lies in a slot other than the trash: a stack used up,
+    /// thrown away or gone from the inventory is never held.
+    /// </summary>
+    public void KeepHeldItemInStep()
+    {
+        if (FindSprite(Sprites.Player) is not Player player)
+        {
+            return;
+        }
+
+        var selected = FindSelectedQuickSlot();
+        var held = selected.Length > 0 ? inventory.GetItem(selected) : null;
+        if (held == null && player.currentItem is { } current && current.slotName != Pack.Inventory.TrashSlot && inventory.GetItem(current.slotName) == current)
+        {
+            held = current;
+        }
+
+        if (held != player.currentItem)
+        {
+            player.SetItem(held);
+        }
     }
 
     /// <summary>Hands the player the stack in a quick slot; an empty slot leaves it holding what it held.</summary>

@@ -4,6 +4,7 @@ using System.Threading;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
+using Loamlight.World;
 
 namespace Loamlight.Control;
 
@@ -15,13 +16,11 @@ public sealed partial class Game
 {
     public const string MapImageName = "MapImage";
 
-    /// <summary>The overview always covers the default world, whatever the map's own size.</summary>
-    public const int OverviewTilesWide = 700;
-    public const int OverviewTilesHigh = 500;
+    /// <summary>Pixels of the picture a tile: the default world is 7 × 5 cells of 200 pixels.</summary>
+    public const int OverviewPixelsPerTile = 2;
 
-    /// <summary>2 pixels a tile at the default block size: 7 × 5 cells of 200 pixels.</summary>
-    public const int MapRenderTextureWidth = 1400;
-    public const int MapRenderTextureHeight = 1000;
+    /// <summary>The picture's longest side at most, in pixels; a world too large for it is drawn smaller.</summary>
+    public const int MaxOverviewPixels = 4096;
 
     /// <summary>How the closing overview holds the main thread; tests swap it for a recorder.</summary>
     public static Action<int> pauseMainThread = static ms => Thread.Sleep(ms);
@@ -39,18 +38,18 @@ public sealed partial class Game
         if (s >= 1000f)
         {
             cam.orthographicSize = savedCameraSize;
-            paused = false;
+            ReleaseWorld(HoldReason.FarView);
         }
         else if (s == 500f)
         {
             cam.orthographicSize = 1000f;
-            paused = true;
+            HoldWorld(HoldReason.FarView);
         }
         else if (s < 500f)
         {
             savedCameraSize = s;
             cam.orthographicSize = 500f;
-            paused = true;
+            HoldWorld(HoldReason.FarView);
         }
     }
 
@@ -61,7 +60,7 @@ public sealed partial class Game
             cam.orthographicSize = savedCameraSize;
         }
 
-        paused = false;
+        ReleaseWorld(HoldReason.FarView);
     }
 
     /// <summary>Starts drawing the overview picture, or closes the picture when it is shown.</summary>
@@ -96,8 +95,7 @@ public sealed partial class Game
             return;
         }
 
-        // Blocks larger than the world would leave a grid of no cells to draw into.
-        if (cameraZoom < 1 || cameraZoom * 10 > OverviewTilesHigh)
+        if (cameraZoom < 1)
         {
             Log.Line("DrawMapToTextureInit: cameraZoom " + cameraZoom + " leaves no block to draw");
             return;
@@ -113,20 +111,46 @@ public sealed partial class Game
         m.ResetLighting();
         m.SwapLightingBuffers();
 
-        mapRenderTexture = LoadMapRenderTexture();
+        // Both buffers: a lighting pass still run on the main thread (as in a screenshot run)
+        // relights only the cells around the camera and swaps, so each block would otherwise show
+        // whichever buffer that frame left in front.
+        m.ResetLighting();
+
+        var (columns, rows, cell) = OverviewBlocks(m);
+        mapRenderTexture = LoadMapRenderTexture(columns * cell, rows * cell);
         cam.targetTexture = mapRenderTexture;
         if (raw != null)
         {
+            // The blocks along the right and top may run past the world: only the world is shown.
+            var b = cameraZoom * 10;
             raw.texture = mapRenderTexture;
+            raw.uvRect = new UiRect(0f, 0f, m.tileGridWidth / (float)(columns * b), m.tileGridHeight / (float)(rows * b));
         }
 
         MapButton();
         MapButton();
 
+        // Held while the blocks are drawn, whatever size the view had (from the far view the two steps end back at the normal size).
+        HoldWorld(HoldReason.FarView);
+
         // Half a block's height, so each block fills its cell of the picture exactly and the blocks
         // tile it without a seam (a size of cameraZoom × 150 showed 3,000 of a block's 3,200 units).
         cam.orthographicSize = cameraZoom * 5f * m.tileHeight;
-        drawDebugMapModeCount = 350000 / (cameraZoom * cameraZoom * 100);
+        drawDebugMapModeCount = columns * rows;
+    }
+
+    /// <summary>
+    /// The overview's grid for the map as it is: square blocks of <see cref="cameraZoom"/> × 10
+    /// tiles, enough of them across and down to cover the whole world (those along the right and top
+    /// edges may run past it), and the pixels of the picture a block fills.
+    /// </summary>
+    public (int Columns, int Rows, int CellPixels) OverviewBlocks(Map aMap)
+    {
+        var b = Math.Max(1, cameraZoom * 10);
+        var columns = Math.Max(1, (aMap.tileGridWidth + b - 1) / b);
+        var rows = Math.Max(1, (aMap.tileGridHeight + b - 1) / b);
+        var cell = Math.Max(1, Math.Min(b * OverviewPixelsPerTile, MaxOverviewPixels / Math.Max(columns, rows)));
+        return (columns, rows, cell);
     }
 
     /// <summary>
@@ -146,8 +170,7 @@ public sealed partial class Game
         drawDebugMapModeCount--;
         var n = drawDebugMapModeCount;
         var b = cameraZoom * 10;
-        var columns = OverviewTilesWide / b;
-        var rows = OverviewTilesHigh / b;
+        var (columns, rows, _) = OverviewBlocks(m);
         var cellWidth = target.Width / columns;
         var cellHeight = target.Height / rows;
         var row = n / columns;
@@ -158,9 +181,10 @@ public sealed partial class Game
         cam.viewportWidth = cellWidth / (float)target.Width;
         cam.viewportHeight = cellHeight / (float)target.Height;
 
-        // The camera's shape is the cell's from now on; the clamping below needs it already.
+        // The camera's shape is the cell's from now on. It is not kept inside the world: a block
+        // along the right or top edge that runs past the world is drawn where it lies.
         cam.aspect = cellWidth / (float)cellHeight;
-        m.MoveCameraTo(((column * b) + (b / 2)) * m.tileWidth, (m.tileGridHeight - (row * b) - (b / 2)) * m.tileWidth);
+        AimCamera(m, cam, ((column * b) + (b / 2)) * m.tileWidth, (m.tileGridHeight - (row * b) - (b / 2)) * m.tileWidth);
         if (n >= 0)
         {
             return;
@@ -180,7 +204,7 @@ public sealed partial class Game
         m.MoveCameraTo(mapSavedCameraX, mapSavedCameraY);
         m.lightingOn = true;
         m.StartWorkerThreads();
-        paused = false;
+        ReleaseWorld(HoldReason.FarView);
     }
 
     /// <summary>
@@ -194,18 +218,28 @@ public sealed partial class Game
         rect.SetAnchoredBox(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840f, 600f));
         var raw = o.AddComponent<RawImage>();
         raw.raycastTarget = false;
+        OverviewPicture.AddTo(o);
         o.SetActive(false);
         return o;
     }
 
-    private static RenderTexture LoadMapRenderTexture()
+    // The camera's centre on a map-pixel point (x, pixel row), as MoveCameraTo puts it but unclamped.
+    private static void AimCamera(Map m, Camera cam, int x, int y)
     {
-        if (TextureStore.Get(Textures.MapRenderTexture) is RenderTexture existing)
+        m.cameraX = x;
+        m.cameraY = -y;
+        cam.SceneObject.Position = new Vector3(x, -y, 0f);
+    }
+
+    private static RenderTexture LoadMapRenderTexture(int width, int height)
+    {
+        if (TextureStore.Get(Textures.MapRenderTexture) is RenderTexture existing && existing.Width == width && existing.Height == height)
         {
             return existing;
         }
 
-        var made = new RenderTexture(Textures.MapRenderTexture, MapRenderTextureWidth, MapRenderTextureHeight);
+        TextureStore.Remove(Textures.MapRenderTexture);
+        var made = new RenderTexture(Textures.MapRenderTexture, width, height);
         TextureStore.Add(made);
         return made;
     }

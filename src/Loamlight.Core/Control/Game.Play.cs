@@ -73,7 +73,10 @@ public sealed partial class Game : IPlayerHost
     /// <summary>Every slot shows its stack afresh.</summary>
     public void UpdateGUI() => inventory.UpdateGUI();
 
-    /// <summary>Pauses (the world is saved) with the pause panel open; pressed again, it closes the panel but the game stays paused.</summary>
+    /// <summary>
+    /// Pauses (the world is saved) with the pause panel open; pressed again, it closes the panel but
+    /// the game stays paused. The view comes back from the far view, which then holds nothing.
+    /// </summary>
     public void PauseButton()
     {
         TogglePanel(PausePanelName);
@@ -83,15 +86,21 @@ public sealed partial class Game : IPlayerHost
             cam.orthographicSize = savedCameraSize;
         }
 
-        paused = true;
+        if (!drawDebugMapMode)
+        {
+            ReleaseWorld(HoldReason.FarView);
+        }
+
+        HoldWorld(HoldReason.Pause);
         ReleaseTouchControls();
         SaveGame();
     }
 
+    /// <summary>Closes the pause panel and lets go of its pause; an advert or the far view still holding the world keeps it still.</summary>
     public void ResumeButton()
     {
         TogglePanel(PausePanelName);
-        paused = false;
+        ReleaseWorld(HoldReason.Pause);
         ResetPlayerInput();
     }
 
@@ -112,7 +121,7 @@ public sealed partial class Game : IPlayerHost
     {
         TogglePanel(ShopPanelName);
         ShowCoins();
-        paused = true;
+        HoldWorld(HoldReason.Pause);
         ReleaseTouchControls();
     }
 
@@ -122,7 +131,7 @@ public sealed partial class Game : IPlayerHost
         TogglePanel(ShopPanelName);
         prefs = new Preferences();
         ShowCoins();
-        paused = false;
+        ReleaseWorld(HoldReason.Pause);
         ResetPlayerInput();
     }
 
@@ -154,7 +163,7 @@ public sealed partial class Game : IPlayerHost
         }
 
         SceneObjectExtensions.ShowSceneObject(NewWorldPanelName);
-        paused = true;
+        HoldWorld(HoldReason.NewWorldQuestion);
         ReleaseTouchControls();
     }
 
@@ -162,7 +171,7 @@ public sealed partial class Game : IPlayerHost
     public void NewWorldYesButton()
     {
         SceneObjectExtensions.HideSceneObject(NewWorldPanelName);
-        paused = false;
+        ReleaseWorld(HoldReason.NewWorldQuestion);
         ReplaceWorld();
     }
 
@@ -170,7 +179,7 @@ public sealed partial class Game : IPlayerHost
     public void NewWorldNoButton()
     {
         SceneObjectExtensions.HideSceneObject(NewWorldPanelName);
-        paused = false;
+        ReleaseWorld(HoldReason.NewWorldQuestion);
         ResetPlayerInput();
     }
 
@@ -189,6 +198,11 @@ public sealed partial class Game : IPlayerHost
     /// </summary>
     public void HandleCommands()
     {
+        if (Input.GetCommandDown("Minimap"))
+        {
+            PlayerSettings.Change(static s => s.minimap = !s.minimap);
+        }
+
         if (Input.GetCommandDown("Craft"))
         {
             CraftButton();
@@ -404,29 +418,7 @@ public sealed partial class Game : IPlayerHost
     private static bool IsShown(string aName) => SceneObjectExtensions.FindShownSceneObject(aName) != null;
 
     /// <summary>An object of the scene by name, shown or hidden, without the lookup's log line when it is missing.</summary>
-    private static SceneObject? FindQuietly(string aName)
-    {
-        var scene = Engine.Current?.Scenes.ActiveScene;
-        if (scene == null)
-        {
-            return null;
-        }
-
-        foreach (var root in scene.Roots)
-        {
-            if (root.Name == aName)
-            {
-                return root;
-            }
-
-            if (SceneObjectExtensions.FindChildObject(root, aName) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    private static SceneObject? FindQuietly(string aName) => SceneObjectExtensions.FindSceneObjectQuietly(aName);
 
     private void ReplaceWorld()
     {

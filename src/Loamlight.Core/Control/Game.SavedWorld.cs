@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Loamlight.Actors;
 using Loamlight.Entity;
 using Loamlight.Items;
@@ -36,8 +37,20 @@ public sealed partial class Game
     /// <summary>True while the map and the registry hold a whole world: only then may it be written over a slot.</summary>
     public bool worldInPlace;
 
+    /// <summary>
+    /// Set to the slot to open by the worlds screen, where the player chose it (an empty slot there
+    /// means a new world in it); taken by the next start. Otherwise the start chooses.
+    /// </summary>
+    public static string? chosenSlot;
+
     private int autosaveSteps;
     private int savesWritten;
+
+    // Entities of kinds the game cannot make, left out of the world being loaded.
+    private int leftOut;
+
+    // A slot whose unreadable file could not be moved aside: nothing is written over it.
+    private string? heldSlot;
 
     /// <summary>
     /// Saves the world into the slot: waits a frame when the game is not ready (a new world is being
@@ -103,109 +116,112 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// Replaces the world by the slot's file in steps while the load panel shows progress. A file
-    /// that is missing, of another version or damaged falls back to a new world; a damaged one is
-    /// first kept aside under a name that says so, and its backup, when whole, is opened instead.
+    /// Replaces the world by the slot's file in steps while the load panel shows progress. Every way
+    /// a file can fail to open, wherever it is found (missing, another version, damaged, or holding
+    /// what the world cannot take), takes one path: the file is kept aside under a name that says
+    /// why, its backup is opened when it is whole, and otherwise a new world is made from a clean
+    /// slate, with nothing of the file left in it.
     /// </summary>
-    public IEnumerator LoadGameBinary(string aSlot)
+    public IEnumerator LoadGameBinary(string aSlot) => LoadGameBinary(aSlot, null);
+
+    /// <summary>The load, with the slot's file already read when the start read it to choose the slot.</summary>
+    public IEnumerator LoadGameBinary(string aSlot, WorldFileReadResult? aRead)
     {
         ready = false;
         worldInPlace = false;
         SceneObjectExtensions.ShowSceneObject("LoadPanel");
         inventory.UpdateGUI();
         ResetGame();
-        var error = false;
-        var path = GetSavedDataPath() + aSlot;
-        Log.Line("Loading Data From Path = " + path);
-        WorldFileReadResult? read = null;
-        if (!Preferences.IsSlot(aSlot) || !File.Exists(path))
+        var scene = SceneMapSettings.Of(map);
+        var slot = WorldSlot.Named(aSlot);
+        Log.Line("Loading Data From Path = " + GetSavedDataPath() + aSlot);
+        var read = aRead;
+        string? fault = null;
+        if (slot == null || !slot.HasFile)
         {
             Log.Line("ERROR LoadGame: File at path not found");
-            error = true;
+            fault = "File at path not found";
+            read = null;
         }
         else
         {
-            read = WorldFile.ReadFile(path, EntityKinds.FindPayload, savedGameVersion);
-            if (read.stoppedAt == WorldFileSection.Version)
+            read ??= slot.Read(EntityKinds.FindPayload, savedGameVersion);
+            if (read.stoppedAt == WorldFileSection.Version && !read.unread)
             {
-                if (read.world.version == 0)
+                if (read.failure == WorldFile.VersionUnreadable)
                 {
                     Log.Line("ERROR LoadGame: Error Reading Version");
                 }
 
                 Log.Line("ERROR LoadGame: Old Saved Game Version making new world!");
-                error = true;
             }
 
-            if (!read.Complete)
+            // A file not read at all, or of another version, stops here; a fault further in is met
+            // in its section, after what came before it.
+            if (read.unread || read.stoppedAt == WorldFileSection.Version)
             {
-                SetLoadMessage(KeepUnreadable(path, read, out var backup));
+                fault = read.failure;
+            }
+        }
+
+        var backupTried = false;
+        while (true)
+        {
+            if (fault == null)
+            {
+                var outcome = new string?[1];
+                var steps = ApplySavedWorld(read!, outcome);
+                while (steps.MoveNext())
+                {
+                    yield return steps.Current;
+                }
+
+                fault = outcome[0];
+            }
+
+            if (fault == null)
+            {
+                break;
+            }
+
+            // One path for every failure: nothing of what was read stays in the world.
+            ClearWorld(scene);
+            if (backupTried)
+            {
+                // Read whole, yet the world could not take it: kept aside too, so no later save replaces it.
+                if (slot!.KeepBackupAside(WorldFile.DamagedMark) is { } kept)
+                {
+                    Log.Line("LoadGame: the backup could not be opened and is kept as " + kept);
+                }
+
+                break;
+            }
+
+            backupTried = true;
+            var said = KeepUnreadable(slot, read, fault, out var backup);
+            if (said != null)
+            {
+                SetLoadMessage(said);
                 yield return new WaitSeconds(noticeSeconds);
-
-                if (backup != null)
-                {
-                    read = backup;
-                    error = false;
-                }
             }
+
+            if (backup == null)
+            {
+                break;
+            }
+
+            read = backup;
+            fault = null;
         }
 
-        if (!error)
+        if (fault == null)
         {
-            SetLoadMessage("MapLayers");
-            yield return null;
-
-            // The map: the time of day and the experience, the header, a fresh grid, the tiles.
-            LogNotes(read!, WorldFile.PlayerLabel, WorldFile.MapLabel);
-            error = !ApplyMap(read!);
-            SetLoadMessage("Lights");
-            yield return null;
-
-            if (!error)
+            if (backupTried && slot!.RestoreBackup() is { } failure)
             {
-                LogNotes(read!, WorldFile.LightsLabel);
-                ApplyLights(read!.world);
-                if (read.stoppedAt == WorldFileSection.Lights)
-                {
-                    Log.Line("ERROR LoadGame: Lights File Reading error " + read.failure);
-                    error = true;
-                }
+                // The backup stays where it is; the next save writes the slot again.
+                Log.Line("LoadGame: could not copy the backup into the slot: " + failure);
             }
 
-            SetLoadMessage("Reticulating Splines");
-            yield return new WaitSeconds(1);
-            SetLoadMessage("Inventory");
-            yield return null;
-
-            if (!error)
-            {
-                LogNotes(read!, WorldFile.InventoryLabel);
-                RestoreInventory(read!.world);
-                if (read.stoppedAt == WorldFileSection.Inventory)
-                {
-                    Log.Line("ERROR LoadGame: Inventory File Reading error " + read.failure);
-                    error = true;
-                }
-            }
-
-            SetLoadMessage("Sprites");
-            yield return null;
-
-            if (!error)
-            {
-                error = !SpawnSavedEntities(read!);
-            }
-
-            if (!error && !read!.Complete)
-            {
-                // Every record read, but the file goes on past the last one: not the file that was written.
-                Log.Line("ERROR LoadGame: " + read.failure);
-                error = true;
-            }
-        }
-
-        if (!error)
-        {
             worldInPlace = true;
             ready = true;
             SceneObjectExtensions.HideSceneObject("LoadPanel");
@@ -217,6 +233,193 @@ public sealed partial class Game
         StartRoutine(InitNewGame());
         yield return null;
     }
+
+    /// <summary>
+    /// The world read onto the map, the inventory and the registry, in the loader's steps with their
+    /// messages and waits. The fault that stopped it, if any, is left in <paramref name="outcome"/>.
+    /// </summary>
+    private IEnumerator ApplySavedWorld(WorldFileReadResult read, string?[] outcome)
+    {
+        SetLoadMessage("MapLayers");
+        yield return null;
+
+        // The map: the time of day and the experience, the header, a fresh grid, the tiles.
+        LogNotes(read, WorldFile.PlayerLabel, WorldFile.MapLabel);
+        var fault = ApplyMap(read);
+        SetLoadMessage("Lights");
+        yield return null;
+
+        if (fault == null)
+        {
+            LogNotes(read, WorldFile.LightsLabel);
+            ApplyLights(read.world);
+            if (read.stoppedAt == WorldFileSection.Lights)
+            {
+                Log.Line("ERROR LoadGame: Lights File Reading error " + read.failure);
+                fault = read.failure;
+            }
+        }
+
+        SetLoadMessage("Reticulating Splines");
+        yield return new WaitSeconds(1);
+        SetLoadMessage("Inventory");
+        yield return null;
+
+        if (fault == null)
+        {
+            LogNotes(read, WorldFile.InventoryLabel);
+            RestoreInventory(read.world);
+            if (read.stoppedAt == WorldFileSection.Inventory)
+            {
+                Log.Line("ERROR LoadGame: Inventory File Reading error " + read.failure);
+                fault = read.failure;
+            }
+        }
+
+        SetLoadMessage("Sprites");
+        yield return null;
+
+        fault ??= SpawnSavedEntities(read);
+        if (fault == null && !read.Complete)
+        {
+            // Every record read, but the file goes on past the last one: not the file that was written.
+            Log.Line("ERROR LoadGame: " + read.failure);
+            fault = read.failure;
+        }
+
+        outcome[0] = fault;
+    }
+
+    /// <summary>
+    /// Why a world read from a file cannot be opened, or none: the reader's fault, or what the world
+    /// would refuse as it is made (a grid the map cannot make, an entity that cannot be placed on it).
+    /// The start asks it to choose a slot, the load to choose a backup.
+    /// </summary>
+    public static string? CheckSavedWorld(WorldFileReadResult read)
+    {
+        if (!read.Complete)
+        {
+            return read.failure;
+        }
+
+        var world = read.world;
+        if (Map.CheckGridSize(world.tileGridWidth, world.tileGridHeight) is { } refused)
+        {
+            return "the map cannot make " + refused;
+        }
+
+        foreach (var list in new[] { world.spritesSleeping, world.sprites })
+        {
+            foreach (var entity in list)
+            {
+                if (entity.spawnOnLevelLoad && EntityKinds.Find(entity.kind)?.create != null
+                    && !(OnGrid(entity.positionX, world.tileWidth, world.tileGridWidth) && OnGrid(entity.positionY, world.tileHeight, world.tileGridHeight)))
+                {
+                    return "no entity of the kind \"" + entity.kind + "\" can be made at " + Plain(entity.positionX) + ", " + Plain(entity.positionY);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // A map-pixel coordinate over a cell of the grid: truncated toward zero, as the map takes it.
+    private static bool OnGrid(float pixel, int tileSize, int cells)
+    {
+        var cell = pixel / tileSize;
+        return cell > -1f && cell < cells;
+    }
+
+    /// <summary>
+    /// A clean slate after a failed load: every entity gone at once, the inventory emptied, the
+    /// experience and the map's sizes as the scene set them, and the debug stacks back when they
+    /// apply, as at a fresh start.
+    /// </summary>
+    private void ClearWorld(SceneMapSettings scene)
+    {
+        foreach (var list in new[] { spritesSleeping, sprites })
+        {
+            var gone = list.ToArray();
+            list.Clear();
+            foreach (var sprite in gone)
+            {
+                sprite.Destroy();
+            }
+        }
+
+        var slots = new List<string>();
+        foreach (var (name, _) in inventory.items)
+        {
+            slots.Add(name);
+        }
+
+        foreach (var name in slots)
+        {
+            inventory.RemoveItem(name);
+        }
+
+        playerXp = 0;
+        scene.Restore(map);
+        InitDebugMode();
+    }
+
+    /// <summary>
+    /// The slot a start opens, never one whose world it would replace unread: the slot chosen on the
+    /// worlds screen; else the one played last while its file (or its backup) is there; else the slot
+    /// saved most recently whose world opens (or whose backup does); else the first slot without a
+    /// file, for a new world. When every slot holds a file that cannot be opened, the other two are
+    /// kept aside and the first is opened, which keeps its own file aside. Returns the slot and its
+    /// file's reading when it was read to choose it.
+    /// </summary>
+    public (string Slot, WorldFileReadResult? Read) ChooseStartSlot(string aLastWorld)
+    {
+        var chosen = chosenSlot;
+        chosenSlot = null;
+        if (chosen != null && WorldSlot.IsSlot(chosen))
+        {
+            return (chosen, null);
+        }
+
+        if (WorldSlot.Named(aLastWorld) is { } last && (last.HasFile || last.HasBackup))
+        {
+            return (last.Name, null);
+        }
+
+        var unreadable = new List<(WorldSlot Slot, WorldFileReadResult Read)>();
+        foreach (var slot in WorldSlot.All().Where(static s => s.HasFile).OrderByDescending(static s => s.LastSaved))
+        {
+            var read = slot.Read(EntityKinds.FindPayload, savedGameVersion);
+            if (CheckSavedWorld(read) == null || (slot.HasBackup && CheckSavedWorld(slot.ReadBackup(EntityKinds.FindPayload, savedGameVersion)) == null))
+            {
+                return (slot.Name, read);
+            }
+
+            unreadable.Add((slot, read));
+        }
+
+        if (WorldSlot.All().FirstOrDefault(static s => !s.HasFile) is { } empty)
+        {
+            return (empty.Name, null);
+        }
+
+        unreadable.Sort(static (a, b) => string.CompareOrdinal(a.Slot.Name, b.Slot.Name));
+        foreach (var (slot, read) in unreadable.Skip(1))
+        {
+            var kept = slot.KeepAside(AsideMark(read));
+            Log.Line("Start: no slot holds a world that opens; " + slot.Name + " is kept as " + (kept ?? "it was (it could not be moved)"));
+        }
+
+        return (unreadable[0].Slot.Name, unreadable[0].Read);
+    }
+
+    /// <summary>Whether the slot holds a file or a backup: then it is loaded (its backup tried), never made anew unread.</summary>
+    private static bool HoldsAWorld(string aSlot) => WorldSlot.Named(aSlot) is { } slot && (slot.HasFile || slot.HasBackup);
+
+    /// <summary>What the copy of a file that cannot be opened is called after: damaged, or the version it has.</summary>
+    private string AsideMark(WorldFileReadResult read) =>
+        read.unread || read.stoppedAt != WorldFileSection.Version || read.world.version == savedGameVersion || read.world.version == 0
+            ? WorldFile.DamagedMark
+            : "version" + read.world.version;
 
     /// <summary>Counts a fixed step of play and starts a save once enough of them have passed.</summary>
     private void CountAutosave()
@@ -244,9 +447,11 @@ public sealed partial class Game
             return null;
         }
 
-        if (!Preferences.IsSlot(aSlot))
+        if (!Preferences.IsSlot(aSlot) || aSlot == heldSlot)
         {
-            lastSaveFailure = "\"" + aSlot + "\" is not a save slot";
+            lastSaveFailure = aSlot == heldSlot
+                ? aSlot + " holds a world that could not be read or moved aside, and nothing is saved over it"
+                : "\"" + aSlot + "\" is not a save slot";
             Log.Line("ERROR SaveGame: " + lastSaveFailure);
             return lastSaveFailure;
         }
@@ -264,51 +469,69 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// A slot's file that did not read whole is moved aside so the new world cannot save over it, and
-    /// its backup is tried. Returns what the load panel says about it, with the backup's reading when
-    /// it is whole.
+    /// A slot's file that could not be opened is moved aside so no later save can replace it, and the
+    /// slot's backup is tried. Returns what the load panel says about it (none when there was no file
+    /// and no backup: an empty slot simply gets a new world), with the backup's reading when it opens.
     /// </summary>
-    private string KeepUnreadable(string path, WorldFileReadResult read, out WorldFileReadResult? backup)
+    private string? KeepUnreadable(WorldSlot? slot, WorldFileReadResult? read, string fault, out WorldFileReadResult? backup)
     {
         backup = null;
-        var slot = Path.GetFileName(path);
-        var damaged = read.stoppedAt != WorldFileSection.Version || read.world.version == savedGameVersion || read.world.version == 0;
-        if (damaged)
+        if (slot == null)
         {
-            Log.Line("ERROR LoadGame: " + slot + " is damaged: " + read.failure);
+            return null;
         }
 
-        damagedWorldCopy = WorldFile.KeepAside(path, damaged ? WorldFile.DamagedMark : "version" + read.world.version);
-        if (damagedWorldCopy != null)
+        string? what = null;
+        var copy = "";
+        if (read != null)
         {
-            Log.Line("LoadGame: the unreadable world is kept as " + damagedWorldCopy);
-        }
-
-        var backupPath = WorldFile.BackupPath(path);
-        if (File.Exists(backupPath))
-        {
-            var fromBackup = WorldFile.ReadFile(backupPath, EntityKinds.FindPayload, savedGameVersion);
-            if (fromBackup.Complete)
+            var mark = AsideMark(read);
+            var damaged = mark == WorldFile.DamagedMark;
+            Log.Line("ERROR LoadGame: " + slot.Name + (damaged ? " is damaged: " : " is of another version: ") + fault);
+            damagedWorldCopy = slot.KeepAside(mark);
+            if (damagedWorldCopy != null)
             {
-                // Into the slot at once, so the slot holds a whole world again whatever happens next.
-                if (WorldFile.RestoreBackup(path) is { } failure)
-                {
-                    Log.Line("LoadGame: could not copy the backup into the slot: " + failure);
-                }
+                Log.Line("LoadGame: the unreadable world is kept as " + damagedWorldCopy);
+                copy = "A copy is kept as\n" + Path.GetFileName(damagedWorldCopy);
+            }
+            else if (slot.HasFile)
+            {
+                // It stays in the slot, and nothing may be saved over it while this game runs.
+                heldSlot = slot.Name;
+                Log.Line("ERROR LoadGame: " + slot.Name + " could not be kept aside; no world is saved over it");
+                copy = "It could not be moved aside,\nso this world will not be saved.";
+            }
 
-                Log.Line("LoadGame: opening the backup " + backupPath);
+            what = damaged ? slot.Name + " was damaged." : slot.Name + " is of another version.";
+        }
+
+        if (slot.HasBackup)
+        {
+            var fromBackup = slot.ReadBackup(EntityKinds.FindPayload, savedGameVersion);
+            var refused = CheckSavedWorld(fromBackup);
+            if (refused == null && heldSlot != slot.Name)
+            {
+                Log.Line("LoadGame: opening the backup " + slot.BackupPath);
                 backup = fromBackup;
             }
-            else
+            else if (refused != null)
             {
-                Log.Line("LoadGame: the backup " + backupPath + " cannot be read either: " + fromBackup.failure);
+                Log.Line("LoadGame: the backup " + slot.BackupPath + " cannot be read either: " + refused);
+                if (slot.KeepBackupAside(AsideMark(fromBackup)) is { } kept)
+                {
+                    Log.Line("LoadGame: the unreadable backup is kept as " + kept);
+                }
             }
         }
 
-        var what = damaged ? slot + " was damaged." : slot + " is of another version.";
-        var copy = damagedWorldCopy != null ? "A copy is kept as\n" + Path.GetFileName(damagedWorldCopy) : "It could not be kept aside.";
+        if (what == null && backup == null)
+        {
+            return null;
+        }
+
+        what ??= slot.Name + " was not found.";
         var next = backup != null ? "Opening its backup." : "Making a new world.";
-        return what + "\n" + copy + "\n" + next;
+        return copy.Length > 0 ? what + "\n" + copy + "\n" + next : what + "\n" + next;
     }
 
     private static void LogNotes(WorldFileReadResult read, params string[] labels)
@@ -328,25 +551,25 @@ public sealed partial class Game
     /// stored time of day, applied after the grid is made (making it starts the day again), so a
     /// world opens at the hour it was left.
     /// </summary>
-    private bool ApplyMap(WorldFileReadResult read)
+    private string? ApplyMap(WorldFileReadResult read)
     {
         var world = read.world;
         if (read.stoppedAt == WorldFileSection.Map)
         {
             Log.Line("ERROR LoadGame: MapLayers File Reading error " + read.failure);
-            return false;
+            return read.failure;
         }
 
         if (Map.CheckGridSize(world.tileGridWidth, world.tileGridHeight) is { } refused)
         {
             Log.Line("ERROR LoadGame: MapLayers File Reading error the map cannot make " + refused);
-            return false;
+            return "the map cannot make " + refused;
         }
 
         playerXp = world.playerXp;
         if (map == null)
         {
-            return true;
+            return null;
         }
 
         map.tileWidth = world.tileWidth;
@@ -360,7 +583,7 @@ public sealed partial class Game
         map.Init();
         Array.Copy(world.map, map.grid.map, Math.Min(world.map.Length, map.grid.map.Length));
         map.SetTimeOfDay(world.timeOfDay);
-        return true;
+        return null;
     }
 
     /// <summary>The lights placed in the world; an entity's own glow is left to the entity, which makes it again.</summary>
@@ -383,9 +606,13 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>The sleeping entities, then the awake ones, each spawned where it was with its own data and owner.</summary>
-    private bool SpawnSavedEntities(WorldFileReadResult read)
+    /// <summary>
+    /// The sleeping entities, then the awake ones, each spawned where it was with its own data and
+    /// owner. Returns the fault that stopped it, or none.
+    /// </summary>
+    private string? SpawnSavedEntities(WorldFileReadResult read)
     {
+        leftOut = 0;
         Log.Line("LoadGame: Loading sleeping sprites");
         LogNotes(read, WorldFile.SpritesSleepingLabel);
         Log.Line("LoadGame: Loading sleeping sprites");
@@ -409,12 +636,19 @@ public sealed partial class Game
 
         if (fault == null)
         {
-            return true;
+            if (leftOut > 0 && FindSprite(Sprites.Player) == null)
+            {
+                // A world is played by someone: one whose record was lost starts again where a new world puts it.
+                Log.Line("LoadGame: the player was left out; it starts where a new world puts it");
+                SpawnPlayer();
+            }
+
+            return null;
         }
 
         Log.Line("ERROR LoadGame: Sprites File Reading error");
         Log.Line(fault);
-        return false;
+        return fault;
     }
 
     private string? SpawnAll(List<SavedWorld.EntityRecord> records, bool sleeping, string logPrefix)
@@ -424,6 +658,16 @@ public sealed partial class Game
             Log.Line(logPrefix + record.kind);
             if (!record.spawnOnLevelLoad)
             {
+                continue;
+            }
+
+            // A kind the game cannot make (one byte of its name changed, say) is left out and the rest
+            // of the world loads: the file read whole to its last byte, so the record was no longer
+            // than its kind, name and position.
+            if (EntityKinds.Find(record.kind)?.create == null)
+            {
+                Log.Line("LoadGame: left out an entity of the unknown kind \"" + record.kind + "\" at " + Plain(record.positionX) + ", " + Plain(record.positionY));
+                leftOut++;
                 continue;
             }
 
@@ -528,6 +772,8 @@ public sealed partial class Game
             item.count = record.count;
             inventory.AddItem(record.slot, item);
         }
+
+        inventory.TakeKeptToolOutOfTrash();
     }
 
     /// <summary>
@@ -566,6 +812,31 @@ public sealed partial class Game
             }
 
             records.Add(record);
+        }
+    }
+
+    /// <summary>The map's sizes as the scene set them, put back when a failed load leaves the file's in place.</summary>
+    private readonly record struct SceneMapSettings(int TileWidth, int TileHeight, int TextureWidth, int TextureHeight, int PaddingX, int PaddingY, int GridWidth, int GridHeight)
+    {
+        public static SceneMapSettings Of(Map? map) => map == null
+            ? default
+            : new(map.tileWidth, map.tileHeight, map.tileTextureWidth, map.tileTextureHeight, map.tileTexturePaddingX, map.tileTexturePaddingY, map.tileGridWidth, map.tileGridHeight);
+
+        public void Restore(Map? map)
+        {
+            if (map == null)
+            {
+                return;
+            }
+
+            map.tileWidth = TileWidth;
+            map.tileHeight = TileHeight;
+            map.tileTextureWidth = TextureWidth;
+            map.tileTextureHeight = TextureHeight;
+            map.tileTexturePaddingX = PaddingX;
+            map.tileTexturePaddingY = PaddingY;
+            map.tileGridWidth = GridWidth;
+            map.tileGridHeight = GridHeight;
         }
     }
 }

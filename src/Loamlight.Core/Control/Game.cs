@@ -30,6 +30,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
     /// <summary>A world is loaded and no save is under way; the loops idle while it is false.</summary>
     public bool ready;
 
+    /// <summary>True while any reason holds the world (<see cref="HoldWorld"/>): the fixed step then updates no entity.</summary>
     public bool paused;
     public SpriteList sprites = [];
     public SpriteList spritesSleeping = [];
@@ -55,6 +56,8 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
     public static Game? GetGame() => theGame;
 
     public static bool DebugMode() => theGame != null && theGame.debugMode;
+
+    public Game() => inventory.Changed += KeepHeldItemInStep;
 
     public override void Created() => Init();
 
@@ -91,7 +94,20 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
             Log.Line("Removed the unfinished save " + stray);
         }
 
-        StartRoutine(prefs.lastWorld.Length > 0 ? LoadGameBinary(prefs.lastWorld) : InitNewGame());
+        // A world is opened wherever one is; a new one goes only where no world would be replaced.
+        var (slot, read) = ChooseStartSlot(prefs.lastWorld);
+
+        // A slot named as played last is loaded even when empty: the loader says so and makes the world.
+        var named = prefs.lastWorld.Length > 0;
+        if (slot != prefs.lastWorld)
+        {
+            Log.Line("Start: playing " + slot + (named ? " (" + prefs.lastWorld + " holds no world)" : ""));
+            named = false;
+            prefs.lastWorld = slot;
+            prefs.Save();
+        }
+
+        StartRoutine(named || read != null || HoldsAWorld(slot) ? LoadGameBinary(slot, read) : InitNewGame());
         StartRoutine(UpdateGuiWhenReady());
         if (stockWorld)
         {
@@ -410,11 +426,21 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         StartRoutine(SaveGameBinary(prefs.lastWorld));
     }
 
-    public void PauseGame() => paused = true;
+    public void PauseGame() => HoldWorld(HoldReason.Pause);
 
-    public void ResumeGame() => paused = false;
+    public void ResumeGame() => ReleaseWorld(HoldReason.Pause);
 
-    public void TogglePause() => paused = !paused;
+    public void TogglePause()
+    {
+        if (IsWorldHeld(HoldReason.Pause))
+        {
+            ResumeGame();
+        }
+        else
+        {
+            PauseGame();
+        }
+    }
 
     public bool IsPaused() => paused;
 
@@ -463,17 +489,17 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
     /// </summary>
     public override void ApplicationPaused()
     {
-        paused = true;
+        HoldWorld(HoldReason.Background);
         SaveGameNow();
     }
 
-    /// <summary>Back from the background the game runs again, even with the pause panel open.</summary>
-    public override void ApplicationResumed() => paused = false;
+    /// <summary>Back from the background the game runs again, unless something else holds it (the pause panel left open, an advert).</summary>
+    public override void ApplicationResumed() => ReleaseWorld(HoldReason.Background);
 
     /// <summary>Quitting pauses and writes the world before the hook returns, so it is on disk before the process ends.</summary>
     public override void ApplicationQuit()
     {
-        paused = true;
+        HoldWorld(HoldReason.Background);
         SaveGameNow();
     }
 

@@ -12,15 +12,18 @@ namespace Loamlight.Control;
 /// <summary>
 /// The play screen over the world, laid out for a 1280 × 720 canvas in the house style: the level
 /// with the hit-point and experience bars at the top left, the buttons for the inventory, crafting,
-/// the far view, the shop and the pause at the top right with the coin balance under them, the bar of
-/// eight quick slots along the bottom, and the touch controls in the lower corners. The inventory
-/// opens in the middle above the bar, so stacks can be dragged between the two; the pause panel
-/// (with its page of controls), the shop and the new-world question cover the screen and hold the
-/// keyboard's focus. Every button calls the controller, found when it is pressed.
+/// the far view, the shop and the pause at the top right with the coin balance (and the corner map,
+/// when it is on) under them, the bar of eight quick slots along the bottom, and the touch controls
+/// in the lower corners. The inventory opens in the middle above the bar, so stacks can be dragged
+/// between the two; the pause panel (with its page of controls), the shop and the new-world
+/// question cover the screen and hold the keyboard's focus. Every button calls the controller, found when it is pressed.
 /// </summary>
 public static class HudBuilder
 {
     public const float SlotSize = 68f;
+
+    /// <summary>The trash's slot beside the inventory's title.</summary>
+    public const float TrashSize = 52f;
     public const float SlotGap = 6f;
     public const float IconScale = 3f;
 
@@ -30,8 +33,18 @@ public static class HudBuilder
     /// <summary>How far the touch pads rise above the bar on a narrower one.</summary>
     public const float TouchLift = 112f;
 
+    /// <summary>Canvas units from the top down to the lower edge of the status box (the level and the bars).</summary>
+    public const float StatusBottom = 108f;
+
+    /// <summary>Canvas units from the top down to the lowest edge of the top row (the coin balance under the buttons).</summary>
+    public const float TopRowBottom = 124f;
+
+    /// <summary>Canvas units from the bottom up to the top edge of the quick-slot bar.</summary>
+    public const float QuickBarTop = 110f;
+
     public const string QuickBarName = "QuickBar";
     public const string QuickSlotMarkerName = "QuickSlotMarker";
+    public const string QuickSlotCueName = "QuickSlotCue";
     public const string StatusName = "Status";
     public const string ButtonsName = "HudButtons";
     /// <summary>Where the shop's advert buttons go, in its box.</summary>
@@ -50,6 +63,7 @@ public static class HudBuilder
     {
         BuildStatus(aHud);
         BuildButtons(aHud);
+        Minimap.Build(aHud);
         BuildQuickBar(aHud);
         BuildTouchControls(aHud);
         BuildInventoryPanel(aHud);
@@ -102,14 +116,14 @@ public static class HudBuilder
         UiWidgets.Place(box, new Vector2(0f, 1f), new Vector2(166f, -58f), new Vector2(308f, 100f));
         box.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight });
 
-        UiWidgets.Label("LevelText", box, "Lvl: 1", new Vector2(0f, 28f), new Vector2(280f, 24f), 2, TextAnchor.MiddleLeft, UiWidgets.Accent);
+        UiWidgets.Label(PlayScreenNames.LevelText, box, "Lvl: 1", new Vector2(0f, 28f), new Vector2(280f, 24f), 2, TextAnchor.MiddleLeft, UiWidgets.Accent);
         IconImage("HitpointIcon", box, UiPainter.Icon.Heart, new Vector2(-128f, 0f), 2f);
-        Bar("HitpointSlider", box, new Vector2(16f, 0f), HealthFill);
+        Bar(PlayScreenNames.HitpointSlider, box, new Vector2(16f, 0f), HealthFill);
         IconImage("XPIcon", box, UiPainter.Icon.Star, new Vector2(-128f, -28f), 2f);
-        Bar("XPSlider", box, new Vector2(16f, -28f), VigourFill);
+        Bar(PlayScreenNames.XPSlider, box, new Vector2(16f, -28f), VigourFill);
     }
 
-    /// <summary>A bar: a dark well with a fill under "Fill Area" that the slider stretches to its value.</summary>
+    /// <summary>A bar: a dark well with a fill under <see cref="PlayScreenNames.FillArea"/> that the slider stretches to its value.</summary>
     private static void Bar(string aName, SceneObject aParent, Vector2 aCentre, Color aFill)
     {
         var o = new SceneObject(aName, aParent);
@@ -118,7 +132,7 @@ public static class HudBuilder
         var slider = new Slider { wholeNumbers = true };
         o.AddComponent(slider);
 
-        var area = new SceneObject("Fill Area", o);
+        var area = new SceneObject(PlayScreenNames.FillArea, o);
         area.AddComponent<RectTransform>().SetOffsets(new Vector2(3f, 3f), new Vector2(-3f, -3f));
         var fill = new SceneObject("Fill", area);
         var rect = fill.AddComponent<RectTransform>();
@@ -166,6 +180,10 @@ public static class HudBuilder
         UiWidgets.Place(marker, new Vector2(0.5f, 0.5f), new Vector2(-3.5f * (SlotSize + SlotGap), -8f), new Vector2(SlotSize + 8f, SlotSize + 8f));
         marker.AddComponent(new FrameBox { color = UiWidgets.Accent, borderColor = Shade(UiWidgets.Accent, 0.5f), highlightColor = Color.Lerp(UiWidgets.Accent, Color.White, 0.5f), raycastTarget = false });
         marker.SetActive(false);
+
+        // With the colour cues on, an arrow over the bar points at the selected slot as well.
+        var cue = IconImage(QuickSlotCueName, marker, UiPainter.Icon.ArrowDown, new Vector2(0f, 92f));
+        cue.SceneObject.SetActive(false);
         for (var i = 0; i < Inventory.QuickSlotCount; i++)
         {
             var x = (i - 3.5f) * (SlotSize + SlotGap);
@@ -225,12 +243,14 @@ public static class HudBuilder
             Slot(Inventory.ItemSlots[i], panel, new Vector2(0.5f, 0.5f), centre);
         }
 
-        // The trash beside the title: its own picture comes first and marks it as the trash.
+        // The trash beside the title: its own picture comes first and marks it as the trash. It is
+        // large enough for a count of three digits inside its frame; a longer one is drawn smaller.
         var trash = Slot(Inventory.TrashSlot, panel, new Vector2(0.5f, 0.5f), new Vector2((width / 2f) - 114f, (height / 2f) - 30f));
-        UiWidgets.Place(trash, new Vector2(0.5f, 0.5f), new Vector2((width / 2f) - 100f, (height / 2f) - 30f), new Vector2(48f, 48f));
+        UiWidgets.Place(trash, new Vector2(0.5f, 0.5f), new Vector2((width / 2f) - 100f, (height / 2f) - 30f), new Vector2(TrashSize, TrashSize));
         var icon = IconImage(Inventory.TrashIcon, trash, UiPainter.Icon.Trash, Vector2.Zero, 2f);
         icon.color = new Color(1f, 1f, 1f, 0.55f);
-        UiWidgets.Label("TrashLabel", panel, "Trash", new Vector2((width / 2f) - 176f, (height / 2f) - 30f), new Vector2(90f, 20f), 2, TextAnchor.MiddleRight, UiWidgets.QuietText);
+        UiWidgets.Button("SortButton", panel, "Sort", new Vector2(60f, (height / 2f) - 30f), new Vector2(100f, 40f), 2, static () => Game.GetGame()?.SortButton());
+        UiWidgets.Label("TrashLabel", panel, "Trash", new Vector2((width / 2f) - 180f, (height / 2f) - 30f), new Vector2(90f, 20f), 2, TextAnchor.MiddleRight, UiWidgets.QuietText);
         panel.SetActive(false);
     }
 
@@ -254,6 +274,7 @@ public static class HudBuilder
         var panel = UiWidgets.Panel(Game.PausePanelName, aHud, false, static () => Game.GetGame()?.ResumeButton());
         var box = GameScene.Box("PauseBox", panel, new Vector2(600f, 560f));
         UiWidgets.Label("PauseTitle", box, "Paused", new Vector2(0f, 228f), new Vector2(360f, 40f), 4, TextAnchor.MiddleCenter, UiWidgets.TextColor);
+        UiWidgets.Label(SettingsPanel.DifficultyNote, box, "", new Vector2(0f, 190f), new Vector2(360f, 20f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
         var resume = UiWidgets.Button("ResumeButton", box, "Resume", new Vector2(0f, 142f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ResumeButton());
         UiWidgets.Button("HelpButton", box, "Controls", new Vector2(0f, 66f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.HelpButton());
         UiWidgets.Button("ExitButton", box, "Exit to title", new Vector2(0f, -10f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ExitButton());
@@ -282,11 +303,17 @@ public static class HudBuilder
         panel.GetComponent<FocusScope>()!.firstSelected = yes;
     }
 
-    /// <summary>Puts the gold rim behind the quick slot whose button is greyed, or hides it when none is.</summary>
+    /// <summary>Puts the gold rim behind the quick slot whose button is greyed (with its arrow, when the colour cues are on), or hides it when none is.</summary>
     public static void PlaceQuickSlotMarker(SceneObject aMarker, int aSlotNumber)
     {
         var show = aSlotNumber is >= 1 and <= Inventory.QuickSlotCount;
         aMarker.SetActive(show);
+        var cue = aMarker.Children.Count > 0 ? aMarker.Children[0] : null;
+        if (cue != null && cue.ActiveSelf != PlayOptions.colourCues)
+        {
+            cue.SetActive(PlayOptions.colourCues);
+        }
+
         if (show && aMarker.GetComponent<RectTransform>() is { } rect)
         {
             rect.anchoredPosition = new Vector2((aSlotNumber - 4.5f) * (SlotSize + SlotGap), -8f);

@@ -1,4 +1,5 @@
 using System.IO;
+using System.Runtime.CompilerServices;
 using Loamlight.Platform;
 using Loamlight.Shared;
 
@@ -24,8 +25,18 @@ public sealed class Main : Component
     {
         SetUpContinueButton();
         SceneObjectExtensions.ShowSceneObject(NewsScreen);
+
+        // The news greets a run once: back from a world, the title comes up without it (its button still opens it).
+        if (Engine.Current is { } engine && !NewsShownIn.TryAdd(engine, engine))
+        {
+            SceneObjectExtensions.HideSceneObject(Control.News.PanelName);
+        }
+
         SceneObjectExtensions.SetButtonText(VersionText, "Version " + AppVersion.Text);
     }
+
+    // The runs (one engine each) whose title has shown the news already.
+    private static readonly ConditionalWeakTable<Engine, Engine> NewsShownIn = [];
 
     /// <summary>"Resume" when the world played last is still on disk, otherwise "Play".</summary>
     public void SetUpContinueButton()

@@ -180,7 +180,7 @@ public static class MainScene
 
         // Switches on the left, steppers on the right; smooth lighting first, so it takes the focus.
         var row = new SceneObject(Options.ToggleName, box);
-        UiWidgets.Place(row, new Vector2(0.5f, 0.5f), new Vector2(-290f, 170f), SettingsWidgets.RowSize);
+        UiWidgets.Place(row, new Vector2(0.5f, 0.5f), new Vector2(-290f, Row(0)), SettingsWidgets.RowSize);
         row.AddComponent(new FrameBox { color = UiWidgets.ButtonFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.ButtonHighlight });
         var check = new SceneObject("SmoothLightingCheckBox", row);
         var checkRect = UiWidgets.Place(check, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(40f, 40f));
@@ -196,15 +196,32 @@ public static class MainScene
         row.AddComponent(toggle);
         toggle.onValueChanged.Add(options.SmoothLightingToggle);
 
-        SettingsWidgets.ToggleRow(SettingsPanel.Fullscreen, box, new Vector2(-290f, 90f), "Fullscreen (F11)", static on => SettingsPanel.Switch(SettingsPanel.Fullscreen, on));
-        SettingsWidgets.ToggleRow(SettingsPanel.VSync, box, new Vector2(-290f, 10f), "Vertical sync", static on => SettingsPanel.Switch(SettingsPanel.VSync, on));
-        SettingsWidgets.ToggleRow(SettingsPanel.Overlay, box, new Vector2(-290f, -70f), "Overlay (F3)", static on => SettingsPanel.Switch(SettingsPanel.Overlay, on));
-        SettingsWidgets.VolumeRows(box, new Vector2(290f, 170f), new Vector2(290f, 90f));
-        SettingsWidgets.StepperRow(SettingsPanel.InterfaceScale, box, new Vector2(290f, 10f), "Interface", static d => SettingsPanel.Step(SettingsPanel.InterfaceScale, d));
-        SettingsWidgets.StepperRow(SettingsPanel.FrameCap, box, new Vector2(290f, -70f), "Frame cap", static d => SettingsPanel.Step(SettingsPanel.FrameCap, d));
+        (string Name, string Caption)[] switches =
+        [
+            (SettingsPanel.Fullscreen, "Fullscreen (F11)"),
+            (SettingsPanel.VSync, "Vertical sync"),
+            (SettingsPanel.Overlay, "Overlay (F3)"),
+            (SettingsPanel.PauseWhenUnfocused, "Pause when unfocused"),
+            (SettingsPanel.ReduceMotion, "Reduce motion"),
+            (SettingsPanel.ColourCues, "Colour cues"),
+        ];
+        for (var i = 0; i < switches.Length; i++)
+        {
+            var name = switches[i].Name;
+            SettingsWidgets.ToggleRow(name, box, new Vector2(-290f, Row(i + 1)), switches[i].Caption, on => SettingsPanel.Switch(name, on));
+        }
 
-        UiWidgets.Label("SmoothLightingHint", box, "Smooth lighting blends light across tile corners; worlds opened from now on use it.", new Vector2(0f, -160f), new Vector2(1100f, 80f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
-        UiWidgets.Button("OptionsDoneButton", box, "Done", new Vector2(0f, -250f), new Vector2(220f, 64f), 3, options.Done);
+        SettingsWidgets.VolumeRows(box, new Vector2(290f, Row(0)), new Vector2(290f, Row(1)));
+        SettingsWidgets.StepperRow(SettingsPanel.InterfaceScale, box, new Vector2(290f, Row(2)), "Interface", static d => SettingsPanel.Step(SettingsPanel.InterfaceScale, d));
+        SettingsWidgets.StepperRow(SettingsPanel.FrameCap, box, new Vector2(290f, Row(3)), "Frame cap", static d => SettingsPanel.Step(SettingsPanel.FrameCap, d));
+        SettingsWidgets.StepperRow(SettingsPanel.Difficulty, box, new Vector2(290f, Row(4)), "Difficulty", static d => SettingsPanel.Step(SettingsPanel.Difficulty, d));
+        SettingsWidgets.ToggleRow(SettingsPanel.Minimap, box, new Vector2(290f, Row(5)), "Minimap (N)", static on => SettingsPanel.Switch(SettingsPanel.Minimap, on));
+
+        UiWidgets.Label("SmoothLightingHint", box, "Smooth lighting blends light across tile corners; worlds opened from now on use it.", new Vector2(0f, -236f), new Vector2(1100f, 30f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
+        UiWidgets.Button("OptionsDoneButton", box, "Done", new Vector2(0f, -288f), new Vector2(220f, 56f), 3, options.Done);
+
+        // Rows from the top of the box down, a row's height and a little apart.
+        static float Row(int i) => 204f - (i * 64f);
     }
 
     private static void BuildShop(SceneObject menu, Shop shop)

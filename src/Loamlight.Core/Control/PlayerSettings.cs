@@ -54,14 +54,21 @@ public static class PlayerSettings
         Apply();
     }
 
-    /// <summary>Hands the volumes to the mixer and the interface scale to every canvas.</summary>
+    /// <summary>Hands the volumes to the mixer, the interface scale to every canvas and the play options to the game below.</summary>
     public static void Apply()
     {
         var s = Current;
         Audio.Mixer.soundVolume = Sound.VolumeGain(s.soundVolume);
         Audio.Mixer.musicVolume = Sound.VolumeGain(s.musicVolume);
         Canvas.interfaceScale = Math.Clamp(s.interfaceScale, Settings.MinInterfaceScale, Settings.MaxInterfaceScale) / 100f;
+        PlayOptions.gentle = s.difficulty == Settings.Gentle;
+        PlayOptions.reduceMotion = s.reduceMotion;
+        PlayOptions.colourCues = s.colourCues;
+        ParticleEmitter.rateScale = s.reduceMotion ? ReducedSparks : 1f;
     }
+
+    /// <summary>The share of sparks left with reduced motion.</summary>
+    public const float ReducedSparks = 0.3f;
 
     /// <summary>Frame caps the options step through, ending with no cap (0).</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 240, 0];

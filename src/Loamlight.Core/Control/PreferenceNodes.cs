@@ -178,12 +178,13 @@ public static class PreferenceNodes
                 text = Text(BinaryPrimitives.ReadDoubleLittleEndian(eight));
                 return null;
             case BooleanTag:
-                if (!reader.TryReadBool(out var b))
+                // Unlike the world file's, a boolean node is true for any byte but 0.
+                if (!reader.TryReadBytes(1, out var b))
                 {
                     return "a boolean cut short at byte " + at;
                 }
 
-                text = Text(b);
+                text = Text(b[0] != 0);
                 return null;
             case FloatTag:
                 if (!reader.TryReadSingle(out var f))

@@ -31,7 +31,7 @@ public class Preferences
     public const int MaxCoins = 10000;
 
     /// <summary>The save slots, which are also the names of their files.</summary>
-    public static readonly string[] Slots = ["World1", "World2", "World3"];
+    public static readonly string[] Slots = WorldFormat.WorldSlot.Names;
 
     /// <summary>More than the file ever needs; only this much of a file is read.</summary>
     public const int MaxFileBytes = 64 * 1024;
@@ -45,14 +45,22 @@ public class Preferences
     public static string GetSavedDataPath() => DataFolder.Path + "/";
 
     /// <summary>One of the three slot names; the empty name (no world yet) is not one.</summary>
-    public static bool IsSlot(string aName) => Array.IndexOf(Slots, aName) >= 0;
+    public static bool IsSlot(string aName) => WorldFormat.WorldSlot.IsSlot(aName);
 
     public string FilePath() => GetSavedDataPath() + fileName;
 
+    /// <summary>Loudness settings are percentages.</summary>
+    public const int MaxVolume = 100;
+
+    /// <summary>False while the file is there but could not be read (another process holding it): it is then never saved over.</summary>
+    public bool fileReadable = true;
+
     /// <summary>
-    /// Reads the file. A missing file or one of another version is replaced by the defaults without
-    /// a word; a file that is not a readable tree with all six keys is replaced the same way, with one
-    /// log line saying so.
+    /// Reads the file. A missing file is written with the defaults. One that cannot be read for a
+    /// passing reason (another process holding it) is tried again, then left as it is, the defaults
+    /// used for this run. One that is not a readable tree with all six keys is kept aside beside it
+    /// before the defaults replace it, and one of another version is replaced by them, each with a
+    /// line in the log. Values read are held to their ranges.
     /// </summary>
     public void Load()
     {
@@ -63,15 +71,23 @@ public class Preferences
             return;
         }
 
+        if (SmallFile.Read(path, MaxFileBytes, out var bytes) is { } unreadable)
+        {
+            fileReadable = false;
+            Log.Line("Preferences: cannot read " + path + " now: " + unreadable + "; the defaults are used and the file is left as it is");
+            return;
+        }
+
         var members = new Dictionary<string, string>(StringComparer.Ordinal);
-        var fault = ReadFile(path, out var bytes) ?? PreferenceNodes.ReadObject(bytes, members);
+        var fault = PreferenceNodes.ReadObject(bytes, members);
         if (fault == null && !members.ContainsKey(VersionKey))
         {
             fault = "it has no " + VersionKey;
         }
 
-        if (fault == null && PreferenceNodes.ReadInt(members[VersionKey]) != version)
+        if (fault == null && PreferenceNodes.ReadInt(members[VersionKey]) is var stored && stored != version)
         {
+            Log.Line("Preferences: " + path + " is of version " + stored + ", not " + version + "; reset to the defaults: " + Described(members));
             Save();
             return;
         }
@@ -86,13 +102,21 @@ public class Preferences
 
         if (fault != null)
         {
-            Log.Line("Preferences: cannot read " + path + ": " + fault + "; the defaults replace it");
+            var kept = WorldFormat.WorldFile.KeepAside(path, WorldFormat.WorldFile.DamagedMark);
+            Log.Line("Preferences: cannot read " + path + ": " + fault + "; " + (kept != null ? "kept as " + Path.GetFileName(kept) + ", " : "") + "the defaults replace it");
+            if (kept == null)
+            {
+                // Never saved over: the defaults serve this run, the file stays for whoever can mend it.
+                fileReadable = false;
+                return;
+            }
+
             Save();
             return;
         }
 
-        soundVolume = PreferenceNodes.ReadInt(members[SoundVolumeKey]);
-        musicVolume = PreferenceNodes.ReadInt(members[MusicVolumeKey]);
+        soundVolume = Math.Clamp(PreferenceNodes.ReadInt(members[SoundVolumeKey]), 0, MaxVolume);
+        musicVolume = Math.Clamp(PreferenceNodes.ReadInt(members[MusicVolumeKey]), 0, MaxVolume);
         coins = Math.Clamp(PreferenceNodes.ReadInt(members[CoinsKey]), 0, MaxCoins);
         lightingSmooth = PreferenceNodes.ReadBool(members[LightingSmoothKey]);
 
@@ -106,13 +130,19 @@ public class Preferences
     }
 
     /// <summary>
-    /// Writes the six members. The whole file is written beside the old one under a temporary name
-    /// and moved into its place only when complete, so a crash mid-write leaves the old file whole.
+    /// Writes the six members: the whole file under a temporary name of this save's own, flushed to
+    /// disk and moved into its place, so a crash or another game saving at the same moment leaves a
+    /// whole file. A file that could not be read when this record was made is not replaced.
     /// </summary>
     public void Save()
     {
         var path = FilePath();
-        var temporary = path + ".saving";
+        if (!fileReadable)
+        {
+            Log.Line("Preferences: not saved: " + path + " could not be read and is kept as it is");
+            return;
+        }
+
         var bytes = PreferenceNodes.WriteObject(
         [
             new(VersionKey, PreferenceNodes.Text(version)),
@@ -122,54 +152,27 @@ public class Preferences
             new(CoinsKey, PreferenceNodes.Text(coins)),
             new(LightingSmoothKey, PreferenceNodes.Text(lightingSmooth)),
         ]);
-        try
+        if (SmallFile.Replace(path, bytes) is { } failure)
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the log line below says the save failed.
-            }
-
-            Log.Line("Preferences: cannot write " + path + ": " + e.Message);
+            Log.Line("Preferences: cannot write " + path + ": " + failure);
         }
     }
 
     /// <summary>Adds (or with a negative count takes) coins, keeping the balance within 0 … 10000. Does not save.</summary>
     public void AddCoins(int n) => coins = (int)Math.Clamp((long)coins + n, 0, MaxCoins);
 
-    private static string? ReadFile(string path, out byte[] bytes)
+    // The values a file of another version held, as the log tells what was reset.
+    private static string Described(Dictionary<string, string> members)
     {
-        bytes = [];
-        try
+        var parts = new List<string>();
+        foreach (var (key, value) in members)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var length = (int)Math.Min(stream.Length, MaxFileBytes);
-            bytes = new byte[length];
-            stream.ReadExactly(bytes);
-            return null;
+            if (key != VersionKey && parts.Count < 8)
+            {
+                parts.Add(key + " " + (value.Length <= 40 ? value : value[..40] + "…"));
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            return e.Message;
-        }
+
+        return parts.Count > 0 ? string.Join(", ", parts) : "nothing";
     }
 }

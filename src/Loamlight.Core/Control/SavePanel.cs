@@ -19,7 +19,7 @@ public static class SavePanel
     {
         var panel = new SceneObject(Name, hud);
         var rect = panel.AddComponent<RectTransform>();
-        rect.SetAnchoredBox(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(760f, 96f));
+        rect.SetAnchoredBox(new Vector2(0.5f, 1f), new Vector2(0f, -(HudBuilder.TopRowBottom + 8f + 48f)), new Vector2(760f, 96f));
         var box = UiWidgets.Box("SavePanelBox", panel, Vector2.Zero, new Vector2(760f, 96f));
         var text = UiWidgets.Label(TextName, box, SavingMessage, Vector2.Zero, Vector2.Zero, 2, TextAnchor.MiddleCenter, UiWidgets.TextColor);
         text.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(12f, 8f), new Vector2(-12f, -8f));

@@ -55,6 +55,24 @@ public sealed class Settings
     /// <summary>Shows the frame-rate overlay (F3 switches).</summary>
     public bool overlay;
 
+    /// <summary>The rules of play: <see cref="Classic"/> as they always were, or <see cref="Gentle"/> for learning.</summary>
+    public string difficulty = Classic;
+
+    /// <summary>The world pauses while the window is not the one in front.</summary>
+    public bool pauseWhenUnfocused;
+
+    /// <summary>Still stars, no screen shake, fewer sparks.</summary>
+    public bool reduceMotion;
+
+    /// <summary>Shapes beside the colours that carry a meaning (a missing ingredient, the selected slot).</summary>
+    public bool colourCues;
+
+    /// <summary>The corner map of the surroundings (N switches).</summary>
+    public bool minimap;
+
+    public const string Classic = "classic";
+    public const string Gentle = "gentle";
+
     public const int MinInterfaceScale = 50;
     public const int MaxInterfaceScale = 200;
     public const int MinFrameCap = 30;
@@ -73,6 +91,11 @@ public sealed class Settings
         FrameCapRow(),
         SettingRow.OnOff("VSync", static s => s.vsync, static (s, v) => s.vsync = v),
         SettingRow.OnOff("Overlay", static s => s.overlay, static (s, v) => s.overlay = v),
+        SettingRow.Text("Difficulty", static v => v is Classic or Gentle, static s => s.difficulty, static (s, v) => s.difficulty = v),
+        SettingRow.OnOff("PauseWhenUnfocused", static s => s.pauseWhenUnfocused, static (s, v) => s.pauseWhenUnfocused = v),
+        SettingRow.OnOff("ReduceMotion", static s => s.reduceMotion, static (s, v) => s.reduceMotion = v),
+        SettingRow.OnOff("ColourCues", static s => s.colourCues, static (s, v) => s.colourCues = v),
+        SettingRow.OnOff("Minimap", static s => s.minimap, static (s, v) => s.minimap = v),
     ];
 
     /// <summary>The publisher id the build was made with (the build property AdPublisherId).</summary>
@@ -117,22 +140,15 @@ public sealed class Settings
             return settings;
         }
 
-        byte[] bytes;
-        try
+        if (SmallFile.Read(path, MaxFileBytes + 1, out var bytes) is { } unreadable)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                Log.Line("Settings: " + path + " is larger than " + MaxFileBytes + " bytes; the defaults are used");
-                return settings;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            Log.Line("Settings: cannot read " + path + ": " + unreadable + "; the defaults are used");
+            return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+
+        if (bytes.Length > MaxFileBytes)
         {
-            Log.Line("Settings: cannot read " + path + ": " + e.Message + "; the defaults are used");
+            Log.Line("Settings: " + path + " is larger than " + MaxFileBytes + " bytes; the defaults are used");
             return settings;
         }
 
@@ -215,28 +231,16 @@ public sealed class Settings
         return text.ToString();
     }
 
-    /// <summary>Writes the file whole beside the old one and moves it into place, so a crash mid-write leaves the old file.</summary>
+    /// <summary>
+    /// Writes the file whole under a temporary name of this save's own, flushed to disk, and moves it
+    /// into place, so a crash or another game saving at once leaves a whole file.
+    /// </summary>
     public void Save()
     {
         var path = FilePath();
-        var temporary = path + ".saving";
-        try
+        if (SmallFile.Replace(path, new UTF8Encoding(false).GetBytes(Write())) is { } failure)
         {
-            File.WriteAllText(temporary, Write(), new UTF8Encoding(false));
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // The line below says the save failed.
-            }
-
-            Log.Line("Settings: cannot write " + path + ": " + e.Message);
+            Log.Line("Settings: cannot write " + path + ": " + failure);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
 
@@ -18,6 +19,14 @@ public static class SettingsPanel
     public const string Fullscreen = "FullscreenToggle";
     public const string VSync = "VSyncToggle";
     public const string Overlay = "OverlayToggle";
+    public const string Difficulty = "Difficulty";
+    public const string PauseWhenUnfocused = "PauseWhenUnfocusedToggle";
+    public const string ReduceMotion = "ReduceMotionToggle";
+    public const string ColourCues = "ColourCuesToggle";
+    public const string Minimap = "MinimapToggle";
+
+    /// <summary>The pause panel's line naming the rules the world is played by.</summary>
+    public const string DifficultyNote = "DifficultyNote";
 
     /// <summary>Moves one stepper's setting a step down (−1) or up (+1).</summary>
     public static void Step(string name, int direction)
@@ -35,6 +44,9 @@ public static class SettingsPanel
                 break;
             case FrameCap:
                 PlayerSettings.Change(s => s.frameCap = PlayerSettings.StepFrameCap(s.frameCap, direction));
+                break;
+            case Difficulty:
+                PlayerSettings.Change(s => s.difficulty = direction > 0 ? Settings.Gentle : Settings.Classic);
                 break;
         }
 
@@ -55,32 +67,73 @@ public static class SettingsPanel
             case Overlay:
                 PlayerSettings.Change(s => s.overlay = on);
                 break;
+            case PauseWhenUnfocused:
+                PlayerSettings.Change(s => s.pauseWhenUnfocused = on);
+                break;
+            case ReduceMotion:
+                PlayerSettings.Change(s => s.reduceMotion = on);
+                break;
+            case ColourCues:
+                PlayerSettings.Change(s => s.colourCues = on);
+                break;
+            case Minimap:
+                PlayerSettings.Change(s => s.minimap = on);
+                break;
         }
     }
 
-    /// <summary>Shows every row of the settings as they stand (rows not in the scene are passed over).</summary>
+    /// <summary>
+    /// Shows the settings as they stand on the rows the screen has: the title's options hold them
+    /// all, the pause panel only the volumes and the line naming the difficulty. A row the screen lacks is no fault and is passed over
+    /// without a word; a row that is there but lacks a part is logged.
+    /// </summary>
     public static void Refresh()
     {
         var s = PlayerSettings.Current;
         var c = CultureInfo.InvariantCulture;
-        SettingsWidgets.Show(SoundVolume, s.soundVolume / 100f, s.soundVolume.ToString(c));
-        SettingsWidgets.Show(MusicVolume, s.musicVolume / 100f, s.musicVolume.ToString(c));
-        SettingsWidgets.Show(InterfaceScale, (s.interfaceScale - Settings.MinInterfaceScale) / (float)(Settings.MaxInterfaceScale - Settings.MinInterfaceScale), s.interfaceScale.ToString(c) + "%");
+        ShowStepper(SoundVolume, s.soundVolume / 100f, s.soundVolume.ToString(c));
+        ShowStepper(MusicVolume, s.musicVolume / 100f, s.musicVolume.ToString(c));
+        ShowStepper(InterfaceScale, (s.interfaceScale - Settings.MinInterfaceScale) / (float)(Settings.MaxInterfaceScale - Settings.MinInterfaceScale), s.interfaceScale.ToString(c) + "%");
         var caps = PlayerSettings.FrameCaps;
         var at = System.Array.IndexOf(caps, s.frameCap);
-        SettingsWidgets.Show(FrameCap, at < 0 ? 0.5f : (at + 1f) / caps.Length, s.frameCap == 0 ? "none" : s.frameCap.ToString(c));
+        ShowStepper(FrameCap, at < 0 ? 0.5f : (at + 1f) / caps.Length, s.frameCap == 0 ? "none" : s.frameCap.ToString(c));
         SetToggle(Fullscreen, s.fullscreen);
         SetToggle(VSync, s.vsync);
         SetToggle(Overlay, s.overlay);
+        ShowStepper(Difficulty, s.difficulty == Settings.Gentle ? 1f : 0.5f, s.difficulty);
+        SetToggle(PauseWhenUnfocused, s.pauseWhenUnfocused);
+        SetToggle(ReduceMotion, s.reduceMotion);
+        SetToggle(ColourCues, s.colourCues);
+        SetToggle(Minimap, s.minimap);
+        if (SceneObjectExtensions.FindSceneObjectQuietly(DifficultyNote)?.GetComponent<Text>() is { } note)
+        {
+            note.text = "Difficulty: " + s.difficulty;
+        }
+    }
+
+    private static void ShowStepper(string name, float fraction, string value)
+    {
+        if (SceneObjectExtensions.FindSceneObjectQuietly(name) != null)
+        {
+            SettingsWidgets.Show(name, fraction, value);
+        }
     }
 
     // Sets a switch to match without calling its handlers, so showing never saves.
     private static void SetToggle(string name, bool on)
     {
-        var toggle = SceneObjectExtensions.FindSceneObject(name)?.GetComponent<Toggle>();
-        if (toggle != null)
+        if (SceneObjectExtensions.FindSceneObjectQuietly(name) is not { } row)
+        {
+            return;
+        }
+
+        if (row.GetComponent<Toggle>() is { } toggle)
         {
             toggle.isOn = on;
+        }
+        else
+        {
+            Log.Line("SettingsPanel: the row " + name + " has no switch");
         }
     }
 }

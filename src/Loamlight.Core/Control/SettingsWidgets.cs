@@ -14,7 +14,7 @@ namespace Loamlight.Control;
 /// </summary>
 public static class SettingsWidgets
 {
-    public static readonly Vector2 RowSize = new(540f, 64f);
+    public static readonly Vector2 RowSize = new(540f, 56f);
 
     /// <summary>A switch row; <paramref name="onChange"/> gets the new state.</summary>
     public static Toggle ToggleRow(string name, SceneObject parent, Vector2 centre, string caption, Action<bool> onChange)

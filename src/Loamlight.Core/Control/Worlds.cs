@@ -56,6 +56,9 @@ public sealed class Worlds : Component
         var prefs = new Preferences();
         prefs.lastWorld = aSlot;
         prefs.Save();
+
+        // The player's choice: an empty slot gets its new world, whatever the other slots hold.
+        Game.chosenSlot = aSlot;
         Engine.Current?.Scenes.LoadScene(Scenes.Game);
     }
 
@@ -95,16 +98,9 @@ public sealed class Worlds : Component
         }
 
         Log.Line("DeleteSavedGame() Saved Game File Found and Deleted");
-        try
+        if (WorldFormat.WorldSlot.Named(name)!.Delete() is { } failure)
         {
-            File.Delete(path);
-
-            // Its backup goes with it: a later world in the slot must never fall back to this one.
-            File.Delete(WorldFormat.WorldFile.BackupPath(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Line("DeleteSavedGame() ERROR: " + e.Message);
+            Log.Line("DeleteSavedGame() ERROR: " + failure);
         }
     }
 

@@ -83,8 +83,8 @@ public class Crafting
     }
 
     /// <summary>
-    /// Shows the selected recipe's ingredients in the row, each slot white when the first stack of
-    /// that kind holds enough and red when not, and notes whether all of them do. A slot that is not
+    /// Shows the selected recipe's ingredients in the row, each slot white when the stacks of that
+    /// kind together hold enough and red when not, and notes whether all of them do. A slot that is not
     /// on screen is neither drawn nor counted.
     /// </summary>
     public void UpdateCraftItemsUsed()
@@ -153,10 +153,10 @@ public class Crafting
     }
 
     /// <summary>
-    /// Makes the selected recipe: its ingredients are taken from the first stacks of their kinds and
-    /// one of the item goes where a pick-up would. It goes by the last check, and also makes sure the
-    /// stacks still hold enough (they may have been thrown away since the check), so nothing is ever
-    /// made from too little. With no room for the item the ingredients are given back where they lay
+    /// Makes the selected recipe: its ingredients are taken from the stacks of their kinds in slot
+    /// order and one of the item goes where a pick-up would. It goes by the last check, and also makes
+    /// sure the stacks still hold enough (they may have been thrown away since the check), so nothing
+    /// is ever made from too little. With no room for the item the ingredients are given back where they lay
     /// and nothing is made, so a full inventory loses nothing.
     /// </summary>
     public void Craft()
@@ -181,12 +181,14 @@ public class Crafting
             return;
         }
 
-        // What each ingredient's stack held, to put back if the item finds no room.
-        var taken = new (InventoryItem Stack, int Count)[recipe.craftingList.Count];
-        for (var i = 0; i < taken.Length; i++)
+        // What every stack of the ingredients held, to put back if the item finds no room.
+        var taken = new System.Collections.Generic.List<(InventoryItem Stack, int Count)>();
+        foreach (var (_, stack) in inventory.items)
         {
-            var stack = inventory.FindItem(recipe.craftingList[i].name)!;
-            taken[i] = (stack, stack.count);
+            if (recipe.craftingList.Exists(ingredient => ingredient.name == stack.name))
+            {
+                taken.Add((stack, stack.count));
+            }
         }
 
         foreach (var ingredient in recipe.craftingList)
@@ -210,7 +212,7 @@ public class Crafting
 
     /// <summary>
     /// Whether the inventory holds every ingredient of a recipe, by the same rule as the ingredient
-    /// row: the first stack of each kind must hold enough on its own.
+    /// row: the stacks of each kind together hold enough.
     /// </summary>
     public static bool HasIngredients(InventoryItem aRecipe, Inventory aInventory)
     {
@@ -354,18 +356,11 @@ public class Crafting
     }
 
     // Puts back what a craft took, last first, so each emptied stack gets its old place in slot order.
-    private static void GiveBack(Inventory aInventory, (InventoryItem Stack, int Count)[] aTaken)
+    private static void GiveBack(Inventory aInventory, System.Collections.Generic.List<(InventoryItem Stack, int Count)> aTaken)
     {
-        for (var i = aTaken.Length - 1; i >= 0; i--)
+        for (var i = aTaken.Count - 1; i >= 0; i--)
         {
-            var (stack, count) = aTaken[i];
-            stack.count = count;
-            if (aInventory.GetItem(stack.slotName) != stack)
-            {
-                aInventory.items[stack.slotName] = stack;
-            }
-
-            aInventory.UpdateGUIItem(stack.slotName, stack);
+            aInventory.PutBack(aTaken[i].Stack, aTaken[i].Count);
         }
     }
 
@@ -417,6 +412,29 @@ public class Crafting
         {
             UpdateItemTextCount(aItem, shown);
         }
+
+        if (!aEnough && PlayOptions.colourCues)
+        {
+            AddMissingMark(aSlot);
+        }
+    }
+
+    /// <summary>The name of the mark a slot short of its ingredient carries with the colour cues on.</summary>
+    public const string MissingMarkName = "MissingMark";
+
+    /// <summary>
+    /// With the colour cues on, a slot short of its ingredient says so in a shape too, not in red
+    /// alone: a dark badge with "!" in its top right corner. It goes with the slot's other children.
+    /// </summary>
+    public static void AddMissingMark(SceneObject aSlot)
+    {
+        var mark = new SceneObject(MissingMarkName, aSlot);
+        var rect = mark.AddComponent<RectTransform>();
+        rect.SetAnchoredBox(new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(22f, 22f));
+        mark.AddComponent(new FrameBox { color = new Color(0.08f, 0.05f, 0.1f, 1f), borderColor = Color.White, highlightColor = Color.White, raycastTarget = false });
+        var text = new SceneObject(MissingMarkName + "Text", mark);
+        text.AddComponent<RectTransform>();
+        text.AddComponent(new Text { text = "!", fontScale = 2, alignment = TextAnchor.MiddleCenter, color = Color.White, raycastTarget = false });
     }
 
     private static SceneObject? SpawnShown(TextureImage? aPicture, SceneObject aSlot)

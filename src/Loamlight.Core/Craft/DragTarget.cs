@@ -1,21 +1,20 @@
-using Loamlight.Items;
 using Loamlight.Pack;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
-using Loamlight.Shared;
 
 namespace Loamlight.Craft;
 
 /// <summary>
-/// A slot that takes a carried stack picture (<see cref="DragItem"/>): into an empty slot it moves,
-/// with an occupied one it trades places, and on the trash it replaces what was thrown away before,
-/// except the starter pickaxe and axe, which cannot be thrown away. The inventory is told which slots
-/// changed, and the player takes up what now lies in the selected quick slot.
+/// A slot that takes a carried stack picture (<see cref="DragItem"/>) by the inventory's one set of
+/// rules for moving stacks (<see cref="Inventory.MoveStack"/>): into an empty slot it moves, onto a
+/// stack of its kind it pours up to the stack limit, with any other it trades places, and on the
+/// trash it replaces what was thrown away before, except the starter pickaxe and axe, which never
+/// reach the trash. Then the player takes up what now lies in the selected quick slot.
 /// <para>
 /// What the screen must give it: it sits on every slot object, named as the inventory names its slot
 /// ("QuickSlot1"–"QuickSlot8", "Item1"–"Item30", "Trash"), with a graphic that takes pointer hits over
 /// the whole slot. A slot's only children are the picture of its stack, and, for the trash, its own
-/// picture "TrashIcon" (made with the slot, so it comes first), which marks the slot as the trash.
+/// picture "TrashIcon" (made with the slot, so it comes first).
 /// </para>
 /// </summary>
 public class DragTarget : Component, IDropHandler
@@ -54,6 +53,11 @@ public class DragTarget : Component, IDropHandler
         }
     }
 
+    /// <summary>
+    /// The carried stack lands here by the inventory's rules (<see cref="Inventory.MoveStack"/>), and
+    /// the pictures follow what they did: a refused drop leaves everything as it was, and the drag's
+    /// end puts the picture back.
+    /// </summary>
     public void OnDrop(PointerEventData eventData)
     {
         var drag = DragItem.itemBeingDragged?.GetComponent<DragItem>();
@@ -62,59 +66,31 @@ public class DragTarget : Component, IDropHandler
             return;
         }
 
-        // Back where it came from: the stack stays where it lay. (On the trash the rules below would
-        // throw away the very stack being put back.)
-        if (from == SceneObject)
-        {
-            SetItem();
-            ICraftHost.current?.RefreshSelectedQuickSlot();
-            return;
-        }
-
-        if (GetItem() != null || IsTrash())
-        {
-            SwapItems();
-            return;
-        }
-
-        SetItem();
-        ICraftHost.current?.inventory.InventoryHasChanged(from.Name, SceneObject.Name);
-        ICraftHost.current?.RefreshSelectedQuickSlot();
-    }
-
-    /// <summary>A drop onto an occupied slot: the trash takes the stack in place of its last; any other slot trades stacks.</summary>
-    public void SwapItems()
-    {
-        var drag = DragItem.itemBeingDragged?.GetComponent<DragItem>();
-        if (drag?.startParent is not { } from)
-        {
-            return;
-        }
-
         var host = ICraftHost.current;
-        var inventory = host?.inventory;
-        if (IsTrash())
+        var move = host?.inventory.MoveStack(from.Name, SceneObject.Name) ?? Inventory.StackMove.NONE;
+        if (move == Inventory.StackMove.REFUSED)
         {
-            var stack = inventory?.GetItem(from.Name);
-            if (stack != null && stack.name is InventoryItems.Pickaxe or InventoryItems.Axe)
-            {
-                return;
-            }
-
-            inventory?.RemoveItem(Inventory.TrashSlot);
-            inventory?.InventoryHasChanged(from.Name, Inventory.TrashSlot);
-            SetItem();
+            return;
         }
-        else
+
+        // Joined, both slots are drawn afresh: the drag's end puts the carried picture back with
+        // what did not fit, or takes it away when all of it went.
+        if (move == Inventory.StackMove.SWAPPED)
         {
-            // Stacks trade places even when they are of one kind: a drop never merges them.
-            GetItem()?.SetParent(from, false);
+            SwapItems(from);
+        }
+        else if (move != Inventory.StackMove.JOINED)
+        {
             SetItem();
-            inventory?.ItemsSwapped(SceneObject.Name, from.Name);
         }
 
         host?.RefreshSelectedQuickSlot();
     }
 
-    private bool IsTrash() => SceneObjectExtensions.FindChildObject(SceneObject, Inventory.TrashIcon) != null;
+    /// <summary>The pictures of a trade: this slot's goes to the slot the carried one came from, and the carried one comes here.</summary>
+    public void SwapItems(SceneObject aFrom)
+    {
+        GetItem()?.SetParent(aFrom, false);
+        SetItem();
+    }
 }

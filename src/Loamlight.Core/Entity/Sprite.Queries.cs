@@ -114,6 +114,13 @@ public partial class Sprite
 
     public Sprite? FindActiveSpriteAtTileNotSelf(float aTileX, float aTileY) => AtTile(aTileX, aTileY, this);
 
+    /// <summary>
+    /// The first awake entity that something can touch (a creature, the player, a drop) whose box
+    /// overlaps the tile: what a block may not close over. The invisible managers and the effects
+    /// (cracks, damage numbers, the held tool) belong to no collision group and are never found.
+    /// </summary>
+    public Sprite? FindTouchableSpriteAtTile(float aTileX, float aTileY) => AtTile(aTileX, aTileY, null, touchableOnly: true);
+
     /// <summary>The first other awake entity in the rectangle whose top-left lies (dx, dy) right of and below the logical position, in map pixels.</summary>
     public Sprite? FindSpriteAtRectNotSelfRelativeToSprite(float dx, float dy, float width, float height)
     {
@@ -310,7 +317,7 @@ public partial class Sprite
         list.Done(lent, count);
     }
 
-    private Sprite? FirstAtRect(float top, float left, float bottom, float right, Sprite? except)
+    private Sprite? FirstAtRect(float top, float left, float bottom, float right, Sprite? except, bool touchableOnly = false)
     {
         if ((game ?? IEntityHost.current) is not { } g)
         {
@@ -321,7 +328,7 @@ public partial class Sprite
         var near = g.sprites.Near(top, left, bottom, right, out var lent, out var count);
         foreach (var s in near)
         {
-            if (s != except && s.InRect(top, left, bottom, right))
+            if (s != except && (!touchableOnly || s.collisionGroup != CollisionType.NONE) && s.InRect(top, left, bottom, right))
             {
                 first = s;
                 break;
@@ -332,7 +339,7 @@ public partial class Sprite
         return first;
     }
 
-    private Sprite? AtTile(float aTileX, float aTileY, Sprite? except)
+    private Sprite? AtTile(float aTileX, float aTileY, Sprite? except, bool touchableOnly = false)
     {
         var m = map ?? Map.GetMap();
         if (m == null)
@@ -342,7 +349,7 @@ public partial class Sprite
 
         var top = -m.tileHeight * aTileY;
         var left = m.tileWidth * aTileX;
-        return FirstAtRect(top, left, top - m.tileHeight, left + m.tileWidth, except);
+        return FirstAtRect(top, left, top - m.tileHeight, left + m.tileWidth, except, touchableOnly);
     }
 
     private Sprite? FirstAtPoint(float x, float y, Sprite? except)

@@ -163,13 +163,20 @@ public class Task
 
         Sound.PlayAtTile(SoundId.Fell, tileX, tileY);
 
-        // Every tree tile of the trunk from here straight up.
+        // Every tree tile of the trunk from here straight up, then the crown cells beside it: the
+        // whole tree comes down, nothing of it left hanging in the air.
+        var worked = tileY;
         do
         {
             ApplyChop();
             tileY -= 1f;
         }
         while (Map.IsTree(m.GetMapTile(tileX, tileY, Map.MapLayers.Tree)));
+
+        foreach (var (x, y) in m.FindTreeCrown((int)tileX, (int)tileY + 1, (int)worked))
+        {
+            ApplyChopAt(x, y);
+        }
     }
 
     /// <summary>One step of digging at the background only; its cracks keep pace with the count.</summary>
@@ -225,8 +232,9 @@ public class Task
                 return;
             }
 
-            // The builder counts too: a block never closes over whoever stands in the tile.
-            if (!item.CanBuildOverSprites() && ownerSprite?.FindActiveSpriteAtTile(tileX, tileY) != null)
+            // The builder counts too: a block never closes over whoever stands in the tile. What
+            // nothing can touch (a manager, an effect) never stands in the way.
+            if (!item.CanBuildOverSprites() && ownerSprite?.FindTouchableSpriteAtTile(tileX, tileY) != null)
             {
                 return;
             }
@@ -364,15 +372,18 @@ public class Task
         }
     }
 
-    /// <summary>Takes one tree tile and throws it out.</summary>
-    public void ApplyChop()
+    /// <summary>Takes the tree tile at the task's tile and throws it out.</summary>
+    public void ApplyChop() => ApplyChopAt(tileX, tileY);
+
+    /// <summary>Takes one tree tile and throws it out from where it was.</summary>
+    public void ApplyChopAt(float aTileX, float aTileY)
     {
         var m = TheMap();
-        var tree = m?.GetMapTile(tileX, tileY, Map.MapLayers.Tree) ?? 0;
+        var tree = m?.GetMapTile(aTileX, aTileY, Map.MapLayers.Tree) ?? 0;
         if (m != null && Map.IsNotEmpty(tree))
         {
-            m.SetMapTile(tileX, tileY, Map.MapLayers.Tree, 0);
-            SpawnDrop(tree);
+            m.SetMapTile(aTileX, aTileY, Map.MapLayers.Tree, 0);
+            SpawnDropAt(tree, aTileX, aTileY);
         }
     }
 
@@ -415,7 +426,10 @@ public class Task
     }
 
     /// <summary>Throws a tile into the world from the task's tile as the drop that gives it back; tile 0 throws nothing.</summary>
-    public void SpawnDrop(int aTile)
+    public void SpawnDrop(int aTile) => SpawnDropAt(aTile, tileX, tileY);
+
+    /// <summary>Throws a tile into the world from a tile as the drop that gives it back; tile 0 throws nothing.</summary>
+    public void SpawnDropAt(int aTile, float aTileX, float aTileY)
     {
         if (!Map.IsNotEmpty(aTile))
         {
@@ -429,7 +443,7 @@ public class Task
             return;
         }
 
-        drop.MoveToTile(tileX, tileY);
+        drop.MoveToTile(aTileX, aTileY);
         var x = Rng.Range(-5f, 5f);
         drop.SetVelocity(x, Rng.Range(0f, 5f));
         host.AddSprite(drop, false);

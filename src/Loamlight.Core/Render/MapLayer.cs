@@ -255,7 +255,10 @@ public sealed class MapLayer : Component, ILayerMesh
             y1 = gridHeight;
         }
 
-        // The grid actually held bounds every read, whatever the size fields say.
+        // The grid actually held bounds every read, whatever the size fields say; a view that lies
+        // wholly past an edge (a world smaller than the view) is an empty window at that edge.
+        x0 = Math.Min(x0, grid.tileGridWidth);
+        y0 = Math.Min(y0, grid.tileGridHeight);
         x1 = Math.Max(x0, Math.Min(x1, grid.tileGridWidth));
         y1 = Math.Max(y0, Math.Min(y1, grid.tileGridHeight));
         var d = Math.Max(1, textureWidthDivTileTextureWidth);

@@ -8,9 +8,9 @@ namespace Loamlight.Render;
 
 /// <summary>
 /// The stars and the moon, drawn in front of the sky layer and behind every other one. They fade in
-/// as the day's light fades and out again at dawn; the stars twinkle slowly and drift a little
-/// with the camera, the moon crosses the view as the night goes on, and neither shows below the
-/// sky's depth. Its mesh lives on a child of the sky layer's object with the sky's sorting order,
+/// as the day's light fades and out again at dawn; the stars twinkle slowly (held steady with
+/// reduced motion) and drift a little with the camera, the moon crosses the view as the night goes
+/// on, and neither shows below the sky's depth. Its mesh lives on a child of the sky layer's object with the sky's sorting order,
 /// so it is drawn straight after the sky.
 /// </summary>
 public sealed class NightSky : Component, IPreparesDraw
@@ -144,7 +144,7 @@ public sealed class NightSky : Component, IPreparesDraw
             var kind = Hash(i, 2) < 0.08f ? 2 : Hash(i, 2) < 0.3f ? 1 : 0;
             var (sx, sy, sw, sh) = NightSkyStars[kind];
             var size = sw * scale;
-            var twinkle = 0.8f + (0.2f * MathF.Sin((t * 0.03f) + (Hash(i, 3) * 6.283f)));
+            var twinkle = PlayOptions.reduceMotion ? 0.9f : 0.8f + (0.2f * MathF.Sin((t * 0.03f) + (Hash(i, 3) * 6.283f)));
             var glow = (0.45f + (0.55f * Hash(i, 4))) * twinkle * alpha;
             var fx = Mod((Hash(i, 0) * field) - driftX, field);
             var fy = Mod((Hash(i, 1) * field) + driftY, field);

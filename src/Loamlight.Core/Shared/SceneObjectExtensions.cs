@@ -13,27 +13,43 @@ public static class SceneObjectExtensions
     /// <summary>Depth first, root before children; the first match wins. Objects kept across scenes are not searched.</summary>
     public static SceneObject? FindSceneObject(string aName)
     {
-        var scene = Engine.Current?.Scenes.ActiveScene;
-        if (scene != null)
+        var found = FindSceneObjectQuietly(aName);
+        if (found == null)
         {
-            var roots = scene.Roots;
-            for (var i = 0; i < roots.Count; i++)
-            {
-                var root = roots[i];
-                if (root.Name == aName)
-                {
-                    return root;
-                }
+            Log.Line("FindSceneObject: Failed to find object:" + aName);
+        }
 
-                var found = FindChildObject(root, aName);
-                if (found != null)
-                {
-                    return found;
-                }
+        return found;
+    }
+
+    /// <summary>
+    /// <see cref="FindSceneObject"/> without its log line: for asking whether the screen has an
+    /// object at all (a panel that may or may not hold a row), where its absence is no fault.
+    /// </summary>
+    public static SceneObject? FindSceneObjectQuietly(string aName)
+    {
+        var scene = Engine.Current?.Scenes.ActiveScene;
+        if (scene == null)
+        {
+            return null;
+        }
+
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.Name == aName)
+            {
+                return root;
+            }
+
+            var found = FindChildObject(root, aName);
+            if (found != null)
+            {
+                return found;
             }
         }
 
-        Log.Line("FindSceneObject: Failed to find object:" + aName);
         return null;
     }
 

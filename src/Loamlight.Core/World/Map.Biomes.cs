@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using Loamlight.Items;
 using Loamlight.Platform;
@@ -57,6 +58,52 @@ public sealed partial class Map
         [(0, -4), (-1, -4), (1, -4), (0, -5), (-1, -5), (-2, -5), (1, -5), (2, -5), (0, -6), (-1, -6), (1, -6)],
     ];
 
+    /// <summary>How far a crown reaches to either side of its trunk, in columns: the widest of the shapes.</summary>
+    public static readonly int CrownReach = MaxCrownReach();
+
+    /// <summary>
+    /// The crown cells of the tree whose trunk stands in <paramref name="aTrunkX"/>, found from the
+    /// cells of that column between rows <paramref name="aTopRow"/> and <paramref name="aBottomRow"/>
+    /// (the trunk being felled): every crown tile joined to them side by side or one above the other,
+    /// within <see cref="CrownReach"/> columns of the trunk and no higher than the column's top (every
+    /// crown has a cell right above its trunk at its top row). Trees grow side by side and their
+    /// crowns touch, so a crown cell that another standing tree is nearer to (its column a tree up
+    /// from a trunk to just below the cell) is that tree's, and is neither taken nor looked through;
+    /// one as near to both goes with the tree felled first. The trunk's own column is not among the
+    /// cells returned.
+    /// </summary>
+    public List<(int X, int Y)> FindTreeCrown(int aTrunkX, int aTopRow, int aBottomRow)
+    {
+        var crown = new List<(int X, int Y)>();
+        var seen = new HashSet<(int, int)>();
+        var open = new Stack<(int X, int Y)>();
+        for (var y = aTopRow; y <= aBottomRow; y++)
+        {
+            open.Push((aTrunkX, y));
+            seen.Add((aTrunkX, y));
+        }
+
+        while (open.Count > 0)
+        {
+            var (x, y) = open.Pop();
+            foreach (var (nx, ny) in ((int, int)[])[(x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1)])
+            {
+                if (nx == aTrunkX || Math.Abs(nx - aTrunkX) > CrownReach || ny < aTopRow || ny > aBottomRow || !seen.Add((nx, ny)))
+                {
+                    continue;
+                }
+
+                if (IsTreeCrown(GetMapTile(nx, ny, MapLayers.Tree)) && !NearerTrunkStands(nx, ny, aTrunkX))
+                {
+                    crown.Add((nx, ny));
+                    open.Push((nx, ny));
+                }
+            }
+        }
+
+        return crown;
+    }
+
     /// <summary>Trees on the first ground from <paramref name="aSkyStart"/> down, in about one column of three.</summary>
     public void SpawnTrees(int aSkyStart) => SpawnTrees(aSkyStart, TreeTrunk, TreeCrown);
 
@@ -99,6 +146,48 @@ public sealed partial class Map
                 SetMapTile(x + dx, ground + dy, MapLayers.Tree, tile);
             }
         }
+    }
+
+    // The most rows between a crown cell and the top trunk tile below it, by the crown shapes (a
+    // trunk of height h tops out at row −h, and the tallest crowns reach three rows above its top).
+    private const int CrownDepth = 3;
+
+    private static int MaxCrownReach()
+    {
+        var reach = 0;
+        foreach (var shape in CrownShapes)
+        {
+            foreach (var (dx, _) in shape)
+            {
+                reach = Math.Max(reach, Math.Abs(dx));
+            }
+        }
+
+        return reach;
+    }
+
+    /// <summary>Whether another tree stands in a column nearer the cell than the felled trunk: tree tiles from just below the cell down to a trunk tile, within a crown's depth.</summary>
+    private bool NearerTrunkStands(int x, int y, int aTrunkX)
+    {
+        var distance = Math.Abs(x - aTrunkX);
+        for (var column = x - distance + 1; column < x + distance; column++)
+        {
+            for (var row = y + 1; column != aTrunkX && row <= y + CrownDepth; row++)
+            {
+                var tile = GetMapTile(column, row, MapLayers.Tree);
+                if (IsTreeTrunk(tile))
+                {
+                    return true;
+                }
+
+                if (!IsTree(tile))
+                {
+                    break;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A hollow ring of green wall with a row of torches across its middle.</summary>

@@ -383,6 +383,12 @@ public sealed partial class Map : Component, IPreparesDraw
     /// <summary>Atlas rows 15–16, columns 7–12.</summary>
     public static bool IsTree(int t) => t > 0 && t / 32 is 15 or 16 && t % 32 is >= 7 and <= 12;
 
+    /// <summary>The tree tiles of a trunk (the lower of the two tree rows).</summary>
+    public static bool IsTreeTrunk(int t) => IsTree(t) && t / 32 == 15;
+
+    /// <summary>The tree tiles of a crown (the upper of the two tree rows).</summary>
+    public static bool IsTreeCrown(int t) => IsTree(t) && t / 32 == 16;
+
     /// <summary>The underworld's trees: the tree columns 10–12.</summary>
     public static bool IsHellTree(int t) => t > 0 && t / 32 is 15 or 16 && t % 32 is >= 10 and <= 12;
 

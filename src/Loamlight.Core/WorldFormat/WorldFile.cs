@@ -61,6 +61,9 @@ public static class WorldFile
     /// <summary>Ends every temporary file of a save; one left behind was interrupted.</summary>
     public const string TemporarySuffix = ".saving";
 
+    /// <summary>Why a file too short to hold its version was not read.</summary>
+    public const string VersionUnreadable = "Error Reading Version";
+
     /// <summary>Marks the copy of a world that could not be read, kept before its slot is saved over.</summary>
     public const string DamagedMark = "damaged";
 
@@ -428,7 +431,6 @@ public static class WorldFile
     /// </summary>
     public static WorldFileReadResult ReadFile(string path, PayloadLookup payloads, int version = Version)
     {
-        byte[] bytes;
         try
         {
             var info = new FileInfo(path);
@@ -441,12 +443,16 @@ public static class WorldFile
             {
                 return Failed(WorldFileSection.Version, $"file of {info.Length} bytes is larger than any world");
             }
-
-            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Failed(WorldFileSection.Version, "cannot read the file: " + e.Message);
+        }
+
+        // Tried again when another process holds the file for a moment.
+        if (SmallFile.Read(path, (int)MaxFileBytes, out var bytes) is { } unreadable)
+        {
+            return Failed(WorldFileSection.Version, "cannot read the file: " + unreadable);
         }
 
         return Read(bytes, payloads, version);
@@ -462,7 +468,7 @@ public static class WorldFile
         result.stoppedAt = WorldFileSection.Version;
         if (!reader.TryReadInt32(out world.version))
         {
-            return Stop(result, "Error Reading Version");
+            return Stop(result, VersionUnreadable);
         }
 
         if (world.version != version)
@@ -654,6 +660,12 @@ public static class WorldFile
                 return $"item {i} cut short or malformed";
             }
 
+            // The game never keeps an empty or negative stack: it would show as an empty slot.
+            if (item.count <= 0)
+            {
+                return $"item {i} ({item.name}) has a count of {item.count}";
+            }
+
             result.world.inventory.Add(item);
         }
 
@@ -697,6 +709,8 @@ public static class WorldFile
                 return $"entity {i} ({entity.kind}) is at no position of the map";
             }
 
+            // A kind the game does not know is read as storing nothing: the file's exact end shows
+            // whether that was the record's length, and the loader leaves such an entity out.
             if (entity.spawnOnLevelLoad && payloads(entity.kind) is { } payload)
             {
                 var start = reader.Position;
@@ -754,7 +768,7 @@ public static class WorldFile
         && float.IsFinite(light.intensity) && light.intensity <= MaxStoredLightIntensity && light.range <= MaxStoredLightRange;
 
     private static WorldFileReadResult Failed(WorldFileSection section, string failure) =>
-        new() { stoppedAt = section, failure = failure };
+        new() { stoppedAt = section, failure = failure, unread = true };
 
     private static WorldFileReadResult Stop(WorldFileReadResult result, string failure)
     {

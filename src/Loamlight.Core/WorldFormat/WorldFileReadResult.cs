@@ -19,5 +19,8 @@ public sealed class WorldFileReadResult
 
     public List<string> notes = [];
 
+    /// <summary>True when no byte of the file was read: it is missing, too large for a world, or could not be opened.</summary>
+    public bool unread;
+
     public bool Complete => failure == null;
 }

@@ -72,16 +72,19 @@ public sealed class WorldFileReader
         return true;
     }
 
-    /// <summary>Any non-zero byte is true.</summary>
+    /// <summary>
+    /// A byte of 0 or 1, as every bool is written; any other byte is refused like a field cut short,
+    /// since no file the game wrote holds one.
+    /// </summary>
     public bool TryReadBool(out bool value)
     {
-        if (Remaining < 1)
+        if (Remaining < 1 || bytes[position] > 1)
         {
             value = false;
             return false;
         }
 
-        value = bytes[position] != 0;
+        value = bytes[position] == 1;
         position++;
         return true;
     }

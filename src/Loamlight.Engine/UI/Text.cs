@@ -24,6 +24,13 @@ public sealed class Text : Graphic
     /// <summary>The shadow's colour; none for the font's own.</summary>
     public Color? shadowColor;
 
+    /// <summary>
+    /// A line too wide for the rectangle at <see cref="fontScale"/> is drawn smaller, at the largest
+    /// whole pixel size it fits (one screen pixel a font pixel at least): a count in a small slot.
+    /// Only for text that does not wrap.
+    /// </summary>
+    public bool shrinkToFit;
+
     /// <summary>Screen pixels per font pixel for a layout scale: whole, at least 1.</summary>
     public int PixelSize(float pixelScale) => Math.Max(1, (int)MathF.Round(Math.Max(1, fontScale) * pixelScale));
 
@@ -36,6 +43,15 @@ public sealed class Text : Graphic
 
         var r = element.screenRect;
         var pixel = PixelSize(element.pixelScale);
+        if (shrinkToFit && !wrap)
+        {
+            var width = font.Measure(text).Width + (shadow ? 1 : 0);
+            while (pixel > 1 && width * pixel > r.width)
+            {
+                pixel--;
+            }
+        }
+
         var (alignX, alignY) = Fractions(alignment);
         var maxWidth = wrap ? (int)(r.width / pixel) : 0;
 

@@ -117,6 +117,45 @@ public sealed class PlayerTests
         Assert.Equal(steps - 1, task.count);
     }
 
+    /// <summary>
+    /// Holding down and the action with a pickaxe digs a shaft straight down, tile after tile, from
+    /// a standing start in the middle of a tile or on the edge between two columns (where a new
+    /// world puts the player): the player steps into the hole it dug and keeps going.
+    /// </summary>
+    [Theory]
+    [InlineData(16f)]
+    [InlineData(0f)]
+    [InlineData(6f)]
+    [InlineData(30f)]
+    public void HoldingDownAndTheActionDigsAShaftTileAfterTile(float intoColumn)
+    {
+        var rows = Enumerable.Range(0, 16).Select(y => y < 5 ? "        " : "########").ToArray();
+        var (w, player, _) = Make(rows);
+        player.MoveTo((4 * 32) + intoColumn, (4 * 32) + 16);
+        player.SetItem(Item(InventoryItems.Pickaxe, 2));
+        try
+        {
+            Input.Hold(Key.S);
+            Input.Hold(Key.F);
+            for (var i = 0; i < 330; i++)
+            {
+                player.CustomUpdate();
+            }
+        }
+        finally
+        {
+            Input.Reset();
+        }
+
+        // 30 steps a tile with this pickaxe, and the fall between: at least eight tiles in 330 steps,
+        // all in the player's column.
+        var column = (int)player.positionXTile;
+        Assert.True(player.positionYTile >= 12f, "stalled at row " + player.positionYTile);
+        Assert.All(Enumerable.Range(5, (int)player.positionYTile - 4), y => Assert.Equal(0, w.Map.GetMapTile(column, y, Map.MapLayers.Foreground)));
+        Assert.Equal(Tiles.DirtLevel1, w.Map.GetMapTile(column - 1, 6, Map.MapLayers.Foreground));
+        Assert.Equal(Tiles.DirtLevel1, w.Map.GetMapTile(column + 1, 6, Map.MapLayers.Foreground));
+    }
+
     [Theory]
     [InlineData(Tiles.HellTreeTrunkA, 3, 240)]
     [InlineData(Tiles.TreeTrunkA, 10, 15)]
@@ -322,6 +361,65 @@ public sealed class PlayerTests
         Assert.Equal((3, 2, 2, false), (next.xp, next.level, next.hitPoints, next.dying));
     }
 
+    // The gentle rules: at level 1 (xp 0) and level 4 (xp 10) the hit points a new player has,
+    // and what a blue slime (1), a green one (2), a king (10) and something else that hurts by 2 take.
+    [Theory]
+    [InlineData(false, 0, 1, "1 2 10 2")]
+    [InlineData(false, 10, 4, "1 2 10 2")]
+    [InlineData(true, 0, 5, "1 1 9 2")]
+    [InlineData(true, 10, 11, "1 1 9 2")]
+    public void TheGentleRulesGiveMoreHitPointsAndSlimesHurtAPointLess(bool gentle, int xp, int hitPoints, string costs)
+    {
+        PlayOptions.gentle = gentle;
+        try
+        {
+            var (w, player, bars) = Make();
+            player.SetXP(xp);
+            Assert.Equal((hitPoints, hitPoints, hitPoints), (player.hitPoints, (int)bars.hp.maxValue, (int)bars.hp.value));
+
+            var x = player.positionX - 10f;
+            Sprite[] hurting = [w.Make<SlimeBlue>(x, player.positionY, "SlimeBlue"), w.Make<SlimeGreen>(x, player.positionY, "SlimeGreen"), w.Make<SlimeKing>(x, player.positionY, "SlimeKing"), w.Make<Walker>(x, player.positionY, "Walker")];
+            hurting[3].damage = 2;
+            Assert.Equal(costs, string.Join(" ", hurting.Select(Player.DamageFrom)));
+
+            // A green slime's touch: a new classic player dies of it, a gentle one does not.
+            player.hitCount = 0;
+            player.Collision(hurting[1]);
+            var left = hitPoints - Player.DamageFrom(hurting[1]);
+            Assert.Equal((left <= 0, System.Math.Max(1, left)), (player.dying, player.hitPoints));
+        }
+        finally
+        {
+            PlayOptions.gentle = false;
+        }
+    }
+
+    /// <summary>A slime's touch takes its own damage from the player, not one point: purple and white slimes take five, the king ten.</summary>
+    [Theory]
+    [InlineData(Sprites.SlimeBlue, 5)]
+    [InlineData(Sprites.SlimeYellow, 3)]
+    [InlineData(Sprites.SlimePurple, 1)]
+    [InlineData(Sprites.SlimeWhite, 1)]
+    [InlineData(Sprites.SlimeKing, 1)]
+    public void ASlimesTouchTakesItsDamage(string kind, int left)
+    {
+        var (w, player, bars) = Make();
+        player.SetXP(21);
+        Assert.Equal(6, player.hitPoints);
+        var slime = w.Game.MakeSprite(kind)!;
+        slime.MoveTo(player.positionX - 10f, player.positionY);
+
+        player.Collision(slime);
+
+        // The king's ten are more than six: the player is dying, kept at one point until it goes.
+        Assert.Equal(left, player.hitPoints);
+        Assert.Equal(kind == Sprites.SlimeKing, player.dying);
+        if (!player.dying)
+        {
+            Assert.Equal(left, bars.hp.value);
+        }
+    }
+
     [Fact]
     public void LeavingTheMapBringsANewPlayer()
     {
@@ -333,7 +431,7 @@ public sealed class PlayerTests
         Assert.Equal(2, w.Game.CountSprites(Sprites.Player));
     }
 
-    /// <summary>What the held item carries: a torch's light in its colour, a faint glow otherwise, and a tool in the hand.</summary>
+    /// <summary>What the held item carries: a torch's light in its colour, a faint glow otherwise (empty hands too), and a tool in the hand.</summary>
     [Theory]
     [InlineData(InventoryItems.Torch, 1f, 1f, 1f, 1f, false)]
     [InlineData(InventoryItems.TorchBlue, 0f, 0f, 1f, 1f, false)]
@@ -341,14 +439,17 @@ public sealed class PlayerTests
     [InlineData(InventoryItems.TorchRed, 1f, 0f, 0f, 1f, false)]
     [InlineData(InventoryItems.Pickaxe, 1f, 1f, 1f, 0.5f, true)]
     [InlineData(InventoryItems.Stick, 1f, 1f, 1f, 0.5f, false)]
-    public void TheHeldItemSetsTheCarriedLightAndTheToolInHand(string name, float r, float g, float b, float intensity, bool tool)
+    [InlineData(null, 1f, 1f, 1f, 0.5f, false)]
+    public void TheHeldItemSetsTheCarriedLightAndTheToolInHand(string? name, float r, float g, float b, float intensity, bool tool)
     {
         var (_, player, _) = Make();
         player.SetItem(Item(InventoryItems.Axe));
         var axe = player.itemSprite;
         Assert.NotNull(axe);
 
-        player.SetItem(Item(name));
+        // Whatever lit the way before gives way to what is held now.
+        (player.localLight!.color, player.localLight.intensity) = (Color.Red, 1f);
+        player.SetItem(name == null ? null : Item(name));
 
         var light = player.localLight!;
         Assert.Equal((new Color(r, g, b, 1f), intensity, 3), (light.color, light.intensity, light.range));

@@ -20,13 +20,15 @@ public sealed class AdsTests : IDisposable
     private readonly List<string> journal = [];
     private readonly LocalAdNetwork network = new();
     private readonly Ads ads;
+    private readonly Recorder world;
 
     public AdsTests()
     {
         // A fresh engine with no scene: no world of an earlier test is taken for a running one.
         _ = new Engine();
         ads = new Ads { network = network, AdPublisherId = Settings.BuildPublisherId };
-        ads.controller = () => new Recorder(journal);
+        world = new Recorder(journal);
+        ads.controller = () => world;
     }
 
     public void Dispose()
@@ -41,7 +43,7 @@ public sealed class AdsTests : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            ads.Frame();
+            ads.Advance(Frame);
             network.Update(Frame);
         }
     }
@@ -58,27 +60,50 @@ public sealed class AdsTests : IDisposable
 
     private static int CoinsOnDisk() => new Preferences().coins;
 
-    [Fact]
-    public void TheFirstFrameMakesAnInterstitialDueAndTheNextComes108000FramesAfterTheReset()
+    /// <summary>The half-hour clock counts real seconds of play, whatever the frame rate, and not while the world is held.</summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(240)]
+    public void TheFirstFrameMakesAnInterstitialDueAndTheNextComesAfterThirtyMinutesOfPlay(int framesPerSecond)
     {
+        var frame = 1.0 / framesPerSecond;
         ads.Start();
         using (var log = Log.Capture())
         {
-            ads.Frame();
+            ads.Advance(frame);
             Assert.Equal([Ads.FetchingLine, Ads.FetchingLine], log.Lines.Where(l => l.StartsWith("Ads:", StringComparison.Ordinal)));
         }
 
-        Assert.Equal((1, 0), (ads.InterstitialAdsNeededToPlay, ads.AdTimer));
+        Assert.Equal((1, 0.0), (ads.InterstitialAdsNeededToPlay, ads.AdTimer));
 
-        // Nothing is available (the network's clock stands still), so the count only grows.
-        for (var frame = 2; frame <= 108001; frame++)
+        // Nothing is available (the network's clock stands still). Ten minutes held count for nothing.
+        world.running = false;
+        for (var i = 0; i < 600 * framesPerSecond; i++)
         {
-            ads.Frame();
+            ads.Advance(frame);
         }
 
-        Assert.Equal((1, 108000), (ads.InterstitialAdsNeededToPlay, ads.AdTimer));
-        ads.Frame();
-        Assert.Equal((2, 0), (ads.InterstitialAdsNeededToPlay, ads.AdTimer));
+        world.running = true;
+        Assert.Equal(0.0, ads.AdTimer);
+        ads.InterstitialAdsNeededToPlay = 0;
+        for (var i = 0; i < (1800 * framesPerSecond) - 1; i++)
+        {
+            ads.Advance(frame);
+        }
+
+        Assert.Equal(0, ads.InterstitialAdsNeededToPlay);
+        ads.Advance(frame);
+        ads.Advance(frame);
+        Assert.Equal(1, ads.InterstitialAdsNeededToPlay);
+        Assert.True(ads.AdTimer < 2 * frame);
+
+        // Not shown (the network is away) for three more half-hours: still only one waits.
+        for (var i = 0; i < 3; i++)
+        {
+            ads.Advance(1801);
+        }
+
+        Assert.Equal(1, ads.InterstitialAdsNeededToPlay);
     }
 
     [Fact]
@@ -150,8 +175,13 @@ public sealed class AdsTests : IDisposable
             {
                 StepUntilShowing();
                 Assert.Equal(5 - k, ads.RewardAdsNeededToPlay);
-                Step((int)(network.rewardedSeconds * 60) + 1);
+                Step((int)(network.rewardedSeconds * 60) - 2);
                 Assert.Equal(25 + (20 * (k - 1)), CoinsOnDisk());
+
+                // Paid the moment it is watched to the end, before any close; a second report of it pays nothing.
+                Step(2);
+                Assert.Equal((25 + (20 * k), k), (CoinsOnDisk(), credited));
+                ads.RewardedListener(LocalAdNetwork.RewardComplete, AdNetwork.DefaultTag);
                 Assert.True(network.Close());
                 Assert.Equal((25 + (20 * k), k), (CoinsOnDisk(), credited));
             }
@@ -275,6 +305,53 @@ public sealed class AdsTests : IDisposable
         Assert.Equal((35, 35), (game.prefs.coins, CoinsOnDisk()));
     }
 
+    /// <summary>Skip pays nothing and ends the series; the shop's presses while it runs change nothing it pays.</summary>
+    [Fact]
+    public void SkipEndsTheSeriesAndAShopPressMeanwhileChangesNoReward()
+    {
+        ads.ShowTimeBasedAds = false;
+        ads.Start();
+        ads.Show1RewardAd();
+
+        // Pressed between the request and the advert, and again while it plays: neither counts.
+        ads.Show5RewardAds();
+        Assert.Equal((1, 10), (ads.RewardAdsNeededToPlay, ads.Reward));
+        StepUntilShowing();
+        ads.Show5RewardAds();
+        Step((int)(network.rewardedSeconds * 60) + 1);
+        Assert.Equal(35, CoinsOnDisk());
+        network.Close();
+        Step(60);
+        Assert.Null(network.Showing);
+
+        // Five asked for; the second is skipped: the first paid, the rest never show.
+        ads.Show5RewardAds();
+        StepUntilShowing();
+        Step((int)(network.rewardedSeconds * 60) + 1);
+        network.Close();
+        StepUntilShowing();
+        Step(60);
+        Assert.True(network.Close());
+        Assert.Equal((55, 0), (CoinsOnDisk(), ads.RewardAdsNeededToPlay));
+        Step(120);
+        Assert.Null(network.Showing);
+        Assert.False(ads.RewardSeriesUnderWay);
+    }
+
+    /// <summary>Started for testing, the network loads only when asked: a failed rewarded fetch is asked for again, and the advert due still comes.</summary>
+    [Fact]
+    public void InTheTestStartAFailedRewardedFetchIsAskedForAgain()
+    {
+        ads.ShowTimeBasedAds = false;
+        ads.InitTestAds();
+        network.SetRewardedListener(ads.RewardedListener);
+        network.SetInterstitialListener(ads.InterstitialListener);
+        network.failFetches = 1;
+        ads.Show1RewardAd();
+        StepUntilShowing();
+        Assert.Equal(LocalAdvert.Kind.Rewarded, network.Showing!.kind);
+    }
+
     [Fact]
     public void TheTestControlsStartTheNetworkWithoutLoadingAndShowItsTestSuite()
     {
@@ -384,8 +461,12 @@ public sealed class AdsTests : IDisposable
 
     private sealed class Recorder(List<string> journal) : IPausesForAdverts
     {
-        public void PauseButton() => journal.Add("pause");
+        public bool running = true;
 
-        public void ResumeButton() => journal.Add("resume");
+        public bool IsWorldRunning() => running;
+
+        public void PauseForAdvert() => journal.Add("pause");
+
+        public void ResumeAfterAdvert() => journal.Add("resume");
     }
 }

@@ -92,10 +92,11 @@ public sealed class CraftPanelTests
     [Theory]
     [InlineData(8, "Stick=3 Coal=1", "white X 1|white X 1|red X 1|-|-")]
     [InlineData(31, "Stick=10 Flint=9", "white X 10|red X 10|-|-|-")]
-    [InlineData(31, "Stick=7 Stick=5 Flint=10", "red X 10|white X 10|-|-|-")]
+    [InlineData(31, "Stick=7 Stick=5 Flint=10", "white X 10|white X 10|-|-|-")]
+    [InlineData(31, "Stick=7 Flint=10 Stick=2", "red X 10|white X 10|-|-|-")]
     [InlineData(7, "Coal=1 Stick=1", "white X 1|white X 1|-|-|-")]
     [InlineData(5, "Stick=10", "-|-|-|-|-")]
-    public void TheRowShowsEachIngredientWhiteWhenTheFirstStackHoldsEnoughElseRed(int recipe, string stacks, string row)
+    public void TheRowShowsEachIngredientWhiteWhenItsStacksTogetherHoldEnoughElseRed(int recipe, string stacks, string row)
     {
         Give(stacks);
         Game.CraftButton();
@@ -103,6 +104,23 @@ public sealed class CraftPanelTests
 
         Assert.Equal(row, Row());
         Assert.Equal(!row.Contains("red", System.StringComparison.Ordinal), Game.crafting.canCraft);
+
+        // With the colour cues on, a red slot carries a mark too; without them, none does.
+        string Marks() => string.Join("|", Enumerable.Range(1, Crafting.IngredientSlots).Select(i =>
+            SceneObjectExtensions.FindChildObject(Find(Crafting.IngredientPrefix + i), Crafting.MissingMarkName) is { IsDestroying: false } ? "red" : "-"));
+        string RedOnly(string shown) => string.Join("|", shown.Split('|').Select(s => s.StartsWith("red", System.StringComparison.Ordinal) ? "red" : "-"));
+        Assert.Equal("-|-|-|-|-", Marks());
+        PlayOptions.colourCues = true;
+        try
+        {
+            Game.crafting.UpdateCraftItemsUsed();
+            Assert.Equal(row, Row());
+            Assert.Equal(RedOnly(row), Marks());
+        }
+        finally
+        {
+            PlayOptions.colourCues = false;
+        }
 
         // A number no recipe has selects nothing to make: crafting only says it was asked.
         if (row == "-|-|-|-|-")
@@ -136,6 +154,20 @@ public sealed class CraftPanelTests
         Find(CraftPanelBuilder.MakeButtonName).GetComponent<Button>()!.Press();
         Assert.Equal(["Crafting: Craft", "Crafting: Craft failed! Probably not enough materials"], log.Lines);
         Assert.Equal("QuickSlot1=PickaxeFlint:1 QuickSlot3=Coal:2", Contents());
+    }
+
+    /// <summary>Ten sticks from a stack of seven and one of five: the first is used up, the second keeps two.</summary>
+    [Fact]
+    public void CraftingTakesAnIngredientFromEveryStackOfItsKindInSlotOrder()
+    {
+        Give("Stick=7 Flint=10 Stick=5");
+        Game.CraftButton();
+        Choose(31);
+        Assert.True(Game.crafting.canCraft);
+
+        Game.Craft();
+
+        Assert.Equal("QuickSlot1=PickaxeFlint:1 QuickSlot3=Stick:2", Contents());
     }
 
     [Fact]

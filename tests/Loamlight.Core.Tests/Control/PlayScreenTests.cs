@@ -17,7 +17,7 @@ namespace Loamlight.Tests.Control;
 [Collection("Engine")]
 public sealed class PlayScreenTests
 {
-    private static Play Start()
+    internal static Play Start()
     {
         var play = new Play();
         play.Frame();
@@ -48,6 +48,20 @@ public sealed class PlayScreenTests
         // The camera follows it (within the world's edges).
         Assert.Equal(player.positionX, map.cameraX, 1f);
         Assert.Equal(1, play.Game.CountSprites(Sprites.Player));
+    }
+
+    /// <summary>Every widget the player looks up by name is on the built play screen, and the player has found each, bars with their fills.</summary>
+    [Fact]
+    public void EveryNameThePlayerLooksUpIsOnThePlayScreen()
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+
+        Assert.All(PlayScreenNames.LookedUp, name => Assert.NotNull(SceneObjectExtensions.FindSceneObject(name)));
+        Assert.Equal(
+            [true, true, true, true, true],
+            new object?[] { player.levelText, player.xpSlider, player.xpSliderFill, player.hitpointSlider, player.hitpointSliderFill }.Select(o => o != null));
+        Assert.Equal("Lvl: 1", player.levelText!.text);
     }
 
     /// <summary>Keys 1–8, the wheel and the shoulders select quick slots; an empty one leaves the item in hand and says so.</summary>
@@ -87,6 +101,83 @@ public sealed class PlayScreenTests
         var marker = SceneObjectExtensions.FindSceneObject(HudBuilder.QuickSlotMarkerName)!;
         Assert.True(marker.ActiveSelf);
         Assert.Equal(SceneObjectExtensions.FindSceneObject("QuickSlot8")!.GetComponent<RectTransform>()!.anchoredPosition.X, marker.GetComponent<RectTransform>()!.anchoredPosition.X);
+
+        // With the colour cues on, an arrow over it points at the slot as well.
+        var cue = SceneObjectExtensions.FindSceneObject(HudBuilder.QuickSlotCueName)!;
+        Assert.False(cue.ActiveSelf);
+        PlayOptions.colourCues = true;
+        try
+        {
+            play.Frame();
+            Assert.True(cue.ActiveInHierarchy);
+        }
+        finally
+        {
+            PlayOptions.colourCues = false;
+        }
+
+        play.Frame();
+        Assert.False(cue.ActiveSelf);
+    }
+
+    [Fact]
+    public void NShowsTheCornerMapOfTheSurroundingsWithThePlayerInTheMiddle()
+    {
+        PlayerSettings.UseDefaults();
+        try
+        {
+            using var play = Start();
+            var minimap = SceneObjectExtensions.FindSceneObject(Minimap.ObjectName)!.GetComponent<Minimap>()!;
+            Assert.False(minimap.box!.ActiveSelf);
+            Assert.Equal(0, minimap.redraws);
+
+            play.Press(Key.N);
+            Assert.True(PlayerSettings.Current.minimap);
+            Assert.True(minimap.box.ActiveSelf);
+            var player = Assert.IsType<Player>(play.Game.FindSprite(Sprites.Player));
+            var map = play.Game.map!;
+            Assert.Equal(((int)(player.positionX / map.tileWidth), (int)(player.positionY / map.tileHeight)), minimap.centre);
+
+            // Tile for tile the picture is the world around the player: sky blue where only the sky is, above its depth.
+            var picture = minimap.picture!.texture!;
+            var (left, top) = (minimap.centre.X - (Minimap.TilesWide / 2), minimap.centre.Y - (Minimap.TilesHigh / 2));
+            var wrong = new List<string>();
+            for (var j = 0; j < Minimap.TilesHigh; j++)
+            {
+                for (var i = 0; i < Minimap.TilesWide; i++)
+                {
+                    var open = top + j <= map.skyDepth && Enumerable.Range(1, Map.LayerCount - 1).All(l => map.GetMapTile(left + i, top + j, (Map.MapLayers)l) == 0);
+                    var texel = picture.GetPixelTopLeft((i * Minimap.PixelsATile) + 1, (j * Minimap.PixelsATile) + 1);
+                    if (open != texel.B >= 240)
+                    {
+                        wrong.Add(i + "," + j + " " + texel);
+                    }
+                }
+            }
+
+            Assert.True(wrong.Count == 0, wrong.Count + ": " + string.Join(" ", wrong));
+
+            // Redrawn now and then, as digging and building change it.
+            var drawn = minimap.redraws;
+            for (var i = 0; i < Minimap.RedrawFrames; i++)
+            {
+                play.Frame();
+            }
+
+            Assert.True(minimap.redraws > drawn);
+            // N again puts it away; the whole-world map covers it.
+            play.Press(Key.N);
+            Assert.False(minimap.box.ActiveSelf);
+            play.Press(Key.N);
+            Assert.True(minimap.box.ActiveSelf);
+            play.Game.DrawMapToTextureInit();
+            play.Frame();
+            Assert.False(minimap.box.ActiveSelf);
+        }
+        finally
+        {
+            PlayerSettings.UseDefaults();
+        }
     }
 
     /// <summary>The panel keys: each opens its panel and closes the others; Escape closes an open panel before it pauses, and resumes.</summary>
@@ -233,6 +324,43 @@ public sealed class PlayScreenTests
         Input.Reset();
     }
 
+    /// <summary>
+    /// The held item follows the selected slot as the inventory changes: the last ladder placed
+    /// leaves the hand empty and the next one picked up is held at once; a held stack thrown away is
+    /// held no more, so it builds nothing and using it up cannot take what was trashed after it.
+    /// </summary>
+    [Fact]
+    public void TheHeldItemFollowsTheSelectedSlotAndAStackOutOfTheInventoryIsNeverHeld()
+    {
+        using var play = Start();
+        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
+        var inventory = play.Game.inventory;
+        play.Game.AddInvetoryItem(InventoryItems.Ladder, 1, "QuickSlot3");
+        play.Press(Key.Alpha3);
+        Assert.Equal(InventoryItems.Ladder, player.currentItem!.name);
+
+        inventory.DecrementItemCount(player.currentItem);
+        Assert.Null(player.currentItem);
+        Assert.True(inventory.AddItem(new InventoryItem(InventoryItems.Ladder) { count = 1 }));
+        Assert.Same(inventory.GetItem("QuickSlot3"), player.currentItem);
+
+        var ladders = player.currentItem!;
+        ladders.count = 5;
+        Assert.Equal(Loamlight.Pack.Inventory.StackMove.TRASHED, inventory.MoveStack("QuickSlot3", Loamlight.Pack.Inventory.TrashSlot));
+        Assert.Null(player.currentItem);
+        play.Game.AddInvetoryItem(InventoryItems.Coal, 7, "Item1");
+        inventory.MoveStack("Item1", Loamlight.Pack.Inventory.TrashSlot);
+        inventory.DecrementItemCount(ladders);
+        Assert.Equal(7, inventory.GetItem(Loamlight.Pack.Inventory.TrashSlot)!.count);
+
+        // Pressing an empty slot keeps what is held while it still lies in the inventory.
+        play.Press(Key.Alpha1);
+        play.Press(Key.Alpha4);
+        Assert.Equal(InventoryItems.Pickaxe, player.currentItem!.name);
+        inventory.MoveStack("QuickSlot1", "Item9");
+        Assert.Equal(InventoryItems.Pickaxe, player.currentItem!.name);
+    }
+
     /// <summary>A click on the world queues a build of the held torch there, ahead of other work; not while paused, and not through a button.</summary>
     [Theory]
     [InlineData(false, false, true)]
@@ -297,7 +425,7 @@ public sealed class PlayScreenTests
         Assert.Contains(Key.E, seen.Keys);
     }
 
-    private sealed class Play : System.IDisposable
+    internal sealed class Play : System.IDisposable
     {
         private readonly bool lightingOnMainThread = Map.lightingOnMainThread;
         private readonly TestDataFolder folder = new();

@@ -25,6 +25,8 @@ public sealed class PlayerSettingsTests : IDisposable
         Audio.Mixer = new AudioMixer();
         Canvas.interfaceScale = 1f;
         data.Dispose();
+        PlayOptions.gentle = PlayOptions.reduceMotion = PlayOptions.colourCues = false;
+        ParticleEmitter.rateScale = 1f;
         PlayerSettings.Reload();
     }
 
@@ -58,6 +60,22 @@ public sealed class PlayerSettingsTests : IDisposable
         var again = new Settings();
         Assert.Null(again.Read(Encoding.UTF8.GetBytes(s.Write())));
         Assert.Equal(s.Write(), again.Write());
+    }
+
+    // The settings of play: read from the file (a value the game does not know keeps the default)
+    // and handed to the game below the controls.
+    [Theory]
+    [InlineData("", "classic", false, false, false, false)]
+    [InlineData("Difficulty=gentle\nPauseWhenUnfocused=on\nReduceMotion=on\nColourCues=on\nMinimap=on\n", "gentle", true, true, true, true)]
+    [InlineData("Difficulty=Gentle\nPauseWhenUnfocused=yes\nReduceMotion=1\nColourCues=\nMinimap=maybe\n", "classic", false, false, false, false)]
+    [InlineData("Difficulty=hard\nReduceMotion=on\n", "classic", false, true, false, false)]
+    public void ThePlaySettingsAreReadAndApplied(string file, string difficulty, bool pauseUnfocused, bool reduceMotion, bool colourCues, bool minimap)
+    {
+        File.WriteAllText(data.File(Settings.FileName), file);
+        var s = PlayerSettings.Reload();
+        Assert.Equal((difficulty, pauseUnfocused, reduceMotion, colourCues, minimap), (s.difficulty, s.pauseWhenUnfocused, s.reduceMotion, s.colourCues, s.minimap));
+        Assert.Equal((difficulty == Settings.Gentle, reduceMotion, colourCues), (PlayOptions.gentle, PlayOptions.reduceMotion, PlayOptions.colourCues));
+        Assert.Equal(reduceMotion ? PlayerSettings.ReducedSparks : 1f, ParticleEmitter.rateScale);
     }
 
     [Theory]
@@ -128,6 +146,21 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((0.25f, 1.25f), (Audio.Mixer.musicVolume, Canvas.interfaceScale));
         var saved = PlayerSettings.Reload();
         Assert.Equal((80, 50, 125, 120, true, true, false), (saved.soundVolume, saved.musicVolume, saved.interfaceScale, saved.frameCap, saved.fullscreen, saved.vsync, saved.overlay));
+
+        // The settings of play: the difficulty steps between its two rules, each switch saves at once.
+        Assert.Equal("classic", Value(SettingsPanel.Difficulty));
+        Press(SettingsPanel.Difficulty + "Up");
+        Assert.Equal("gentle", Value(SettingsPanel.Difficulty));
+        foreach (var name in new[] { SettingsPanel.PauseWhenUnfocused, SettingsPanel.ReduceMotion, SettingsPanel.ColourCues, SettingsPanel.Minimap })
+        {
+            SceneObjectExtensions.FindSceneObject(name)!.GetComponent<Toggle>()!.Submit();
+        }
+
+        Assert.True(PlayOptions.gentle && PlayOptions.reduceMotion && PlayOptions.colourCues);
+        saved = PlayerSettings.Reload();
+        Assert.Equal(("gentle", true, true, true, true), (saved.difficulty, saved.pauseWhenUnfocused, saved.reduceMotion, saved.colourCues, saved.minimap));
+        Press(SettingsPanel.Difficulty + "Down");
+        Assert.Equal(Settings.Classic, PlayerSettings.Current.difficulty);
     }
 
     [Fact]
@@ -153,6 +186,42 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.StartsWith("60.0 frames a second, slowest 16.7 ms", overlay.text!.text, StringComparison.Ordinal);
         var saved = PlayerSettings.Reload();
         Assert.True(saved.overlay && saved.fullscreen);
+    }
+
+    [Fact]
+    public void F12AsksForTheFrameOnceAndANoteShowsForThreeSeconds()
+    {
+        SceneManager.Register("ScreenshotFixture", static _ => { });
+        var engine = new Engine();
+        engine.Scenes.LoadSceneNow("ScreenshotFixture");
+        var key = ScreenshotKey.Install(engine);
+        Assert.Same(key, ScreenshotKey.Install(engine));
+        ScreenshotKey.TakeRequest();
+        engine.RunFrame(1 / 60.0);
+        Assert.False(ScreenshotKey.TakeRequest());
+
+        Input.Press(Key.F12);
+        engine.RunFrame(1 / 60.0);
+        Assert.True(ScreenshotKey.TakeRequest());
+        Assert.False(ScreenshotKey.TakeRequest());
+        Assert.False(key.note!.ActiveSelf);
+
+        // The note comes from the thread that wrote the picture.
+        var writer = new System.Threading.Thread(static () => ScreenshotKey.Post("Saved Screenshots/a.png"));
+        writer.Start();
+        writer.Join();
+        engine.RunFrame(1 / 60.0);
+        Assert.True(key.note.ActiveSelf);
+        Assert.Equal("Saved Screenshots/a.png", key.noteText!.text);
+        for (var i = 0; i < 179; i++)
+        {
+            engine.RunFrame(1 / 60.0);
+        }
+
+        Assert.True(key.note.ActiveSelf);
+        engine.RunFrame(1 / 60.0);
+        engine.RunFrame(1 / 60.0);
+        Assert.False(key.note.ActiveSelf);
     }
 
     [Fact]

@@ -57,18 +57,31 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void EveryValueComesBackAndAFileOfAnotherVersionIsReplacedWithoutAWord()
+    public void EveryValueComesBackAndAFileOfAnotherVersionIsReplacedSayingWhatWasReset()
     {
-        WriteFile(Members(sound: 3, music: -7, lastWorld: "World3", coins: 1234, smooth: true));
+        WriteFile(Members(sound: 3, music: 97, lastWorld: "World3", coins: 1234, smooth: true));
         var prefs = new Preferences();
-        Assert.Equal((3, -7, "World3", 1234, true), (prefs.soundVolume, prefs.musicVolume, prefs.lastWorld, prefs.coins, prefs.lightingSmooth));
+        Assert.Equal((3, 97, "World3", 1234, true), (prefs.soundVolume, prefs.musicVolume, prefs.lastWorld, prefs.coins, prefs.lightingSmooth));
 
         using var log = Log.Capture();
         WriteFile(Members(version: 4, lastWorld: "World3", coins: 1234, smooth: true));
         prefs = new Preferences();
         Assert.Equal(("", 25, false), (prefs.lastWorld, prefs.coins, prefs.lightingSmooth));
         Assert.Equal(DefaultFile, File.ReadAllBytes(PrefsPath));
-        Assert.Empty(log.Lines);
+        Assert.Equal(
+            ["Preferences: " + PrefsPath + " is of version 4, not 5; reset to the defaults: SoundVolume 0, MusicVolume 0, LastWorld World3, Coins 1234, LightingSmooth true"],
+            log.Lines);
+    }
+
+    [Theory]
+    [InlineData(2139062076, 100)]
+    [InlineData(-7, 0)]
+    [InlineData(100, 100)]
+    public void StoredVolumesAreHeldToTheirRange(int stored, int expected)
+    {
+        WriteFile(Members(sound: stored, music: stored));
+        var prefs = new Preferences();
+        Assert.Equal((expected, expected), (prefs.soundVolume, prefs.musicVolume));
     }
 
     [Theory]
@@ -184,6 +197,11 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(log.Lines.Count == 1, damage + ": " + string.Join(" | ", log.Lines));
         Assert.StartsWith("Preferences: cannot read " + PrefsPath + ": ", log.Lines[0], StringComparison.Ordinal);
         Assert.Equal(DefaultFile, File.ReadAllBytes(PrefsPath));
+
+        // The file that could not be read is kept beside it, as it was.
+        var kept = Assert.Single(Directory.GetFiles(data.Folder, "Preferences.json.damaged-*"));
+        Assert.Contains("kept as " + Path.GetFileName(kept), log.Lines[0], StringComparison.Ordinal);
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
     }
 
     [Fact]
@@ -193,8 +211,14 @@ public sealed class PreferencesTests : IDisposable
         prefs.Save();
         var before = File.ReadAllBytes(PrefsPath);
 
-        // Something in the way of the temporary file: nothing of the new record reaches the old file.
-        Directory.CreateDirectory(PrefsPath + ".saving");
+        // Something in the way of the temporary files of the next saves: nothing of the new record reaches the old file.
+        var next = SmallFile.TemporaryName(PrefsPath);
+        var number = int.Parse(next[(next.LastIndexOf('-') + 1)..^SmallFile.TemporarySuffix.Length], System.Globalization.CultureInfo.InvariantCulture);
+        for (var n = number + 1; n < number + 50; n++)
+        {
+            Directory.CreateDirectory(next[..(next.LastIndexOf('-') + 1)] + n + SmallFile.TemporarySuffix);
+        }
+
         using var log = Log.Capture();
         prefs.coins = 1;
         prefs.Save();
@@ -202,6 +226,27 @@ public sealed class PreferencesTests : IDisposable
         Assert.Single(log.Lines);
         Assert.StartsWith("Preferences: cannot write " + PrefsPath, log.Lines[0], StringComparison.Ordinal);
         Assert.Equal(300, new Preferences().coins);
+    }
+
+    [Fact]
+    public void AFileAnotherHoldsIsTriedAgainThenLeftAsItIsNeverTakenForDamage()
+    {
+        new Preferences { lastWorld = "World2", coins = 300 }.Save();
+        var before = File.ReadAllBytes(PrefsPath);
+        using var log = Log.Capture();
+        Preferences prefs;
+        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            prefs = new Preferences();
+            prefs.coins = 1;
+            prefs.Save();
+        }
+
+        Assert.Equal((false, "", 1), (prefs.fileReadable, prefs.lastWorld, prefs.coins));
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(["Preferences.json"], Directory.GetFiles(data.Folder).Select(Path.GetFileName));
+        Assert.StartsWith("Preferences: cannot read " + PrefsPath + " now: ", log.Lines[0], StringComparison.Ordinal);
+        Assert.Equal(("World2", 300), (new Preferences().lastWorld, new Preferences().coins));
     }
 
     [Theory]

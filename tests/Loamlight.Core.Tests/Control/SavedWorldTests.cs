@@ -36,6 +36,7 @@ public sealed class SavedWorldTests : IDisposable
 
     public void Dispose()
     {
+        Game.chosenSlot = null;
         player.Dispose();
         folder.Dispose();
     }
@@ -113,12 +114,22 @@ public sealed class SavedWorldTests : IDisposable
     [InlineData("grid larger than the file", "damaged", new[] { "ERROR LoadGame: MapLayers File Reading error ", "ERROR LoadGame: Init New Game instead" })]
     [InlineData("light count too large", "damaged", new[] { "ERROR LoadGame: Lights File Reading error ", "ERROR LoadGame: Init New Game instead" })]
     [InlineData("cut inside the entities", "damaged", new[] { "LoadGame: Sprite active name = Drop", "ERROR LoadGame: Sprites File Reading error", "data of entity 1 (Drop) cut short or malformed", "ERROR LoadGame: Init New Game instead" })]
-    [InlineData("unknown kind", "damaged", new[] { "LoadGame: Sprite active name = Nothing", "SpawnSprite: type not found", "*** Sprint is NULL ***", "ERROR LoadGame: Sprites File Reading error", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("unknown kind with data", "damaged", new[] { "LoadGame: Sprite active name = Nothing", "LoadGame: left out an entity of the unknown kind \"Nothing\"", "ERROR LoadGame: Sprites File Reading error", "entity 1 cut short or malformed", "ERROR LoadGame: World1 is damaged", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("off the map", "damaged", new[] { "LoadGame: Sprite active name = Drop", "SpawnSprite: Failed to spawn sprite: Position not on Map: X = 100000", "*** Sprint is NULL ***", "ERROR LoadGame: Sprites File Reading error", "ERROR LoadGame: World1 is damaged", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("a stack of none", "damaged", new[] { "ERROR LoadGame: Inventory File Reading error item 1 (Coal) has a count of 0", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("a bool of 2", "damaged", new[] { "ERROR LoadGame: Lights File Reading error light 0 cut short", "ERROR LoadGame: Init New Game instead" })]
     [InlineData("bytes left over", "damaged", new[] { "LoadGame: Sprite active name = Drop", "ERROR LoadGame: 3 bytes left over after the last entity", "ERROR LoadGame: Init New Game instead" })]
+    [InlineData("larger than any world", "damaged", new[] { "ERROR LoadGame: World1 is damaged: file of", "ERROR LoadGame: Init New Game instead" })]
     public void EveryFailureFallsBackToANewWorldAndKeepsTheDamagedFile(string fault, string? keptAs, string[] lines)
     {
         var bytes = Damage(WorldFileTestsBytes(PlayedFile()), fault);
-        if (bytes != null)
+        if (fault == "larger than any world")
+        {
+            // Mostly a hole: nothing is written but its size.
+            using var huge = new FileStream(SlotPath, FileMode.Create);
+            huge.SetLength(WorldFile.MaxFileBytes + 1);
+        }
+        else if (bytes != null)
         {
             File.WriteAllBytes(SlotPath, bytes);
         }
@@ -136,26 +147,70 @@ public sealed class SavedWorldTests : IDisposable
         {
             var copy = Assert.Single(aside);
             Assert.StartsWith("World1." + keptAs + "-", Path.GetFileName(copy), StringComparison.Ordinal);
-            Assert.Equal(bytes, File.ReadAllBytes(copy));
+            if (fault == "larger than any world")
+            {
+                Assert.Equal(WorldFile.MaxFileBytes + 1, new FileInfo(copy).Length);
+                Assert.DoesNotContain(log.Lines, l => l.Contains("Version", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(copy));
+            }
+
             Assert.Equal(copy, world.Game.damagedWorldCopy);
         }
 
-        // The new world was saved into the slot, and its file is whole.
+        // The new world was saved into the slot, its file is whole, and nothing of the damaged file is in it.
         Assert.True(world.Game.worldInPlace);
-        Assert.True(WorldFile.ReadFile(SlotPath, EntityKinds.FindPayload).Complete);
+        var made = WorldFile.ReadFile(SlotPath, EntityKinds.FindPayload);
+        Assert.True(made.Complete);
+        Assert.Equal(["QuickSlot1 Pickaxe 0 1", "QuickSlot2 Axe 0 1"], Items(made.world));
+        Assert.DoesNotContain(made.world.sprites.Concat(made.world.spritesSleeping), e => e.kind == Sprites.Drop);
     }
 
     [Fact]
-    public void AFileCutInsideTheEntitiesKeepsItsInventoryAndEntitiesReadBeforeTheFault()
+    public void AFailedLoadWithoutABackupStartsTheNewWorldFromACleanSlate()
     {
-        File.WriteAllBytes(SlotPath, Damage(WorldFileTestsBytes(PlayedFile()), "cut inside the entities")!);
+        // A world of the game's own making, big enough for its world-wide managers, cut short in its last entity.
+        var made = new ControlWorld(120, 110);
+        made.Settle();
+        var played = File.ReadAllBytes(SlotPath);
+        File.Delete(WorldFile.BackupPath(SlotPath));
+        File.WriteAllBytes(SlotPath, played[..^3]);
+
+        var world = new ControlWorld(120, 110);
+        world.Settle();
+        world.Engine.ApplicationQuit();
+
+        // One player, one of each world-wide manager, the starter tools once: nothing of the file doubled.
+        var saved = WorldFile.ReadFile(SlotPath, EntityKinds.FindPayload).world;
+        var kinds = saved.sprites.Concat(saved.spritesSleeping).GroupBy(e => e.kind).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(1, kinds[Sprites.Player]);
+        Assert.All(new[] { Sprites.GrassManager, Sprites.FieldOfSlimeManager, Sprites.UnderWorldManager, Sprites.HellManager }, k => Assert.Equal(1, kinds[k]));
+        Assert.Equal(["QuickSlot1 Pickaxe 0 1", "QuickSlot2 Axe 0 1"], Items(saved));
+        Assert.Equal((120, 110), (world.Map.tileGridWidth, world.Map.tileGridHeight));
+        Assert.Equal(played[..^3], File.ReadAllBytes(world.Game.damagedWorldCopy!));
+    }
+
+    // One byte of a kind's name changed: the player would rather lose that one creature than the
+    // world. A world whose player was the one left out is played by a new one where a new world puts it.
+    [Fact]
+    public void AnEntityOfAKindTheGameDoesNotKnowIsLeftOutAndTheRestOfTheWorldLoads()
+    {
+        var played = PlayedFile();
+        played.sprites.Insert(0, new SavedWorld.EntityRecord { kind = "SlimeRod", positionX = 60f, positionY = 60f });
+        played.spritesSleeping.Add(new SavedWorld.EntityRecord { kind = "Playar", positionX = 80f, positionY = 60f });
+        File.WriteAllBytes(SlotPath, WorldFileTestsBytes(played));
+
+        using var log = Log.Capture();
         var world = Started();
 
-        // The new world is made around what was read: the stack of coal, the starter tools on top of
-        // the saved pickaxe, and the first drop; the map itself is new.
-        Assert.Equal(12, world.Game.inventory.GetItem("Item4")!.count);
-        Assert.Equal(2, world.Game.inventory.GetItem("QuickSlot1")!.count);
-        Assert.Equal(1, world.Game.CountSprites(Sprites.Drop));
+        Assert.Null(world.Game.damagedWorldCopy);
+        Assert.Equal((77, 2, 1), (world.Game.playerXp, world.Game.CountSprites(Sprites.Drop), world.Game.CountSprites(Sprites.Player)));
+        Assert.Contains("LoadGame: left out an entity of the unknown kind \"SlimeRod\" at 60, 60", log.Lines);
+        Assert.Contains("LoadGame: left out an entity of the unknown kind \"Playar\" at 80, 60", log.Lines);
+        Assert.Contains("LoadGame: the player was left out; it starts where a new world puts it", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -319,7 +374,7 @@ public sealed class SavedWorldTests : IDisposable
         File.WriteAllBytes(folder.File("World1.999999999-3.saving"), [1, 2, 3]);
         File.WriteAllBytes(folder.File("World2.bak.999999999-4.saving"), [1]);
         File.WriteAllBytes(folder.File("World3.saving"), [1]);
-        var running = folder.File("World1." + Environment.ProcessId + "-77.saving");
+        var running = folder.File("World1." + Environment.ProcessId + "-999999977.saving");
         File.WriteAllBytes(running, [1]);
 
         using var log = Log.Capture();
@@ -342,6 +397,101 @@ public sealed class SavedWorldTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder.Folder, "*.saving"));
     }
 
+    // A start with no world played last (preferences unreadable, of another version, or not copied
+    // with the worlds) opens the world that is there and never makes a new one over it.
+    [Theory]
+    [InlineData("junk")]
+    [InlineData("another version")]
+    [InlineData("none")]
+    [InlineData("damaged")]
+    public void AStartWithoutAWorldPlayedLastOpensTheWorldThatIsThere(string preferences)
+    {
+        var original = WorldFileTestsBytes(PlayedFile());
+        File.WriteAllBytes(SlotPath, original);
+        var prefsPath = folder.File("Preferences.json");
+        switch (preferences)
+        {
+            case "junk":
+                File.WriteAllText(prefsPath, "junk\n");
+                break;
+            case "another version":
+                File.WriteAllBytes(prefsPath, PreferenceNodes.WriteObject([new(Preferences.VersionKey, "4"), new(Preferences.LastWorldKey, "World1")]));
+                break;
+            case "none":
+                File.Delete(prefsPath);
+                break;
+            default:
+                new Preferences { lastWorld = "World1" }.Save();
+                File.WriteAllBytes(prefsPath, File.ReadAllBytes(prefsPath).AsSpan().ToArray().Select(b => b == (byte)'W' ? (byte)'X' : b).ToArray());
+                break;
+        }
+
+        using var log = Log.Capture();
+        var world = Started();
+        world.Engine.ApplicationQuit();
+
+        Assert.Equal(77, world.Game.playerXp);
+        Assert.Equal(2, world.Game.CountSprites(Sprites.Drop));
+        Assert.Equal("World1", new Preferences().lastWorld);
+        Assert.Contains("Start: playing World1", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        Assert.Equal(original, File.ReadAllBytes(WorldFile.BackupPath(SlotPath)));
+    }
+
+    // Slot by slot (older, newer: whole worlds saved an hour or two ago; damaged: saved just now;
+    // +bak: with a whole backup beside it; empty), the slot a start opens without a world played last,
+    // and the experience it opens with (0: a new world). No file of the folder is lost either way.
+    [Theory]
+    [InlineData("older", "newer", "", null, "World2", 2)]
+    [InlineData("damaged", "", "older", null, "World3", 3)]
+    [InlineData("damaged", "", "", null, "World2", 0)]
+    [InlineData("damaged", "damaged", "damaged", null, "World1", 0)]
+    [InlineData("damaged+bak", "", "", null, "World1", 1)]
+    [InlineData("newer", "", "", "World3", "World3", 0)]
+    [InlineData("", "newer", "", "World1", "World1", 0)]
+    public void TheStartOpensTheNewestWorldThatOpensAndMakesANewOneOnlyWhereNoneIs(string one, string two, string three, string? chosen, string opened, int xp)
+    {
+        File.Delete(folder.File("Preferences.json"));
+        var originals = new List<byte[]>();
+        var states = new[] { one, two, three };
+        for (var k = 0; k < 3; k++)
+        {
+            var path = folder.File("World" + (k + 1));
+            var played = PlayedFile();
+            played.playerXp = k + 1;
+            var bytes = WorldFileTestsBytes(played);
+            if (states[k].StartsWith("damaged", StringComparison.Ordinal))
+            {
+                if (states[k].EndsWith("+bak", StringComparison.Ordinal))
+                {
+                    File.WriteAllBytes(WorldFile.BackupPath(path), bytes);
+                    originals.Add(bytes);
+                }
+
+                bytes = bytes[..^3];
+            }
+
+            if (states[k].Length > 0)
+            {
+                File.WriteAllBytes(path, bytes);
+                File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(states[k] switch { "older" => -2, "newer" => -1, _ => 0 }));
+                originals.Add(bytes);
+            }
+        }
+
+        Game.chosenSlot = chosen;
+        var world = Started();
+        world.Engine.ApplicationQuit();
+
+        Assert.Equal((opened, xp), (new Preferences().lastWorld, world.Game.playerXp));
+        var kept = Directory.GetFiles(folder.Folder).Select(File.ReadAllBytes).ToList();
+        Assert.All(originals, o => Assert.Contains(kept, f => f.AsSpan().SequenceEqual(o)));
+        if (states.All(s => s == "damaged"))
+        {
+            Assert.Equal(3, Directory.GetFiles(folder.Folder, "World?.damaged-*").Length);
+        }
+    }
+
     /// <summary>A world scene with its controller started: the slot played last opened, or a new world made and saved.</summary>
     private static ControlWorld Started()
     {
@@ -358,7 +508,7 @@ public sealed class SavedWorldTests : IDisposable
     }
 
     /// <summary>A small played world as its file holds it: every section with records, two drops awake.</summary>
-    private static SavedWorld PlayedFile()
+    internal static SavedWorld PlayedFile()
     {
         var world = new SavedWorld { timeOfDay = 30000, playerXp = 77, tileGridWidth = 40, tileGridHeight = 30, map = new ushort[40 * 30 * 8] };
         for (var i = 0; i < world.map.Length; i += 8)
@@ -377,7 +527,7 @@ public sealed class SavedWorldTests : IDisposable
 
     private static byte[] DropData(string name, int tile) => [(byte)name.Length, .. System.Text.Encoding.ASCII.GetBytes(name), .. BitConverter.GetBytes(tile)];
 
-    private static byte[] WorldFileTestsBytes(SavedWorld world) => Loamlight.Tests.WorldFormat.WorldFileTests.Bytes(world);
+    internal static byte[] WorldFileTestsBytes(SavedWorld world) => Loamlight.Tests.WorldFormat.WorldFileTests.Bytes(world);
 
     private static byte[]? Damage(byte[] bytes, string fault)
     {
@@ -399,9 +549,21 @@ public sealed class SavedWorldTests : IDisposable
                 return bytes;
             case "cut inside the entities":
                 return bytes[..^3];
-            case "unknown kind":
+            case "unknown kind with data":
                 var at = After("SPRITES ACTIVE") + 4;
                 return [.. bytes[..at], .. "\u0007Nothing"u8, .. bytes[(at + 5)..]];
+            case "off the map":
+                BitConverter.GetBytes(100000f).CopyTo(bytes, After("SPRITES ACTIVE") + 4 + 5);
+                return bytes;
+            case "a stack of none":
+                var coal = bytes.AsSpan().IndexOf("\u0004Coal"u8) + 5;
+                BitConverter.GetBytes(0).CopyTo(bytes, coal + 4);
+                return bytes;
+            case "a bool of 2":
+                bytes[After("LIGHTS") + 4 + 28] = 2;
+                return bytes;
+            case "larger than any world":
+                return null;
             case "bytes left over":
                 return [.. bytes, 0, 0, 0];
             default:

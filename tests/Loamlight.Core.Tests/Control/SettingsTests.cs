@@ -24,7 +24,8 @@ public sealed class SettingsTests : IDisposable
         var settings = Settings.Load();
         Assert.Equal((Settings.BuildPublisherId, true, false), (settings.adPublisherId, settings.adsOn, settings.adTestControls));
         Assert.Equal(Settings.Heading + "\nAdPublisherId=" + Settings.BuildPublisherId + "\nAds=on\nAdTestControls=off\n" +
-            "SoundVolume=70\nMusicVolume=70\nFullscreen=off\nInterfaceScale=100\nFrameCap=60\nVSync=off\nOverlay=off\n", File.ReadAllText(data.File(Settings.FileName)));
+            "SoundVolume=70\nMusicVolume=70\nFullscreen=off\nInterfaceScale=100\nFrameCap=60\nVSync=off\nOverlay=off\n" +
+            "Difficulty=classic\nPauseWhenUnfocused=off\nReduceMotion=off\nColourCues=off\nMinimap=off\n", File.ReadAllText(data.File(Settings.FileName)));
         Assert.True(File.Exists(data.File("Settings.txt")) && !File.Exists(data.File("Settings.txt.saving")));
     }
 

@@ -61,6 +61,15 @@ public sealed class TitleTests : IDisposable
         Press("ContinueButton");
         engine.RunFrame(1 / 60.0);
         Assert.Equal(GameScene.Name, engine.Scenes.ActiveScene!.Name);
+
+        // Back on the title in the same run, the news does not come up again; its button still opens it.
+        engine.Scenes.LoadScene(Scenes.Main);
+        engine.RunFrame(1 / 60.0);
+        engine.RunFrame(1 / 60.0);
+        Assert.Equal(Scenes.Main, engine.Scenes.ActiveScene!.Name);
+        Assert.False(Shown("NewsPanel"));
+        Press("NewsButton");
+        Assert.True(Shown("NewsPanel"));
     }
 
     [Theory]

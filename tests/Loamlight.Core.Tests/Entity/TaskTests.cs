@@ -3,6 +3,7 @@ using Loamlight.Actors;
 using Loamlight.Entity;
 using Loamlight.Items;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.World;
 using Xunit;
 using Layer = Loamlight.World.Map.MapLayers;
@@ -141,6 +142,43 @@ public sealed class TaskTests
         Assert.Equal(Tiles.Torch, w.Map.GetMapTile(X, Y - 3f, Layer.BackgroundAdornment));
     }
 
+    // Two trees as the generator grows them ('t' trunk, 'c' crown; the floor is row 6): a four-high
+    // one in column 4, its crown two columns to each side, and a two-high one in column 6 whose
+    // crown grew into it. Felling either takes its trunk and its whole crown, each cell dropping
+    // where it hung; a crown cell as near to both trunks goes with the tree felled first, and the
+    // tree left standing keeps a crown joined to its trunk.
+    private static readonly string[] TwoTrees = ["   ccc    ", "  ccccc   ", "   cccc   ", "    tccc  ", "    t t   ", "    t t   "];
+
+    [Theory]
+    [InlineData(4, new[] { "          ", "      c   ", "      c   ", "      cc  ", "      t   ", "      t   " })]
+    [InlineData(6, new[] { "   ccc    ", "  ccc     ", "   cc     ", "    t     ", "    t     ", "    t     " })]
+    public void FellingATreeTakesItsWholeCrownAndLeavesItsNeighbourWhole(int trunkX, string[] after)
+    {
+        var (w, owner) = World(ownerX: trunkX - 1f, ownerY: Y);
+        Draw(w.Map, TwoTrees);
+        var task = Dig(owner, w.Map, 1f);
+        task.tileX = trunkX;
+
+        task.Dig();
+
+        Assert.Equal(after, Picture(w.Map));
+        var drops = w.Game.sprites.OfType<Drop>().ToList();
+        var felled = new System.Collections.Generic.List<(float, float)>();
+        for (var y = 0; y < TwoTrees.Length; y++)
+        {
+            for (var x = 0; x < TwoTrees[y].Length; x++)
+            {
+                if (TwoTrees[y][x] != ' ' && after[y][x] == ' ')
+                {
+                    felled.Add((x, y));
+                }
+            }
+        }
+
+        Assert.Equal(felled.Order(), drops.Select(d => (d.positionXTile, d.positionYTile)).Order());
+        Assert.All(drops, d => Assert.Equal(InventoryItems.Stick, d.inventoryItem!.name));
+    }
+
     [Fact]
     public void DiggingAForegroundTileTakesItsAdornmentsAndDropsTheFirstWithIt()
     {
@@ -253,6 +291,38 @@ public sealed class TaskTests
             var light = w.Map.lights[0];
             Assert.Equal((X, Y, 3, (object?)null), (light.positionX, light.positionY, light.range, light.owner));
         }
+    }
+
+    /// <summary>
+    /// A block closes over no one who can be touched: the builder, a creature, a drop lying there. The
+    /// invisible managers, whose boxes sit at their stored positions, and the effects never stand in
+    /// the way (a world's managers stand above its spawn point, and a green one at tile 0, 0).
+    /// </summary>
+    [Theory]
+    [InlineData(Sprites.GreenBiomeManager, true)]
+    [InlineData(Sprites.GrassManager, true)]
+    [InlineData(Sprites.BlockShatter, true)]
+    [InlineData(Sprites.DamageText, true)]
+    [InlineData(Sprites.SlimeGreen, false)]
+    [InlineData(Sprites.Drop, false)]
+    [InlineData(Sprites.Player, false)]
+    public void ABlockIsBuiltOverWhatNothingCanTouchOnly(string standing, bool built)
+    {
+        var (w, owner) = World(ownerX: 2f, ownerY: Y);
+        Loamlight.Art.DamageTextTemplate.Register();
+        var there = w.Game.MakeSprite(standing)!;
+
+        // A drop takes its box and group when it starts, in the frame after it is thrown.
+        (there as Drop)?.Init();
+        there.MoveToTile(X, Y);
+        w.Game.AddSprite(there, false);
+        w.Map.SetMapTile(X, Y, Layer.Background, Tiles.DirtLevel2);
+        var stack = new InventoryItem(InventoryItems.Rock) { count = 5 };
+        w.Game.inventory.AddItem("QuickSlot1", stack);
+
+        new Task { type = Task.TaskTypes.BUILD, tileX = X, tileY = Y, ownerSprite = owner, map = w.Map, item = stack }.Run();
+
+        Assert.Equal(built ? stack.GetTile() : 0, w.Map.GetMapTile(X, Y, Layer.Foreground));
     }
 
     [Fact]
@@ -377,6 +447,7 @@ public sealed class TaskTests
         var w = new EntityWorld(Rows);
         Loamlight.Art.ArtRegistry.RegisterAll();
         var owner = w.Add<Walker>(0f, 0f, "Digger");
+        owner.collisionGroup = Sprite.CollisionType.PLAYER;
         owner.MoveToTile(ownerX, ownerY);
         return (w, owner);
     }
@@ -393,6 +464,22 @@ public sealed class TaskTests
         map = map,
         item = new InventoryItem(InventoryItems.Pickaxe),
     };
+
+    /// <summary>The tree layer drawn from a picture: 't' a trunk tile, 'c' a crown tile.</summary>
+    private static void Draw(Map map, string[] rows)
+    {
+        for (var y = 0; y < rows.Length; y++)
+        {
+            for (var x = 0; x < rows[y].Length; x++)
+            {
+                map.SetMapTile(x, y, Layer.Tree, rows[y][x] switch { 't' => Tiles.TreeTrunkB, 'c' => Tiles.TreeCrownA, _ => 0 });
+            }
+        }
+    }
+
+    private static string[] Picture(Map map) =>
+        [.. Enumerable.Range(0, 6).Select(y => string.Concat(Enumerable.Range(0, map.tileGridWidth).Select(x =>
+            Map.IsTreeTrunk(map.GetMapTile(x, y, Layer.Tree)) ? 't' : Map.IsTreeCrown(map.GetMapTile(x, y, Layer.Tree)) ? 'c' : ' ')))];
 
     private static int[] Snapshot(Map map) => Enumerable.Range(0, Map.LayerCount).Select(l => map.GetMapTile(X, Y, (Layer)l)).ToArray();
 }

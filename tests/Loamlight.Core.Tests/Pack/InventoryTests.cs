@@ -45,8 +45,9 @@ public sealed class InventoryTests
     [InlineData("QuickSlot3=Stick", "487", "QuickSlot3 2", "Inventory: AddItem Stick")]
     [InlineData("QuickSlot1=Pickaxe QuickSlot2=Axe", "Torch", "QuickSlot3 1", "Inventory: AddItem New ItemQuickSlot3|Inventory: Adding to Empty Quick Slots Torch")]
     [InlineData("full-quick Item1=Ladder", "Torch", "Item2 1", "Inventory: AddItem New ItemItem2|Inventory: Adding to Empty Inventory Slots Torch")]
-    [InlineData("Trash=Coal Item5=Coal", "Coal", "Trash 2", "Inventory: AddItem Coal")]
+    [InlineData("Trash=Coal Item5=Coal", "Coal", "Item5 2", "Inventory: AddItem Coal")]
     [InlineData("Item5=Coal Trash=Coal", "Coal", "Item5 2", "Inventory: AddItem Coal")]
+    [InlineData("QuickSlot1=Pickaxe Trash=Stick", "Stick", "QuickSlot2 1", "Inventory: AddItem New ItemQuickSlot2|Inventory: Adding to Empty Quick Slots Stick")]
     [InlineData("Item9=Coal Item3=Coal", "Coal", "Item9 2", "Inventory: AddItem Coal")]
     public void APickUpJoinsTheFirstStackOfItsKindElseTheFirstEmptySlot(string before, string picked, string lands, string lines)
     {
@@ -82,25 +83,97 @@ public sealed class InventoryTests
     }
 
     [Fact]
-    public void TheFirstStackInSlotOrderIsTheOneFoundCountedAndUsedUp()
+    public void TheFirstStackInSlotOrderIsFoundAndUsedFirstAndEveryStackOfTheKindCounts()
     {
         // Item9 comes first; once it is gone, QuickSlot4 takes its freed place, ahead of Item3.
         var inventory = Fill("Item9=Coal Item3=Coal");
         inventory.GetItem("Item3")!.count = 7;
-        Assert.Equal(("Item9", 1), (inventory.FindItem("Coal")!.slotName, inventory.GetItemCount("Coal")));
+        Assert.Equal(("Item9", 8), (inventory.FindItem("Coal")!.slotName, inventory.GetItemCount("Coal")));
 
         inventory.RemoveItem("Item9");
         inventory.AddItem("QuickSlot4", new InventoryItem(InventoryItems.Coal) { count = 5 });
         Assert.Equal(["QuickSlot4", "Item3"], Slots(inventory));
-        Assert.Equal(5, inventory.GetItemCount("Coal"));
+        Assert.Equal(12, inventory.GetItemCount("Coal"));
 
         inventory.SubtractItemCount("Coal", 2);
         Assert.Equal((3, 7), (inventory.GetItem("QuickSlot4")!.count, inventory.GetItem("Item3")!.count));
 
+        // Taking more than the first stack holds empties it and takes the rest from the next.
+        inventory.SubtractItemCount("Coal", 6);
+        Assert.Equal(["Item3"], Slots(inventory));
+        Assert.Equal(4, inventory.GetItemCount("Coal"));
+        Assert.Equal("  4", CountShown("Item3"));
+        Assert.Empty(Shown("QuickSlot4"));
+
         // Counting or taking away what is not there changes nothing.
         inventory.SubtractItemCount("Gold", 4);
         Assert.Equal(0, inventory.GetItemCount("Gold"));
-        Assert.Equal(2, inventory.Count());
+        Assert.Equal(1, inventory.Count());
+    }
+
+    /// <summary>A stack that has left the inventory takes nothing with it: its slot now holds another stack.</summary>
+    [Fact]
+    public void UsingUpAStackThatLeftItsSlotRemovesNothingElse()
+    {
+        var inventory = Fill("QuickSlot3=Ladder Item1=Coal");
+        var ladders = inventory.GetItem("QuickSlot3")!;
+        inventory.MoveStack("QuickSlot3", Inventory.TrashSlot);
+        inventory.MoveStack("Item1", Inventory.TrashSlot);
+
+        inventory.DecrementItemCount(ladders);
+
+        Assert.Equal(InventoryItems.Coal, inventory.GetItem(Inventory.TrashSlot)!.name);
+        Assert.Equal(1, inventory.Count());
+    }
+
+    // The slots before (slot=item), one stack put onto another slot: what the rules did and the
+    // slots after. Stacks of a kind join, except out of the trash; starter tools never reach the
+    // trash, neither dropped there nor traded into it.
+    [Theory]
+    [InlineData("QuickSlot1=Torch", "QuickSlot1", "Item1", Inventory.StackMove.MOVED, "Item1=Torch")]
+    [InlineData("QuickSlot1=Torch Item1=Coal", "QuickSlot1", "Item1", Inventory.StackMove.SWAPPED, "Item1=Torch QuickSlot1=Coal")]
+    [InlineData("QuickSlot1=Coal Item1=Coal", "QuickSlot1", "Item1", Inventory.StackMove.JOINED, "Item1=Coal")]
+    [InlineData("Trash=Coal Item1=Coal", "Trash", "Item1", Inventory.StackMove.SWAPPED, "Item1=Coal Trash=Coal")]
+    [InlineData("QuickSlot1=Torch", "QuickSlot1", "QuickSlot1", Inventory.StackMove.NONE, "QuickSlot1=Torch")]
+    [InlineData("QuickSlot1=Torch", "QuickSlot2", "QuickSlot1", Inventory.StackMove.NONE, "QuickSlot1=Torch")]
+    [InlineData("QuickSlot1=Torch Trash=Coal", "QuickSlot1", "Trash", Inventory.StackMove.TRASHED, "Trash=Torch")]
+    [InlineData("QuickSlot1=Torch", "QuickSlot1", "Trash", Inventory.StackMove.TRASHED, "Trash=Torch")]
+    [InlineData("QuickSlot1=Pickaxe Trash=Coal", "QuickSlot1", "Trash", Inventory.StackMove.REFUSED, "QuickSlot1=Pickaxe Trash=Coal")]
+    [InlineData("QuickSlot2=Axe", "QuickSlot2", "Trash", Inventory.StackMove.REFUSED, "QuickSlot2=Axe")]
+    [InlineData("QuickSlot1=Pickaxe Trash=Coal", "Trash", "QuickSlot1", Inventory.StackMove.REFUSED, "QuickSlot1=Pickaxe Trash=Coal")]
+    [InlineData("QuickSlot2=Axe Trash=Coal", "Trash", "QuickSlot2", Inventory.StackMove.REFUSED, "QuickSlot2=Axe Trash=Coal")]
+    [InlineData("QuickSlot1=Pickaxe Trash=Coal", "Trash", "Item4", Inventory.StackMove.MOVED, "Item4=Coal QuickSlot1=Pickaxe")]
+    [InlineData("QuickSlot1=Torch Trash=Coal", "Trash", "QuickSlot1", Inventory.StackMove.SWAPPED, "QuickSlot1=Coal Trash=Torch")]
+    public void AStackPutOntoAnotherSlotMovesTradesOrIsThrownAwayButNoStarterToolIs(string before, string from, string to, Inventory.StackMove move, string after)
+    {
+        var inventory = Fill(before);
+
+        Assert.Equal(move, inventory.MoveStack(from, to));
+
+        var now = new List<string>();
+        foreach (var (slot, stack) in inventory.items)
+        {
+            Assert.Equal(slot, stack.slotName);
+            now.Add(slot + "=" + stack.name);
+        }
+
+        Assert.Equal(after.Split(' ').Order(System.StringComparer.Ordinal), now.Order(System.StringComparer.Ordinal));
+    }
+
+    /// <summary>A world saved with a starter tool in the trash gets it back in the first empty slot when it is read.</summary>
+    [Theory]
+    [InlineData("QuickSlot1=Torch Trash=Pickaxe", "QuickSlot2")]
+    [InlineData("full-quick Trash=Axe", "Item1")]
+    [InlineData("QuickSlot1=Torch Trash=Coal", "Trash")]
+    public void AStarterToolReadIntoTheTrashComesOut(string before, string lands)
+    {
+        var inventory = Fill(before);
+        var trashed = inventory.GetItem(Inventory.TrashSlot)!;
+
+        inventory.TakeKeptToolOutOfTrash();
+
+        Assert.Same(trashed, inventory.GetItem(lands));
+        Assert.Equal(lands == Inventory.TrashSlot ? 2 : 1, Shown(lands).Count);
     }
 
     [Fact]
@@ -204,6 +277,62 @@ public sealed class InventoryTests
         Assert.Equal("  1", CountShown("Item1"));
     }
 
+    // Stacks before (slot=kind*count, a number a stone by its tile), a pour from one slot onto
+    // another: how many moved and the stacks after. The limit holds, the rest stays put, and only
+    // stacks of one kind (Rocks of one tile) join.
+    [Theory]
+    [InlineData("Item1=Coal*5 Item2=Coal*7", "Item2", "Item1", 7, "Item1=Coal*12")]
+    [InlineData("Item1=Coal*995 QuickSlot4=Coal*7", "QuickSlot4", "Item1", 4, "Item1=Coal*999 QuickSlot4=Coal*3")]
+    [InlineData("Item1=Coal*999 Item2=Coal*7", "Item2", "Item1", 0, "Item1=Coal*999 Item2=Coal*7")]
+    [InlineData("Item1=Coal*1200 Item2=Coal*7", "Item2", "Item1", 0, "Item1=Coal*1200 Item2=Coal*7")]
+    [InlineData("Item1=Coal*5 Item2=Stick*7", "Item2", "Item1", 0, "Item1=Coal*5 Item2=Stick*7")]
+    [InlineData("Item1=950*5 Item2=608*7", "Item2", "Item1", 0, "Item1=Rock950*5 Item2=Rock608*7")]
+    [InlineData("Item1=950*5 Item2=950*7", "Item2", "Item1", 7, "Item1=Rock950*12")]
+    [InlineData("Item1=Coal*5", "Item1", "Item1", 0, "Item1=Coal*5")]
+    [InlineData("Item1=Coal*5", "Item2", "Item1", 0, "Item1=Coal*5")]
+    public void APourJoinsStacksOfAKindUpToTheLimitAndLeavesTheRest(string before, string from, string to, int moved, string after)
+    {
+        var inventory = Stacks(before);
+        inventory.UpdateGUI();
+
+        Assert.Equal(moved, inventory.MergeInto(from, to));
+
+        Assert.Equal(after, Describe(inventory));
+        foreach (var (slot, stack) in inventory.items)
+        {
+            Assert.Equal(Inventory.CountText(stack.count), CountShown(slot));
+        }
+
+        Assert.Equal(inventory.GetItem(from) == null, Shown(from).Count == 0);
+    }
+
+    [Fact]
+    public void SortingGathersEachKindAndLaysTheInventoryOutByKindLeavingTheQuickSlotsAndTheTrash()
+    {
+        var inventory = Stacks("QuickSlot1=Pickaxe*1 QuickSlot3=Torch*4 Trash=Coal*2 Item9=Coal*3 Item2=Torch*990 Item5=Stick*4 Item7=Torch*20 Item3=Coal*1 Item20=950*3 Item1=608*2 Item30=Ladder*1");
+        var held = inventory.GetItem("QuickSlot3");
+        inventory.UpdateGUI();
+
+        inventory.SortItems();
+
+        Assert.Equal(
+            "Item1=Torch*999 Item2=Torch*11 Item3=Coal*4 Item4=Rock608*2 Item5=Rock950*3 Item6=Stick*4 Item7=Ladder*1 QuickSlot1=Pickaxe*1 QuickSlot3=Torch*4 Trash=Coal*2",
+            Describe(inventory));
+        Assert.Same(held, inventory.GetItem("QuickSlot3"));
+        foreach (var slot in Inventory.ItemSlots)
+        {
+            var stack = inventory.GetItem(slot);
+            Assert.Equal(stack == null ? 0 : 1, Shown(slot).Count);
+            Assert.Equal(stack == null ? null : Inventory.CountText(stack.count), stack == null ? null : CountShown(slot));
+        }
+
+        // Sorting again changes nothing; an empty inventory sorts to nothing.
+        var once = Describe(inventory);
+        inventory.SortItems();
+        Assert.Equal(once, Describe(inventory));
+        new Inventory().SortItems();
+    }
+
     [Theory]
     [InlineData(1, "  1")]
     [InlineData(9, "  9")]
@@ -223,6 +352,36 @@ public sealed class InventoryTests
         }
 
         return names;
+    }
+
+    /// <summary>An inventory of stacks given as slot=kind*count, slot by slot (a number is a stone by its tile).</summary>
+    private static Inventory Stacks(string contents)
+    {
+        var inventory = new Inventory();
+        foreach (var entry in contents.Split(' '))
+        {
+            var parts = entry.Split('=', '*');
+            var item = Make(parts[1]);
+            item.count = int.Parse(parts[2], CultureInfo.InvariantCulture);
+            inventory.AddItem(parts[0], item);
+        }
+
+        return inventory;
+    }
+
+    /// <summary>The stacks as slot=kind*count in slot-name order, a Rock with its tile.</summary>
+    private static string Describe(Inventory inventory)
+    {
+        var all = new List<string>();
+        foreach (var (slot, stack) in inventory.items)
+        {
+            Assert.Equal(slot, stack.slotName);
+            var kind = stack.name == InventoryItems.Rock ? stack.name + stack.GetTile().ToString(CultureInfo.InvariantCulture) : stack.name;
+            all.Add(slot + "=" + kind + "*" + stack.count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        all.Sort(System.StringComparer.Ordinal);
+        return string.Join(" ", all);
     }
 
     /// <summary>A stack of one, as a pick-up brings: a number is a block by its tile.</summary>

@@ -54,4 +54,39 @@ public sealed class FontTests
             TextureStore.Remove("Fonts/Test");
         }
     }
+
+    /// <summary>A line too wide for its box is drawn at the largest whole pixel size that fits, never below one; without the switch it keeps its size.</summary>
+    [Theory]
+    [InlineData(40f, true, 3)]
+    [InlineData(30f, true, 2)]
+    [InlineData(10f, true, 1)]
+    [InlineData(10f, false, 3)]
+    public void AShrinkingLineFitsItsBox(float width, bool shrink, int pixel)
+    {
+        var before = Font.Current;
+        try
+        {
+            TextureStore.RegisterPainter("Fonts/Test", static () => new Texture("Fonts/Test", 16, 8));
+            var font = new Font("Fonts/Test", 4, 3, 5, 1, Color.Black);
+            font.SetGlyph('a', new FontGlyph(0, 0, 2, 4, 3));
+            font.SetGlyph('b', new FontGlyph(4, 4, 3, 4, 4));
+            Font.Current = font;
+            UiFixture.NewEngine();
+            var canvas = UiFixture.NewCanvas();
+            var label = UiFixture.Box(canvas.SceneObject, "label", 0f, 0f, width, 20f);
+            label.RemoveComponent(label.GetComponent<Image>()!);
+            label.AddComponent(new Text { text = "abab", fontScale = 3, wrap = false, shrinkToFit = shrink });
+
+            var quads = new List<Quad>();
+            UiRenderer.Collect(canvas, 1280, 720, quads);
+
+            // "abab" is 13 font pixels wide; its first glyph 2.
+            Assert.Equal(2f * pixel, quads[0].p1.X - quads[0].p0.X);
+        }
+        finally
+        {
+            Font.Current = before;
+            TextureStore.Remove("Fonts/Test");
+        }
+    }
 }

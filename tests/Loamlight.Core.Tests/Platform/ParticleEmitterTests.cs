@@ -46,6 +46,28 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void TheSharedRateScaleThinsEveryEmitter()
+    {
+        Recorder.NewEngine();
+        var emitter = new SceneObject("sparks").AddComponent<ParticleEmitter>();
+        (emitter.rate, emitter.life) = (30f, 10f);
+        ParticleEmitter.rateScale = 0.3f;
+        try
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                emitter.Step(Step);
+            }
+
+            Assert.InRange(emitter.Count, 8, 9);
+        }
+        finally
+        {
+            ParticleEmitter.rateScale = 1f;
+        }
+    }
+
+    [Fact]
     public void AParticleFliesFromTheObjectUnderGravityAndFadesOverItsLife()
     {
         Recorder.NewEngine();

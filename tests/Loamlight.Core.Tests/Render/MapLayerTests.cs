@@ -270,6 +270,44 @@ public class MapLayerTests
         engine.EndFrame();
     }
 
+    /// <summary>A world smaller than the view: every layer is built wherever the camera stands, an empty window past an edge.</summary>
+    [Theory]
+    [InlineData(48, -48, false, 6)]
+    [InlineData(48, -48, true, 6)]
+    [InlineData(2000, -48, true, 0)] // far past the right edge
+    [InlineData(48, -2000, false, 0)] // far below the bottom
+    [InlineData(-500, 500, true, 9)] // before the top-left corner the start is held at 0
+    public void AThreeByThreeWorldBuildsEveryLayerWhereverTheCameraIs(int cameraX, int cameraY, bool smooth, int cells)
+    {
+        Loamlight.Art.ArtRegistry.RegisterAll();
+        var (map, fg, camera) = Rig(3, 3, Fg);
+        camera.orthographicSize = 16f;
+        var layers = new MapLayer[Map.LayerCount];
+        for (var l = 0; l < Map.LayerCount; l++)
+        {
+            layers[l] = l == (int)Fg ? fg : new MapLayer { layer = (Map.MapLayers)l };
+            if (l != (int)Fg)
+            {
+                new SceneObject(((Map.MapLayers)l).ToString(), map.SceneObject).AddComponent(layers[l]);
+                layers[l].CacheMapData();
+                layers[l].InitMeshData();
+            }
+        }
+
+        map.FillLayerWithTile(Fg, 1);
+        map.lightingSmooth = smooth;
+        map.cameraX = cameraX;
+        map.cameraY = cameraY;
+
+        foreach (var layer in layers)
+        {
+            layer.UpdateMesh(32, 32, 3, 3);
+        }
+
+        fg.BuildFullLayout(32, 32, 3, 3);
+        Assert.Equal(4 * cells, fg.fullLayout.vertexCount);
+    }
+
     private static (Map Map, MapLayer Layer, Camera Camera) Rig(int width, int height, Map.MapLayers which, bool clip = true)
     {
         var cameraObject = new SceneObject("Main Camera");

@@ -100,6 +100,35 @@ public sealed class NightSkyTests
         Assert.Equal(0, night.QuadCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheStarsTwinkleUnlessMotionIsReduced(bool reduceMotion)
+    {
+        var (map, _) = Rig(40, 40);
+        var night = NightSky.AddTo(map.SceneObject)!;
+        (map.skyDepth, map.cameraX, map.cameraY) = (30, 640, -300);
+        Loamlight.Shared.PlayOptions.reduceMotion = reduceMotion;
+        try
+        {
+            Color[] Colours(int timeOfDay)
+            {
+                map.timeOfDay = timeOfDay;
+                night.Rebuild();
+                return [.. Enumerable.Range(0, night.QuadCount).Select(night.ColorOf)];
+            }
+
+            var before = Colours(14000);
+            var after = Colours(14060);
+            Assert.Equal(before.Length, after.Length);
+            Assert.Equal(reduceMotion, before.SequenceEqual(after));
+        }
+        finally
+        {
+            Loamlight.Shared.PlayOptions.reduceMotion = false;
+        }
+    }
+
     [Fact]
     public void TheNightSkyIsDrawnRightAfterTheSkyAndBeforeEveryOtherLayer()
     {

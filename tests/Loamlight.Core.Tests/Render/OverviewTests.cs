@@ -69,14 +69,25 @@ public class OverviewTests
         }
     }
 
-    [Fact]
-    public void EveryCellOfTheWorldLandsInThePictureAtTwoPixelsATile()
+    /// <summary>Whatever the world's size and the block size, each of its cells lands once in the picture where two pixels a tile put it, and only the world is shown.</summary>
+    [Theory]
+    [InlineData(700, 500, 10, 7, 5)]
+    [InlineData(1400, 500, 10, 14, 5)]
+    [InlineData(700, 500, 20, 4, 3)] // blocks of 200 tiles: those along the right and top run past the world
+    [InlineData(130, 70, 10, 2, 1)]
+    public void EveryCellOfTheWorldLandsInThePictureAtTwoPixelsATile(int width, int height, int zoom, int columns, int rows)
     {
-        var w = new ViewWorld();
+        var w = new ViewWorld(width: width, height: height);
+        w.Game.cameraZoom = zoom;
         w.Game.DrawMapToTextureInit();
         var target = w.Game.mapRenderTexture!;
+        var b = zoom * 10;
+        Assert.Equal((columns * rows, columns * b * 2, rows * b * 2), (w.Game.drawDebugMapModeCount, target.Width, target.Height));
+        var uv = w.MapImage.GetComponent<RawImage>()!.uvRect;
+        Assert.Equal((0f, 0f, 2f * width / target.Width, 2f * height / target.Height), (uv.x, uv.y, uv.width, uv.height));
+
         var queue = new RenderQueue();
-        var seen = new bool[700, 500];
+        var seen = new int[width, height];
         var misplaced = 0;
         while (w.Game.drawDebugMapModeCount > 0)
         {
@@ -89,25 +100,27 @@ public class OverviewTests
             // world at 2 pixels a tile puts it (pixels counted from the bottom-left).
             var scaleX = view.viewportWidth / (view.right - view.left);
             var scaleY = view.viewportHeight / (view.top - view.bottom);
-            for (var x = Math.Max(0, (int)MathF.Ceiling(view.left / 32f)); x < Math.Min(700, (int)(view.right / 32f)); x++)
+            for (var x = Math.Max(0, (int)MathF.Ceiling(view.left / 32f)); x < Math.Min(width, (int)(view.right / 32f)); x++)
             {
-                for (var y = Math.Max(0, (int)MathF.Ceiling(-view.top / 32f)); y < Math.Min(500, (int)(-view.bottom / 32f)); y++)
+                for (var y = Math.Max(0, (int)MathF.Ceiling(-view.top / 32f)); y < Math.Min(height, (int)(-view.bottom / 32f)); y++)
                 {
                     var px = view.viewportX + (((x * 32f) + 16f - view.left) * scaleX);
                     var py = view.viewportY + ((-(y * 32f) - 16f - view.bottom) * scaleY);
-                    misplaced += MathF.Abs(px - ((2f * x) + 1f)) > 0.01f || MathF.Abs(py - ((2f * (499 - y)) + 1f)) > 0.01f ? 1 : 0;
-                    seen[x, y] = true;
+                    misplaced += MathF.Abs(px - ((2f * x) + 1f)) > 0.01f || MathF.Abs(py - ((2f * (height - 1 - y)) + 1f)) > 0.01f ? 1 : 0;
+                    seen[x, y]++;
                 }
             }
         }
 
-        var missing = 0;
+        var notOnce = 0;
         foreach (var s in seen)
         {
-            missing += s ? 0 : 1;
+            notOnce += s == 1 ? 0 : 1;
         }
 
-        Assert.Equal((0, 0), (missing, misplaced));
+        Assert.Equal((0, 0), (notOnce, misplaced));
+        w.Game.DrawMapToTexture();
+        Assert.False(w.Game.drawDebugMapMode);
     }
 
     [Fact]
@@ -125,34 +138,6 @@ public class OverviewTests
 
         Assert.Equal((150f, 300, -200), (w.Camera.orthographicSize, w.Map.cameraX, w.Map.cameraY));
         Assert.Equal(new System.Numerics.Vector3(300f, -200f, 0f), w.Camera.SceneObject.Position);
-    }
-
-    [Fact]
-    public void WithBlocksOf200TilesEightAreCountedAndTheFirstTwoFallOutsideTheThreeByTwoCells()
-    {
-        var w = new ViewWorld();
-        w.Game.cameraZoom = 20;
-        w.Game.DrawMapToTextureInit();
-        Assert.Equal((8, 3200f), (w.Game.drawDebugMapModeCount, w.Camera.orthographicSize));
-
-        var rows = new List<float>();
-        var views = new List<int>();
-        var queue = new RenderQueue();
-        for (var i = 0; i < 8; i++)
-        {
-            w.Game.DrawMapToTexture();
-            rows.Add(w.Camera.viewportY);
-            queue.Collect(w.Engine, 1280, 720);
-            views.Add(queue.Views.Length);
-        }
-
-        // Cells are 1400 / 3 = 466 by 1000 / 2 = 500 pixels: n = 7 and 6 sit in a third row.
-        Assert.Equal([1f, 1f, 0.5f, 0.5f, 0.5f, 0f, 0f, 0f], rows);
-        Assert.Equal([0, 0, 1, 1, 1, 1, 1, 1], views); // a cell past the picture draws nothing
-        Assert.Equal(466f / 1400f, w.Camera.viewportWidth);
-        Assert.True(w.Game.drawDebugMapMode);
-        w.Game.DrawMapToTexture();
-        Assert.False(w.Game.drawDebugMapMode);
     }
 
     [Fact]
@@ -195,7 +180,7 @@ public class OverviewTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(51)]
+    [InlineData(-2)]
     public void ABlockSizeThatLeavesNoCellsIsRefused(int zoom)
     {
         var w = new ViewWorld();

@@ -93,14 +93,12 @@ public sealed class DamagedFileTests
                 continue;
             }
 
-            // Taken for whole with every label right: then it is what the writer makes of the world
-            // read, but for a bool other than 0 or 1, which reads as true.
+            // Taken for whole with every label right: then it is exactly what the writer makes of the world read.
             var again = WorldFileTests.Bytes(result.world);
             Assert.True(again.Length == file.Length, $"round {round}: a file of {file.Length} bytes read as whole, written back as {again.Length}");
             for (var i = 0; i < again.Length; i++)
             {
-                var forgiven = again[i] == file[i] || (again[i] == 1 && file[i] > 1);
-                Assert.True(forgiven, $"round {round}: read as whole, but byte {i} is {file[i]} and is written back as {again[i]}");
+                Assert.True(again[i] == file[i], $"round {round}: read as whole, but byte {i} is {file[i]} and is written back as {again[i]}");
             }
             if (!file.AsSpan().SequenceEqual(original))
             {
@@ -130,12 +128,11 @@ public sealed class DamagedFileTests
         bytes.AsSpan(0, countAt + 4).CopyTo(packed);
         BitConverter.GetBytes(count).CopyTo(packed, countAt);
         var records = packed.AsSpan(countAt + 4, count * recordBytes);
-        if (label == "LIGHTS")
+        // A light reaches at least one cell, a stack holds at least one item.
+        var (field, least) = label switch { "LIGHTS" => (24, 3), "INVENTORY" => (6, 1), _ => (-1, 0) };
+        for (var i = 0; field >= 0 && i < count; i++)
         {
-            for (var i = 0; i < count; i++)
-            {
-                BitConverter.GetBytes(3).CopyTo(records[((i * recordBytes) + 24)..]);
-            }
+            BitConverter.GetBytes(least).CopyTo(records[((i * recordBytes) + field)..]);
         }
 
         bytes.AsSpan(countAt + 4).CopyTo(packed.AsSpan(countAt + 4 + (count * recordBytes)));
@@ -196,6 +193,11 @@ public sealed class DamagedFileTests
             var beforeRead = GC.GetAllocatedBytesForCurrentThread();
             var fault = PreferenceNodes.ReadObject(file, members);
             Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - beforeRead, 0, (64 * file.Length) + (16 * 1024));
+
+            foreach (var kept in Directory.GetFiles(folder.Folder, "Preferences.json.damaged-*"))
+            {
+                File.Delete(kept);
+            }
 
             File.WriteAllBytes(path, file);
             using var log = Log.Capture();

@@ -250,6 +250,7 @@ public class WorldFileTests
     [InlineData(35, 1025)] // atlas cell height
     [InlineData(39, 0)] // padding x
     [InlineData(43, 16)] // padding y: half the atlas cell
+    [InlineData(39, 16)] // padding x: half the atlas cell
     [InlineData(39, int.MaxValue)] // padding x: doubled, it would wrap below the cell width
     public void MapNumbersOutsideSaneBoundsAreRefused(int offset, int value)
     {
@@ -258,6 +259,19 @@ public class WorldFileTests
         var result = WorldFile.Read(bytes, Payloads);
         Assert.False(result.Complete);
         Assert.Equal(WorldFileSection.Map, result.stoppedAt);
+    }
+
+    /// <summary>The last padding that fits the 32-pixel atlas cell, one short of half of it, is read as it stands.</summary>
+    [Theory]
+    [InlineData(39, 15)] // padding x
+    [InlineData(43, 15)] // padding y
+    public void MapNumbersJustInsideTheirBoundsAreRead(int offset, int value)
+    {
+        var bytes = Bytes(TinyWorld());
+        BitConverter.GetBytes(value).CopyTo(bytes, offset);
+        var result = WorldFile.Read(bytes, Payloads);
+        Assert.True(result.Complete);
+        Assert.Equal(value, offset == 39 ? result.world!.tileTexturePaddingX : result.world!.tileTexturePaddingY);
     }
 
     [Theory]
