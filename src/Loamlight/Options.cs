@@ -31,6 +31,9 @@ internal sealed class Options
     public int Frames;
     public bool Help;
 
+    /// <summary>Frames a second drawn at most as <c>--frame-cap</c> said (0: no cap, and no vertical sync); null: the settings decide.</summary>
+    public int? FrameCap;
+
     /// <summary>Print the game's name and version and exit.</summary>
     public bool Version;
 
@@ -67,6 +70,7 @@ internal sealed class Options
         new("--press", "KEY@FRAME", "press a key at that frame (in the world, once it is ready; repeatable)", static (o, v) => o.View.ParsePress(v)),
         new("--drag", "X,Y>X,Y@FRAME+N", "press the mouse at a screen point (from the top-left) at that frame, move it to the other over N frames and let go after (as --press; repeatable)", static (o, v) => o.View.ParseDrag(v)),
         new("--hold", "KEY@FRAME+N", "hold a key down for N frames from that frame (as --press; repeatable), e.g. D@30+60 walks right for a second", static (o, v) => o.View.ParseHold(v)),
+        new("--frame-cap", "N", "draw at most N frames a second (0: no cap and no vertical sync), whatever the settings say", static (o, v) => ParseInt(v, 0, 1000, out var n) ? Set(() => o.FrameCap = n) : "--frame-cap needs a number from 0 to 1000, not \"" + v + "\""),
         new("--setting", "Name=value", "play a scripted run with a line of Settings.txt changed, e.g. Minimap=on (repeatable)", static (o, v) => o.ParseSetting(v)),
         new("--ads", "on|off", "show adverts or not (off in --frames and --screenshot runs unless on)", static (o, v) => v is "on" or "off" ? Set(() => o.Ads = v == "on") : "--ads needs on or off, not \"" + v + "\""),
         new("--version", null, "show the game's version", static (o, _) => { o.Version = true; return null; }),
