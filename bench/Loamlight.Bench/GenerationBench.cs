@@ -1,3 +1,4 @@
+using System;
 using System.Threading.Tasks;
 using BenchmarkDotNet.Attributes;
 using Loamlight.Platform;
@@ -6,8 +7,8 @@ using Loamlight.World;
 namespace Loamlight.Bench;
 
 /// <summary>
-/// Generating the full 700 × 500 world against its floor: sampling the same number of noise values and
-/// doing nothing else. Budget: under 0.3 s, and within 2× of the floor.
+/// Generating the full 700 × 500 world against its floor: sampling the same noise values the way the
+/// generator samples them and doing nothing else, on one thread. Budget: within 0.5× of that floor.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -34,42 +35,59 @@ public class GenerationBench
         map.Generate();
     }
 
-    /// <summary>The floor: the noise the terrain passes sample, one value after another on one thread.</summary>
+    /// <summary>
+    /// The floor: the noise the terrain passes sample, on one thread, sampled as generation samples it
+    /// (a column of each pass at a time, through the column sampler): 2,845,500 values.
+    /// </summary>
     [Benchmark(Baseline = true)]
     public float NoiseFloorOneThread()
     {
         var total = 0f;
         foreach (var (y0, divisor) in Passes())
         {
-            for (var y = y0; y < map.tileGridHeight; y++)
+            for (var x = 0; x < map.tileGridWidth; x++)
             {
-                total += SampleRow(y, divisor);
+                total += SampleColumn(x, y0, divisor);
             }
         }
 
         return total;
     }
 
-    /// <summary>The same samples, rows spread over the cores as generation spreads its passes.</summary>
+    /// <summary>The same samples, columns spread over the cores as generation spreads its passes.</summary>
     [Benchmark]
     public void NoiseFloorParallel()
     {
         foreach (var (y0, divisor) in Passes())
         {
-            Parallel.For(y0, map.tileGridHeight, y => SampleRow(y, divisor));
+            Parallel.For(0, map.tileGridWidth, x => SampleColumn(x, y0, divisor));
         }
     }
 
-    private float SampleRow(int y, float divisor)
+    private float SampleColumn(int x, int y0, float divisor)
     {
-        var row = 0f;
-        for (var x = 0; x < map.tileGridWidth; x++)
+        const int chunk = 512;
+        Span<float> ys = stackalloc float[chunk];
+        Span<float> values = stackalloc float[chunk];
+        var sx = 417.3f + (x / divisor);
+        var column = 0f;
+        for (var from = y0; from < map.tileGridHeight; from += chunk)
         {
-            row += WorldNoise.Sample(417.3f + (x / divisor), 802.9f + (y / divisor));
+            var n = Math.Min(chunk, map.tileGridHeight - from);
+            for (var i = 0; i < n; i++)
+            {
+                ys[i] = 802.9f + ((from + i) / divisor);
+            }
+
+            WorldNoise.SampleColumn(sx, ys[..n], values[..n]);
+            for (var i = 0; i < n; i++)
+            {
+                column += values[i];
+            }
         }
 
-        sink[y % sink.Length] = row;
-        return row;
+        sink[x] = column;
+        return column;
     }
 
     private (int Y0, float Divisor)[] Passes()

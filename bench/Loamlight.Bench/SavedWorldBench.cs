@@ -13,7 +13,8 @@ namespace Loamlight.Bench;
 /// <summary>
 /// The controller's whole save and load of the default 700 × 500 world with its managers, 200 drops
 /// and a stocked inventory, without the routines' deliberate waits (the half-second hold, the load's
-/// frames and its second). Budgets: save under 60 ms, load under 100 ms.
+/// frames and its second). Budgets: save within 1.3 times writing its bytes (the baseline), load
+/// under 100 ms.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -22,6 +23,7 @@ public class SavedWorldBench
     private Engine engine = null!;
     private Game game = null!;
     private string folder = "";
+    private byte[] bytes = [];
 
     [GlobalSetup]
     public void Setup()
@@ -58,12 +60,28 @@ public class SavedWorldBench
         game.prefs = new Preferences { lastWorld = "World1" };
         game.worldInPlace = true;
         game.SaveGameNow();
+        bytes = File.ReadAllBytes(Path.Combine(folder, "World1"));
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(folder, true);
 
-    /// <summary>Captured, written to a temporary file, flushed to disk, the old file copied to the backup, moved into place.</summary>
+    /// <summary>The floor of a save: the same bytes written to a temporary file, flushed to disk and moved into place.</summary>
+    [Benchmark(Baseline = true)]
+    public void WriteBytes()
+    {
+        var target = Path.Combine(folder, "Floor");
+        var temporary = target + ".saving";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+        {
+            stream.Write(bytes);
+            stream.Flush(true);
+        }
+
+        File.Move(temporary, target, overwrite: true);
+    }
+
+    /// <summary>Captured, encoded into a temporary file, flushed to disk, the old file kept as the backup by a link, moved into place.</summary>
     [Benchmark]
     public string? Save() => game.SaveGameNow();
 

@@ -1,106 +1,88 @@
 using BenchmarkDotNet.Attributes;
 using Loamlight.Art;
 using Loamlight.Control;
-using Loamlight.Entity;
+using Loamlight.Items;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Loamlight.World;
 
 namespace Loamlight.Bench;
 
 /// <summary>
-/// One controller step with 200 awake entities each running the standard step on a generated world:
-/// slimes pacing to and fro on the ground with their frame animations, some hurt with health bars,
-/// all of them tested against each other for collisions and around one explorer they react to.
-/// Budget: a fixed step with 200 awake entities under 2 ms.
+/// One controller step with hundreds to thousands of awake entities each running its kind's step on
+/// a generated world: slimes of every colour hopping about and drops lying on the ground, spread over
+/// the whole surface, with one explorer in the middle they react to. `Grid` off walks the whole awake
+/// list for every collision pass and query, as they were first written. Budget: a fixed step with
+/// 2,000 awake entities under 2 ms and at most 12 times the step with 250.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class StandardStepBench
 {
+    private static readonly string[] Kinds =
+        [Sprites.Slime, Sprites.SlimeBlue, Sprites.SlimeGreen, Sprites.SlimePurple, Sprites.SlimeRed, Sprites.SlimeWhite, Sprites.SlimeYellow, Sprites.Drop];
+
+    private static readonly int[] DropTiles = [Tiles.DirtLevel1, Tiles.DirtLevel2, Tiles.Coal, Tiles.Flint];
+
     private Game game = null!;
 
-    [Params(200)]
+    [Params(250, 1000, 2000, 4000)]
     public int Entities { get; set; }
+
+    [Params(true, false)]
+    public bool Grid { get; set; } = true;
 
     [GlobalSetup]
     public void Setup()
     {
         ArtRegistry.RegisterAll();
-        Loamlight.Art.HitpointBar.Register();
+        HitpointBar.Register();
         SceneManager.Register("StandardStepBench", static _ => { });
         var engine = new Engine();
         engine.Scenes.LoadSceneNow("StandardStepBench");
         var map = new Map { useLightingWorker = false };
         new SceneObject("Map").AddComponent(map);
-        game = new Game { map = map };
+        game = new Game { map = map, sleep = false };
         new SceneObject("Game").AddComponent(game);
         Rng.Seed(1);
         map.Generate();
         game.sprites.Clear();
         game.spritesSleeping.Clear();
+        game.sprites.indexed = Grid;
 
-        var centreX = map.tileWidth * (map.tileGridWidth / 2);
-        var top = map.tileHeight * 100;
-        map.cameraX = centreX;
-        for (var i = 0; i < Entities; i++)
+        var top = map.tileHeight * 60f;
+        var width = map.tileWidth * (map.tileGridWidth - 20f);
+        map.cameraX = map.tileWidth * (map.tileGridWidth / 2);
+        game.SpawnSprite(Sprites.Player, map.cameraX, top, false);
+        for (var i = 1; i < Entities; i++)
         {
-            var kind = i == 0 ? "Player" : "Slime";
-            var s = new Pacer();
-            new SceneObject(kind).AddComponent(s);
-            s.MoveTo(centreX - 400 + (i * 4), top);
-            s.MoveToGround();
-            s.canSleep = false;
-            s.speed = 0.5f + (i % 3 * 0.25f);
-            s.home = s.positionX;
-            s.collisionGroup = i == 0 ? Sprite.CollisionType.PLAYER : Sprite.CollisionType.ENEMY;
-            s.collisionTypes = i == 0 ? Sprite.CollisionType.ENEMY | Sprite.CollisionType.ATTACK : Sprite.CollisionType.ATTACK;
-            if (i % 4 == 0)
+            var kind = Kinds[i % Kinds.Length];
+            var x = (map.tileWidth * 10f) + (width * i / Entities);
+            if (kind == Sprites.Drop)
             {
-                s.maxHitPoints = 10;
-                s.hitPoints = 1 + (i % 9);
+                var n = i / Kinds.Length;
+                var drop = (n % 5 == 0 ? game.MakeDrop(InventoryItems.Torch) : game.MakeDrop(DropTiles[n % DropTiles.Length]))!;
+                drop.MoveTo(x, top);
+                drop.MoveToGround();
+                game.AddSprite(drop, false);
             }
-
-            game.AddSprite(s, false);
+            else
+            {
+                game.SpawnSprite(kind, x, top, false);
+            }
         }
 
-        map.cameraY = (int)-game.sprites[Entities / 2].positionY;
+        map.cameraY = (int)-game.sprites[0].positionY;
 
-        // A first pass makes the health bars, so the measured steps are the steady state of play.
-        game.UpdateSprites();
+        // Long enough for the slimes to start hopping and the drops to settle, as in play.
+        for (var i = 0; i < 120; i++)
+        {
+            game.UpdateSprites();
+        }
+
+        System.Console.WriteLine("// " + game.sprites.Count + " awake, " + game.spritesSleeping.Count + " asleep");
     }
 
     [Benchmark]
     public void UpdateSprites() => game.UpdateSprites();
-
-    /// <summary>A slime walking 48 pixels either side of where it started, animated as it goes.</summary>
-    private sealed class Pacer : Sprite
-    {
-        public float home;
-        public float step = 48f;
-
-        public override void Init()
-        {
-            base.Init();
-            var idle = new SpriteAnimation("idle");
-            idle.AddFrameFromTexture("mobs", 0f, 0f, 32f, 32f, 0.5f, 0.5f);
-            var move = new SpriteAnimation("move");
-            move.AddFrameStripFromTexture("mobs", 0f, 0f, 32f, 32f, 2);
-            AddAnimation(idle);
-            AddAnimation(move);
-        }
-
-        public override void CustomUpdate()
-        {
-            if (AtTargetX())
-            {
-                step = -step;
-                MoveTargetTo(home + step, positionY);
-            }
-
-            StandardUpdate();
-            PlayAnimation(IsMoveing() ? "move" : "idle");
-        }
-
-        public override void Collision(Sprite other) => knockBack = other.knockBack;
-    }
 }

@@ -45,11 +45,18 @@ public static class Input
     private static readonly bool[] PadHeld = new bool[(int)PadButton.Count];
     private static readonly bool[] PadDown = new bool[(int)PadButton.Count];
     private static readonly bool[] PadDownForStep = new bool[(int)PadButton.Count];
+
+    // The pad buttons a script holds this frame and held the frame before, so a scripted hold goes down once.
+    private static readonly bool[] PadScripted = new bool[(int)PadButton.Count];
+    private static readonly bool[] PadScriptedBefore = new bool[(int)PadButton.Count];
     private static readonly List<Touch> TouchList = [];
 
-    // How many on-screen controls hold each virtual button, by the button's index in the bindings.
-    private static readonly int[] VirtualHeld = new int[InputBindings.Buttons.Length];
-    private static readonly bool[] VirtualDownForStep = new bool[InputBindings.Buttons.Length];
+    // How many on-screen controls hold each binding, by the binding's index in the installed table.
+    private static int[] virtualHeld = [];
+    private static bool[] virtualDownForStep = [];
+
+    // The mouse's presses wait for the next fixed step as keys do.
+    private static readonly bool[] MouseDownForStep = new bool[2];
 
     public static Vector2 mousePosition;
     public static bool mouseHeld;
@@ -65,6 +72,32 @@ public static class Input
 
     /// <summary>Left stick of the gamepad, −1..1, y up.</summary>
     public static Vector2 padStick;
+
+    /// <summary>Right stick of the gamepad, −1..1, y up.</summary>
+    public static Vector2 padRightStick;
+
+    /// <summary>
+    /// A panel holds the focus: the keys and pad buttons that move it (<see cref="IsMenuKey"/>,
+    /// <see cref="IsMenuPad"/>) do not count for bindings that yield to menus. The event system sets it each frame.
+    /// </summary>
+    public static bool menuHasKeys;
+
+    /// <summary>
+    /// Every binding reads as let go and the focus does not move: a screen is waiting for the next key
+    /// or button, to bind it (<see cref="Capture"/>). The raw keys, buttons and the mouse still read as
+    /// they are.
+    /// </summary>
+    public static bool Capturing => Engine.Current is { } engine && engine.Time.frameCount - captureFrame <= 1;
+
+    // The frame a waiting screen last asked to keep the keys: a screen that stops asking (hidden, gone)
+    // gives them back by the next frame, so the game can never be left deaf.
+    private static long captureFrame = long.MinValue / 2;
+
+    /// <summary>Keeps the keys from the bindings for this frame and the next; a waiting screen asks every frame.</summary>
+    public static void Capture() => captureFrame = Engine.Current?.Time.frameCount ?? captureFrame;
+
+    /// <summary>Gives the keys back to the bindings at once.</summary>
+    public static void ReleaseCapture() => captureFrame = long.MinValue / 2;
 
     public static bool padConnected;
 
@@ -132,17 +165,48 @@ public static class Input
         DownForStep[(int)key] = true;
     }
 
+    /// <summary>Presses a gamepad button for one frame as if the player had (scripted presses, tests).</summary>
+    public static void PressPad(PadButton button)
+    {
+        PadDown[(int)button] = true;
+        PadDownForStep[(int)button] = true;
+        lastDevice = InputDevice.Gamepad;
+    }
+
+    /// <summary>Holds a gamepad button this frame as if the player did (scripted holds), as <see cref="Hold"/> does a key.</summary>
+    public static void HoldPad(PadButton button)
+    {
+        var i = (int)button;
+        if (!PadHeld[i] && !PadScriptedBefore[i])
+        {
+            PadDown[i] = true;
+            PadDownForStep[i] = true;
+        }
+
+        PadHeld[i] = true;
+        PadScripted[i] = true;
+        lastDevice = InputDevice.Gamepad;
+    }
+
     /// <summary>Called by the host at the start of a frame with the gamepad as it is now.</summary>
-    public static void SetPad(bool connected, ReadOnlySpan<PadButton> held, Vector2 stick)
+    public static void SetPad(bool connected, ReadOnlySpan<PadButton> held, Vector2 stick, Vector2 rightStick = default)
     {
         padConnected = connected;
+        Array.Copy(PadScripted, PadScriptedBefore, PadScripted.Length);
+        Array.Clear(PadScripted);
         Span<bool> before = stackalloc bool[PadHeld.Length];
         PadHeld.CopyTo(before);
         Array.Clear(PadHeld);
         foreach (var b in held)
         {
-            PadHeld[(int)b] = true;
+            if (b >= 0 && b < PadButton.Count)
+            {
+                PadHeld[(int)b] = true;
+            }
         }
+
+        StickButtons(stick, PadButton.LeftStickLeft);
+        StickButtons(rightStick, PadButton.RightStickLeft);
 
         var any = false;
         for (var i = 0; i < PadHeld.Length; i++)
@@ -161,6 +225,17 @@ public static class Input
         }
 
         padStick = stick;
+        padRightStick = rightStick;
+    }
+
+    // A stick leaning past the dead zone along an axis holds that direction's button (left, right, up, down from the first).
+    private static void StickButtons(Vector2 stick, PadButton first)
+    {
+        var dz = InputBindings.StickDeadZone;
+        PadHeld[(int)first] |= stick.X <= -dz;
+        PadHeld[(int)first + 1] |= stick.X >= dz;
+        PadHeld[(int)first + 2] |= stick.Y >= dz;
+        PadHeld[(int)first + 3] |= stick.Y <= -dz;
     }
 
     public static void SetTouches(IEnumerable<Touch> now)
@@ -187,6 +262,8 @@ public static class Input
         secondMouseUp = !secondHeld && secondMouseHeld;
         secondMouseHeld = secondHeld;
         mouseScroll = scroll;
+        MouseDownForStep[0] |= mouseDown;
+        MouseDownForStep[1] |= secondMouseDown;
 
         // A finger's tap arrives as a mouse press as well on some systems; it must not turn the device back.
         if ((mouseDown || secondMouseDown) && TouchList.Count == 0)
@@ -202,31 +279,26 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 ? mouseDown : button == 1 && secondMouseDown;
 
     /// <summary>
-    /// An on-screen control starts or stops holding a virtual button ("Left", "Action", …). Several
-    /// controls may hold the same button; it is held while any of them does. Unknown names are ignored.
+    /// An on-screen control starts or stops holding a binding (by its index). Several controls may hold
+    /// the same one; it is held while any of them does. An index outside the table is ignored.
     /// </summary>
-    public static void SetVirtualButton(string name, bool held)
+    public static void SetVirtualButton(int binding, bool held)
     {
-        var i = ButtonIndex(name);
-        if (i < 0)
+        if ((uint)binding >= (uint)virtualHeld.Length)
         {
             return;
         }
 
-        VirtualHeld[i] = Math.Max(0, VirtualHeld[i] + (held ? 1 : -1));
+        virtualHeld[binding] = Math.Max(0, virtualHeld[binding] + (held ? 1 : -1));
         if (held)
         {
-            VirtualDownForStep[i] = true;
+            virtualDownForStep[binding] = true;
             lastDevice = InputDevice.Touch;
         }
     }
 
-    /// <summary>Whether some on-screen control holds the virtual button.</summary>
-    public static bool GetVirtualButton(string name)
-    {
-        var i = ButtonIndex(name);
-        return i >= 0 && VirtualHeld[i] > 0;
-    }
+    /// <summary>Whether some on-screen control holds the binding.</summary>
+    public static bool GetVirtualButton(int binding) => (uint)binding < (uint)virtualHeld.Length && virtualHeld[binding] > 0;
 
     /// <summary>True in the frame (and in the first fixed step after) the key went down.</summary>
     public static bool GetKeyDown(Key key)
@@ -244,82 +316,59 @@ public static class Input
         return engine != null && engine.Time.inFixedStep ? PadDownForStep[(int)button] : PadDown[(int)button];
     }
 
-    /// <summary>A command of the screen ("Inventory", "Pause", …) was asked for: one of its keys or gamepad buttons went down.</summary>
-    public static bool GetCommandDown(string command)
-    {
-        foreach (var binding in InputBindings.Commands)
-        {
-            if (binding.Command != command)
-            {
-                continue;
-            }
-
-            foreach (var k in binding.Keys)
-            {
-                if (GetKeyDown(k))
-                {
-                    return true;
-                }
-            }
-
-            foreach (var p in binding.Pad)
-            {
-                if (GetPadButtonDown(p))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
     public static bool GetPadButton(PadButton button) => PadHeld[(int)button];
 
-    /// <summary>
-    /// A held virtual button: "Left", "Right", "Up", "Down", "Middle", "Action", "Jump". In a fixed
-    /// step a key or on-screen button pressed since the step before counts as held even if it was let
-    /// go again before the step came, so a quick tap still acts in the next fixed step.
-    /// </summary>
-    public static bool GetButton(string name)
+    /// <summary>A mouse button went down this frame (in a fixed step: since the step before).</summary>
+    public static bool GetMouseDown(MouseButton button)
     {
         var step = Engine.Current is { } engine && engine.Time.inFixedStep;
-        var buttons = InputBindings.Buttons;
-        for (var b = 0; b < buttons.Length; b++)
+        return step ? MouseDownForStep[(int)button] : button == MouseButton.Left ? mouseDown : secondMouseDown;
+    }
+
+    /// <summary>The keys that move a panel's focus: the arrows, Enter, Space, Tab and Escape.</summary>
+    public static bool IsMenuKey(Key key) => key is Key.UpArrow or Key.DownArrow or Key.LeftArrow or Key.RightArrow or Key.Enter or Key.Space or Key.Tab or Key.Escape;
+
+    /// <summary>The pad buttons that move a panel's focus: the d-pad, A and B.</summary>
+    public static bool IsMenuPad(PadButton button) => button is PadButton.DPadUp or PadButton.DPadDown or PadButton.DPadLeft or PadButton.DPadRight or PadButton.A or PadButton.B;
+
+    /// <summary>
+    /// A binding (by its index in the installed table) is held. In a fixed step a key, mouse button or
+    /// on-screen button pressed since the step before counts as held even if it was let go again
+    /// before the step came, so a quick tap still acts in the next fixed step.
+    /// </summary>
+    public static bool GetButton(int binding)
+    {
+        if (Binding(binding) is not { } b)
         {
-            var binding = buttons[b];
-            if (binding.Button != name)
-            {
-                continue;
-            }
+            return false;
+        }
 
-            if (VirtualHeld[b] > 0 || (step && VirtualDownForStep[b]) || (binding.SecondMouse && secondMouseHeld))
-            {
-                return true;
-            }
+        var step = Engine.Current is { } engine && engine.Time.inFixedStep;
+        if (virtualHeld[binding] > 0 || (step && virtualDownForStep[binding]))
+        {
+            return true;
+        }
 
-            foreach (var k in binding.Keys)
-            {
-                if (Held[(int)k] || (step && DownForStep[(int)k]))
-                {
-                    return true;
-                }
-            }
-
-            foreach (var p in binding.Pad)
-            {
-                if (PadHeld[(int)p])
-                {
-                    return true;
-                }
-            }
-
-            if (binding.StickX != 0 && Math.Sign(padStick.X) == binding.StickX && Math.Abs(padStick.X) >= InputBindings.StickDeadZone)
+        var yields = b.yieldsToMenus && menuHasKeys;
+        foreach (var k in b.keys)
+        {
+            if ((Held[(int)k] || (step && DownForStep[(int)k])) && !(yields && IsMenuKey(k)))
             {
                 return true;
             }
+        }
 
-            if (binding.StickY != 0 && Math.Sign(padStick.Y) == binding.StickY && Math.Abs(padStick.Y) >= InputBindings.StickDeadZone)
+        foreach (var m in b.mouse)
+        {
+            if (GetMouseButton((int)m) || (step && MouseDownForStep[(int)m]))
+            {
+                return true;
+            }
+        }
+
+        foreach (var p in b.pad)
+        {
+            if (PadHeld[(int)p] && !(yields && IsMenuPad(p)))
             {
                 return true;
             }
@@ -328,7 +377,49 @@ public static class Input
         return false;
     }
 
-    /// <summary>A virtual axis, "Horizontal" or "Vertical", in −1..1 (up and right positive).</summary>
+    /// <summary>A binding was asked for: one of its keys, mouse buttons, pad buttons or on-screen buttons went down.</summary>
+    public static bool GetButtonDown(int binding)
+    {
+        if (Binding(binding) is not { } b)
+        {
+            return false;
+        }
+
+        var step = Engine.Current is { } engine && engine.Time.inFixedStep;
+        if (step && virtualDownForStep[binding])
+        {
+            return true;
+        }
+
+        var yields = b.yieldsToMenus && menuHasKeys;
+        foreach (var k in b.keys)
+        {
+            if (GetKeyDown(k) && !(yields && IsMenuKey(k)))
+            {
+                return true;
+            }
+        }
+
+        foreach (var m in b.mouse)
+        {
+            if (GetMouseDown(m))
+            {
+                return true;
+            }
+        }
+
+        foreach (var p in b.pad)
+        {
+            if (GetPadButtonDown(p) && !(yields && IsMenuPad(p)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A virtual axis, "Horizontal" or "Vertical", in −1..1 (up and right positive): its bindings' keys, else the left stick as it leans.</summary>
     public static float GetAxis(string name)
     {
         foreach (var axis in InputBindings.Axes)
@@ -339,26 +430,21 @@ public static class Input
             }
 
             var v = 0f;
-            foreach (var k in axis.Negative)
+            if (KeyHeld(axis.Negative))
             {
-                if (Held[(int)k])
-                {
-                    v -= 1f;
-                    break;
-                }
+                v -= 1f;
             }
 
-            foreach (var k in axis.Positive)
+            if (KeyHeld(axis.Positive))
             {
-                if (Held[(int)k])
-                {
-                    v += 1f;
-                    break;
-                }
+                v += 1f;
             }
 
             var stick = axis.StickIsX ? padStick.X : padStick.Y;
-            if (v == 0f && Math.Abs(stick) >= InputBindings.StickDeadZone)
+            var (negativeStick, positiveStick) = axis.StickIsX ? (PadButton.LeftStickLeft, PadButton.LeftStickRight) : (PadButton.LeftStickDown, PadButton.LeftStickUp);
+            var bound = (Binding(axis.Negative) is { } n && !Capturing && Array.IndexOf(n.pad, negativeStick) >= 0)
+                || (Binding(axis.Positive) is { } p && !Capturing && Array.IndexOf(p.pad, positiveStick) >= 0);
+            if (v == 0f && bound && Math.Abs(stick) >= InputBindings.StickDeadZone)
             {
                 v = Math.Clamp(stick, -1f, 1f);
             }
@@ -379,22 +465,36 @@ public static class Input
         Array.Clear(PadHeld);
         Array.Clear(PadDown);
         Array.Clear(PadDownForStep);
-        Array.Clear(VirtualHeld);
-        Array.Clear(VirtualDownForStep);
+        Array.Clear(PadScripted);
+        Array.Clear(PadScriptedBefore);
+        Array.Clear(virtualHeld);
+        Array.Clear(virtualDownForStep);
         TouchList.Clear();
         mouseHeld = mouseDown = mouseUp = false;
         secondMouseHeld = secondMouseDown = secondMouseUp = false;
         lastDevice = InputDevice.Keyboard;
         mouseScroll = 0;
         padStick = Vector2.Zero;
+        padRightStick = Vector2.Zero;
         padConnected = false;
+        menuHasKeys = false;
+        ReleaseCapture();
+        Array.Clear(MouseDownForStep);
+    }
+
+    /// <summary>Room for a newly installed table's on-screen holds, none held.</summary>
+    internal static void SizeFor(int count)
+    {
+        virtualHeld = new int[count];
+        virtualDownForStep = new bool[count];
     }
 
     internal static void EndFixedStep()
     {
         Array.Clear(DownForStep);
         Array.Clear(PadDownForStep);
-        Array.Clear(VirtualDownForStep);
+        Array.Clear(virtualDownForStep);
+        Array.Clear(MouseDownForStep);
     }
 
     internal static void EndFrame()
@@ -407,17 +507,26 @@ public static class Input
         secondMouseUp = false;
     }
 
-    private static int ButtonIndex(string name)
+    // The installed binding at an index, or null; none answers while a screen captures a key.
+    private static Binding? Binding(int index) =>
+        !Capturing && (uint)index < (uint)InputBindings.Table.Length && index < virtualHeld.Length ? InputBindings.Table[index] : null;
+
+    // One of a binding's keys is held (the axes read keys held, not presses waiting for a step).
+    private static bool KeyHeld(int index)
     {
-        var buttons = InputBindings.Buttons;
-        for (var i = 0; i < buttons.Length; i++)
+        if (Binding(index) is not { } b)
         {
-            if (buttons[i].Button == name)
+            return false;
+        }
+
+        foreach (var k in b.keys)
+        {
+            if (Held[(int)k] && !(b.yieldsToMenus && menuHasKeys && IsMenuKey(k)))
             {
-                return i;
+                return true;
             }
         }
 
-        return -1;
+        return false;
     }
 }

@@ -1,93 +1,47 @@
+using System;
+using System.Collections.Generic;
 using System.Globalization;
 
 namespace Loamlight.Platform;
 
 /// <summary>
-/// The one table of input bindings (the README and the pause panel's help page list it for players).
-/// Keys, mouse buttons, gamepad buttons, the left stick and on-screen controls feed the same held
-/// virtual buttons and axes; the screen's commands each have keys and buttons of their own, so no
-/// key does two things: movement keeps off W and E, which open the crafting and the inventory.
+/// One thing a game binds to the devices: the keys, mouse buttons and gamepad buttons (the sticks'
+/// directions among them) that give it. The arrays are replaced whole when a player rebinds.
+/// </summary>
+public sealed class Binding(string aName, Key[] aKeys, MouseButton[] aMouse, PadButton[] aPad, bool aYieldsToMenus)
+{
+    public readonly string name = aName;
+    public Key[] keys = aKeys;
+    public MouseButton[] mouse = aMouse;
+    public PadButton[] pad = aPad;
+
+    /// <summary>While a panel holds the focus, the keys and pad buttons that move the focus are the panel's, not this binding's.</summary>
+    public readonly bool yieldsToMenus = aYieldsToMenus;
+}
+
+/// <summary>A virtual axis read from two bindings: −1 for the first held, +1 for the second, or the left stick's own value.</summary>
+public sealed record AxisBinding(string Axis, int Negative, int Positive, bool StickIsX);
+
+/// <summary>
+/// The mechanism of binding: the game installs its table of bindings (its commands, by their index)
+/// and the axes made from them, and <see cref="Input"/> answers for each. The engine knows no command
+/// of the game; it names the keys and buttons a player reads and writes.
 /// </summary>
 public static class InputBindings
 {
     public const float StickDeadZone = 0.35f;
 
-    public sealed record ButtonBinding(string Button, Key[] Keys, PadButton[] Pad, int StickX = 0, int StickY = 0, bool SecondMouse = false);
+    /// <summary>The installed bindings; a binding's index is what the game asks <see cref="Input"/> about.</summary>
+    public static Binding[] Table { get; private set; } = [];
 
-    public sealed record AxisBinding(string Axis, Key[] Negative, Key[] Positive, bool StickIsX);
+    public static AxisBinding[] Axes { get; private set; } = [];
 
-    /// <summary>A command of the screen: what it does (for the help page), its keys and gamepad buttons.</summary>
-    public sealed record CommandBinding(string Command, string What, Key[] Keys, PadButton[] Pad);
-
-    public static readonly ButtonBinding[] Buttons =
-    [
-        new("Left", [Key.A, Key.LeftArrow], [PadButton.DPadLeft], StickX: -1),
-        new("Right", [Key.D, Key.RightArrow], [PadButton.DPadRight], StickX: 1),
-        new("Up", [Key.UpArrow], [PadButton.DPadUp], StickY: 1),
-        new("Down", [Key.S, Key.DownArrow], [PadButton.DPadDown], StickY: -1),
-        new("Middle", [Key.LeftShift, Key.RightShift], [PadButton.Y]),
-        new("Action", [Key.F, Key.LeftControl, Key.RightControl], [PadButton.X, PadButton.RightTrigger], SecondMouse: true),
-        new("Jump", [Key.Space], [PadButton.A]),
-    ];
-
-    public static readonly AxisBinding[] Axes =
-    [
-        new("Horizontal", [Key.A, Key.LeftArrow], [Key.D, Key.RightArrow], StickIsX: true),
-        new("Vertical", [Key.S, Key.DownArrow], [Key.UpArrow], StickIsX: false),
-    ];
-
-    /// <summary>The screen's commands, in the order the game tests them each fixed step.</summary>
-    public static readonly CommandBinding[] Commands =
-    [
-        new("NewWorld", "make a new world (asks first)", [Key.R], []),
-        new("Map", "draw the whole world", [Key.M], []),
-        new("Minimap", "the corner map, on and off", [Key.N], []),
-        new("FarView", "far view and back", [Key.Q], []),
-        new("Craft", "crafting", [Key.W], []),
-        new("Inventory", "inventory", [Key.E, Key.I], [PadButton.Back]),
-        new("QuickSlot1", "quick slot 1", [Key.Alpha1], []),
-        new("QuickSlot2", "quick slot 2", [Key.Alpha2], []),
-        new("QuickSlot3", "quick slot 3", [Key.Alpha3], []),
-        new("QuickSlot4", "quick slot 4", [Key.Alpha4], []),
-        new("QuickSlot5", "quick slot 5", [Key.Alpha5], []),
-        new("QuickSlot6", "quick slot 6", [Key.Alpha6], []),
-        new("QuickSlot7", "quick slot 7", [Key.Alpha7], []),
-        new("QuickSlot8", "quick slot 8", [Key.Alpha8], []),
-        new("PreviousQuickSlot", "quick slot to the left", [], [PadButton.LeftShoulder]),
-        new("NextQuickSlot", "quick slot to the right", [], [PadButton.RightShoulder]),
-        new("ZoomOut", "see more of the world", [Key.Equals, Key.KeypadPlus], []),
-        new("ZoomIn", "see less of the world", [Key.Minus, Key.KeypadMinus], []),
-        new("Pause", "pause and resume; closes an open panel first", [Key.Escape], [PadButton.Start]),
-        new("Yes", "yes, when asked", [Key.Enter], [PadButton.A]),
-        new("No", "no, when asked", [Key.Escape], [PadButton.B]),
-    ];
-
-    /// <summary>The binding of a command, or null.</summary>
-    public static CommandBinding? FindCommand(string command)
+    /// <summary>Installs a game's table; what on-screen controls held under the old one is let go.</summary>
+    public static void Install(Binding[] aTable, AxisBinding[] aAxes)
     {
-        foreach (var c in Commands)
-        {
-            if (c.Command == command)
-            {
-                return c;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The binding of a virtual button, or null.</summary>
-    public static ButtonBinding? FindButton(string button)
-    {
-        foreach (var b in Buttons)
-        {
-            if (b.Button == button)
-            {
-                return b;
-            }
-        }
-
-        return null;
+        Table = aTable;
+        Axes = aAxes;
+        Input.SizeFor(aTable.Length);
     }
 
     /// <summary>A key as a player reads it on the keyboard.</summary>
@@ -112,6 +66,8 @@ public static class InputBindings
         _ => key.ToString(),
     };
 
+    public static string MouseName(MouseButton button) => button == MouseButton.Left ? "left mouse button" : "right mouse button";
+
     /// <summary>A gamepad button as a player reads it on the pad.</summary>
     public static string PadName(PadButton button) => button switch
     {
@@ -123,6 +79,77 @@ public static class InputBindings
         PadButton.RightShoulder => "Right shoulder",
         PadButton.LeftTrigger => "Left trigger",
         PadButton.RightTrigger => "Right trigger",
+        PadButton.LeftStickPress => "Left stick press",
+        PadButton.RightStickPress => "Right stick press",
+        PadButton.LeftStickLeft => "Left stick left",
+        PadButton.LeftStickRight => "Left stick right",
+        PadButton.LeftStickUp => "Left stick up",
+        PadButton.LeftStickDown => "Left stick down",
+        PadButton.RightStickLeft => "Right stick left",
+        PadButton.RightStickRight => "Right stick right",
+        PadButton.RightStickUp => "Right stick up",
+        PadButton.RightStickDown => "Right stick down",
         _ => button.ToString(),
     };
+
+    /// <summary>A key's word in a text file: its name, a digit for the digit row (<c>E</c>, <c>Space</c>, <c>1</c>).</summary>
+    public static string KeyWord(Key key) => key is >= Key.Alpha0 and <= Key.Alpha9 ? KeyName(key) : key.ToString();
+
+    public static string MouseWord(MouseButton button) => "Mouse" + button;
+
+    /// <summary>
+    /// A word of a text file as a key or mouse button, in any letter case (<c>e</c>, <c>Alpha1</c> or
+    /// <c>1</c>, <c>MouseRight</c>); false for anything else.
+    /// </summary>
+    public static bool TryParseKeyOrMouse(string aWord, out Key aKey, out MouseButton aMouse)
+    {
+        aKey = Key.None;
+        aMouse = MouseButton.Left;
+        if (KeyWords.TryGetValue(aWord, out var key))
+        {
+            aKey = key;
+            return true;
+        }
+
+        foreach (var m in (ReadOnlySpan<MouseButton>)[MouseButton.Left, MouseButton.Right])
+        {
+            if (string.Equals(aWord, MouseWord(m), StringComparison.OrdinalIgnoreCase))
+            {
+                aMouse = m;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A word of a text file as a gamepad button, in any letter case (<c>A</c>, <c>LeftTrigger</c>, <c>RightStickUp</c>).</summary>
+    public static bool TryParsePad(string aWord, out PadButton aButton) => PadWords.TryGetValue(aWord, out aButton);
+
+    // Names only, never numbers: a file's "5" must not become whatever key has the value 5.
+    private static readonly Dictionary<string, Key> KeyWords = MakeKeyWords();
+    private static readonly Dictionary<string, PadButton> PadWords = MakePadWords();
+
+    private static Dictionary<string, Key> MakeKeyWords()
+    {
+        var words = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            words[k.ToString()] = k;
+            words[KeyWord(k)] = k;
+        }
+
+        return words;
+    }
+
+    private static Dictionary<string, PadButton> MakePadWords()
+    {
+        var words = new Dictionary<string, PadButton>(StringComparer.OrdinalIgnoreCase);
+        for (var p = (PadButton)0; p < PadButton.Count; p++)
+        {
+            words[p.ToString()] = p;
+        }
+
+        return words;
+    }
 }

@@ -47,5 +47,26 @@ public enum PadButton
     DPadDown,
     LeftTrigger,
     RightTrigger,
+
+    /// <summary>A stick pressed in, as a button.</summary>
+    LeftStickPress,
+    RightStickPress,
+
+    // The sticks pushed past the dead zone one way read as buttons too, so they bind as buttons do.
+    LeftStickLeft,
+    LeftStickRight,
+    LeftStickUp,
+    LeftStickDown,
+    RightStickLeft,
+    RightStickRight,
+    RightStickUp,
+    RightStickDown,
     Count,
+}
+
+/// <summary>The mouse's two buttons.</summary>
+public enum MouseButton
+{
+    Left,
+    Right,
 }

@@ -1,9 +1,10 @@
 using System;
 using System.Buffers.Binary;
 using System.IO;
+using System.IO.Compression;
 using System.Linq;
+using System.Numerics;
 using StbImageSharp;
-using StbImageWriteSharp;
 
 namespace Loamlight.Platform;
 
@@ -32,15 +33,51 @@ public static class Png
         return output.ToArray();
     }
 
+    /// <summary>
+    /// Writes the picture as an 8-bit RGBA PNG: every row filtered by the row above it and the whole
+    /// compressed at the quick level, which is what a screenshot needs (written while the player
+    /// waits); the pixels read back are exactly the ones given.
+    /// </summary>
     public static void Encode(Stream output, int width, int height, byte[] rgba)
     {
-        // The writer walks the pixels by pointer: a short buffer must never reach it.
         if (width <= 0 || height <= 0 || rgba.Length < (long)width * height * 4)
         {
             throw new ArgumentException("a " + width + " × " + height + " picture needs " + ((long)width * height * 4) + " bytes of RGBA, not " + rgba.Length);
         }
 
-        new ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, output);
+        output.Write(Signature);
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8;
+        header[9] = 6;
+        WriteChunk(output, "IHDR"u8, header);
+
+        var stride = width * 4;
+        using var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var line = new byte[stride + 1];
+            for (var y = 0; y < height; y++)
+            {
+                var row = rgba.AsSpan(y * stride, stride);
+                if (y == 0)
+                {
+                    line[0] = 0;
+                    row.CopyTo(line.AsSpan(1));
+                }
+                else
+                {
+                    line[0] = 2;
+                    Subtract(row, rgba.AsSpan((y - 1) * stride, stride), line.AsSpan(1));
+                }
+
+                zlib.Write(line);
+            }
+        }
+
+        WriteChunk(output, "IDAT"u8, compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
+        WriteChunk(output, "IEND"u8, []);
     }
 
     /// <summary>Decodes a PNG into RGBA, top row first; null when the data is not a PNG we can read.</summary>
@@ -79,6 +116,35 @@ public static class Png
         }
     }
 
+    // The "up" filter: each byte less the byte above it.
+    private static void Subtract(ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, Span<byte> into)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            for (; i <= row.Length - Vector<byte>.Count; i += Vector<byte>.Count)
+            {
+                (new Vector<byte>(row[i..]) - new Vector<byte>(above[i..])).CopyTo(into[i..]);
+            }
+        }
+
+        for (; i < row.Length; i++)
+        {
+            into[i] = (byte)(row[i] - above[i]);
+        }
+    }
+
+    private static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        output.Write(word);
+        output.Write(type);
+        output.Write(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Update(Crc32.Update(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu);
+        output.Write(word);
+    }
+
     /// <summary>
     /// Checks the signature and the header's size before the reader allocates anything for the pixels.
     /// Returns why the file is refused, or null.
@@ -108,5 +174,38 @@ public static class Png
         }
 
         return null;
+    }
+
+    /// <summary>The chunks' check: CRC-32 of ISO 3309, a table of the byte values.</summary>
+    private static class Crc32
+    {
+        private static readonly uint[] Table = MakeTable();
+
+        public static uint Update(uint crc, ReadOnlySpan<byte> data)
+        {
+            foreach (var b in data)
+            {
+                crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            }
+
+            return crc;
+        }
+
+        private static uint[] MakeTable()
+        {
+            var table = new uint[256];
+            for (var n = 0u; n < 256; n++)
+            {
+                var c = n;
+                for (var k = 0; k < 8; k++)
+                {
+                    c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+                }
+
+                table[n] = c;
+            }
+
+            return table;
+        }
     }
 }

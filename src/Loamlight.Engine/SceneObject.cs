@@ -16,6 +16,7 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private SceneObject? parent;
     private bool activeSelf = true;
+    private Vector3 localPosition;
 
     public SceneObject(string name)
         : this(name, null)
@@ -79,7 +80,18 @@ public sealed class SceneObject
     /// <summary>The object has left the tree for good.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Moved?.Invoke();
+        }
+    }
+
+    /// <summary>Called after the object's own position or its parent changes (not when an ancestor moves).</summary>
+    public Action? Moved { get; set; }
 
     /// <summary>Degrees about z.</summary>
     public float LocalRotation { get; set; }
@@ -186,6 +198,8 @@ public sealed class SceneObject
             Position = world;
             Rotation = worldRotation;
         }
+
+        Moved?.Invoke();
 
         if (ActiveInHierarchy)
         {

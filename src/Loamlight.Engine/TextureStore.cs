@@ -73,6 +73,19 @@ public static class TextureStore
         }
     }
 
+    /// <summary>
+    /// Paints every registered texture not made yet: run on a worker while the window opens, so the
+    /// first frames find their textures ready. One that a frame asks for meanwhile is painted by
+    /// whichever comes first; the other waits for it.
+    /// </summary>
+    public static void PaintAll()
+    {
+        foreach (var path in Paths())
+        {
+            Get(path);
+        }
+    }
+
     /// <summary>Every path that a painter or an added texture provides.</summary>
     public static List<string> Paths()
     {

@@ -54,6 +54,9 @@ internal sealed class DesktopHost : XnaGame
 
         // The first new world would otherwise wait for its code to be compiled and its threads made.
         new Thread(Loamlight.World.Map.WarmUpGenerator) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Warm-up" }.Start();
+
+        // The textures are painted while the window and its device are made, not in the first frames.
+        new Thread(TextureStore.PaintAll) { IsBackground = true, Name = "Painting" }.Start();
         pauseWatch = new PauseWatch(options.Screenshot != null);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -106,8 +109,13 @@ internal sealed class DesktopHost : XnaGame
             director = new ViewDirector(options.View, engine);
         }
 
-        // A scripted run plays with the default settings, so its pictures and timings never depend on the player's.
-        if (options.Frames > 0 || ScreenshotMode)
+        // A scripted run plays with the default settings, or those of the file it names, so its
+        // pictures and timings never depend on the player's.
+        if (options.SettingsFile != null)
+        {
+            PlayerSettings.UseFile(options.SettingsFile);
+        }
+        else if (options.Frames > 0 || ScreenshotMode)
         {
             PlayerSettings.UseDefaults();
             foreach (var (name, value) in options.SettingLines)
@@ -291,7 +299,7 @@ internal sealed class DesktopHost : XnaGame
 
     private void ApplyFrameRate()
     {
-        var vsync = !ScreenshotMode && (engine.Time.vSyncCount > 0 || PlayerSettings.Current.vsync);
+        var vsync = !ScreenshotMode && options.FrameCap == null && (engine.Time.vSyncCount > 0 || PlayerSettings.Current.vsync);
         if (vsync != appliedVSync)
         {
             appliedVSync = vsync;
@@ -342,12 +350,12 @@ internal sealed class DesktopHost : XnaGame
         Log.Line(wanted ? "Window: fullscreen, " + graphics.PreferredBackBufferWidth + " x " + graphics.PreferredBackBufferHeight : "Window: windowed");
     }
 
-    // With vertical sync off the window holds the settings' frame cap (the game's own ask, 60, by
-    // default; none when the cap is 0) by sleeping, then spinning the last stretch, against a
+    // With vertical sync off the window holds the frame cap (--frame-cap, or the settings': the game's
+    // own ask, 60, by default; none when the cap is 0) by sleeping, then spinning the last stretch, against a
     // deadline that advances by whole frames so it cannot drift.
     private void LimitFrameRate()
     {
-        var rate = PlayerSettings.Current.frameCap;
+        var rate = options.FrameCap ?? PlayerSettings.Current.frameCap;
         if (ScreenshotMode || appliedVSync || rate <= 0)
         {
             return;

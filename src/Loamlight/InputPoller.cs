@@ -25,6 +25,7 @@ internal sealed class InputPoller
         (Buttons.DPadLeft, PadButton.DPadLeft), (Buttons.DPadRight, PadButton.DPadRight),
         (Buttons.DPadUp, PadButton.DPadUp), (Buttons.DPadDown, PadButton.DPadDown),
         (Buttons.LeftTrigger, PadButton.LeftTrigger), (Buttons.RightTrigger, PadButton.RightTrigger),
+        (Buttons.LeftStick, PadButton.LeftStickPress), (Buttons.RightStick, PadButton.RightStickPress),
     ];
 
     private readonly XnaKeys[] pressed = new XnaKeys[64];
@@ -118,7 +119,7 @@ internal sealed class InputPoller
     /// </summary>
     internal const GamePadDeadZone PadDeadZone = GamePadDeadZone.None;
 
-    /// <summary>Hands a connected gamepad's state to the game: its buttons by the game's names, the left stick as it reads (y up).</summary>
+    /// <summary>Hands a connected gamepad's state to the game: its buttons by the game's names, the sticks as they read (y up).</summary>
     internal static void SetPad(GamePadState state, PadButton[] held)
     {
         var count = 0;
@@ -131,7 +132,8 @@ internal sealed class InputPoller
         }
 
         var stick = state.ThumbSticks.Left;
-        Input.SetPad(true, held.AsSpan(0, count), new System.Numerics.Vector2(stick.X, stick.Y));
+        var right = state.ThumbSticks.Right;
+        Input.SetPad(true, held.AsSpan(0, count), new System.Numerics.Vector2(stick.X, stick.Y), new System.Numerics.Vector2(right.X, right.Y));
     }
 
     private void PollTouch(int screenHeight)

@@ -19,6 +19,9 @@ internal sealed class Options
 
     public string Scene = DefaultScene;
     public string? DataDir;
+
+    /// <summary>A settings file to play with instead of the player's (read, never written).</summary>
+    public string? SettingsFile;
     public int Width = 1280;
     public int Height = 720;
     public int? Seed;
@@ -27,6 +30,9 @@ internal sealed class Options
     /// <summary>Frames to run before exiting (0: until the player quits).</summary>
     public int Frames;
     public bool Help;
+
+    /// <summary>Frames a second drawn at most as <c>--frame-cap</c> said (0: no cap, and no vertical sync); null: the settings decide.</summary>
+    public int? FrameCap;
 
     /// <summary>Print the game's name and version and exit.</summary>
     public bool Version;
@@ -51,6 +57,7 @@ internal sealed class Options
     [
         new("--scene", "NAME", "start in this scene (default \"Main\")", static (o, v) => { o.Scene = v; o.sceneGiven = true; return null; }),
         new("--data-dir", "DIR", "keep saved worlds, preferences and the log in DIR", static (o, v) => { o.DataDir = v; return null; }),
+        new("--settings", "FILE", "play with the settings in FILE (read, never written); without it --frames and --screenshot runs use the defaults", static (o, v) => { o.SettingsFile = v; return null; }),
         new("--size", "WxH", "window size in pixels (default 1280x720)", static (o, v) => ParseSize(o, v)),
         new("--seed", "N", "seed the random source, so a run can be repeated", static (o, v) => ParseInt(v, int.MinValue, int.MaxValue, out var n) ? Set(() => o.Seed = n) : "--seed needs a whole number, not \"" + v + "\""),
         new("--screenshot", "FILE.png", "after the last frame, save the picture as a PNG and exit", static (o, v) => { o.Screenshot = v; return null; }),
@@ -63,6 +70,7 @@ internal sealed class Options
         new("--press", "KEY@FRAME", "press a key at that frame (in the world, once it is ready; repeatable)", static (o, v) => o.View.ParsePress(v)),
         new("--drag", "X,Y>X,Y@FRAME+N", "press the mouse at a screen point (from the top-left) at that frame, move it to the other over N frames and let go after (as --press; repeatable)", static (o, v) => o.View.ParseDrag(v)),
         new("--hold", "KEY@FRAME+N", "hold a key down for N frames from that frame (as --press; repeatable), e.g. D@30+60 walks right for a second", static (o, v) => o.View.ParseHold(v)),
+        new("--frame-cap", "N", "draw at most N frames a second (0: no cap and no vertical sync), whatever the settings say", static (o, v) => ParseInt(v, 0, 1000, out var n) ? Set(() => o.FrameCap = n) : "--frame-cap needs a number from 0 to 1000, not \"" + v + "\""),
         new("--setting", "Name=value", "play a scripted run with a line of Settings.txt changed, e.g. Minimap=on (repeatable)", static (o, v) => o.ParseSetting(v)),
         new("--ads", "on|off", "show adverts or not (off in --frames and --screenshot runs unless on)", static (o, v) => v is "on" or "off" ? Set(() => o.Ads = v == "on") : "--ads needs on or off, not \"" + v + "\""),
         new("--version", null, "show the game's version", static (o, _) => { o.Version = true; return null; }),

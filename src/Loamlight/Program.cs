@@ -67,6 +67,12 @@ public static class Program
             return 2;
         }
 
+        if (options.SettingsFile != null && !File.Exists(options.SettingsFile))
+        {
+            Console.Error.WriteLine("loamlight: no settings file " + options.SettingsFile);
+            return 2;
+        }
+
         if (Display.Missing(Environment.GetEnvironmentVariable) is { } missing)
         {
             Console.Error.WriteLine("loamlight: " + missing);

@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Loamlight.Platform;
@@ -31,6 +33,9 @@ internal sealed class Renderer : IDisposable
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private int batchQuads;
     private Texture2D? batchTexture;
+    private RenderTarget2D? picture;
+    private (float, float, float, float, Platform.Color) pictureView;
+    private readonly List<(Mesh, int, int, int, Platform.Texture?, int, Matrix4x4)> pictureMeshes = [];
 
     public Renderer(GraphicsDevice device)
     {
@@ -96,6 +101,7 @@ internal sealed class Renderer : IDisposable
         }
 
         quadIndexBuffer?.Dispose();
+        picture?.Dispose();
         effect.Dispose();
         white.Dispose();
         rasterizer.Dispose();
@@ -116,15 +122,81 @@ internal sealed class Renderer : IDisposable
             ClearViewport(view.background);
         }
 
-        foreach (ref readonly var draw in queue.Meshes)
+        if (view.target == null && view.clear)
         {
-            DrawMesh(in draw);
+            DrawMeshesThroughPicture(in view, queue);
+        }
+        else
+        {
+            foreach (ref readonly var draw in queue.Meshes)
+            {
+                DrawMesh(in draw);
+            }
         }
 
         effect.World = XnaMatrix.Identity;
         DrawQuads(queue.WorldQuads);
         DrawQuads(queue.ParticleQuads);
     }
+
+    // The screen's meshes (the map's layers) change only when the light is swapped, a tile or the
+    // view changes: between such frames their picture is kept and drawn as one quad. It is drawn into
+    // a target of the viewport's size over the same cleared background, then copied texel for pixel,
+    // so the screen shows exactly what drawing the meshes would.
+    private void DrawMeshesThroughPicture(in CameraView view, RenderQueue queue)
+    {
+        var vp = device.Viewport;
+        var same = picture != null && !picture.IsDisposed && picture.Width == vp.Width && picture.Height == vp.Height
+            && pictureView == (view.left, view.right, view.bottom, view.top, view.background)
+            && pictureMeshes.Count == queue.Meshes.Length;
+        for (var i = 0; same && i < queue.Meshes.Length; i++)
+        {
+            same = pictureMeshes[i] == Shown(in queue.Meshes[i]);
+        }
+
+        if (!same)
+        {
+            if (picture == null || picture.IsDisposed || picture.Width != vp.Width || picture.Height != vp.Height)
+            {
+                picture?.Dispose();
+                picture = new RenderTarget2D(device, vp.Width, vp.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+
+            device.SetRenderTarget(picture);
+            device.Viewport = new Viewport(0, 0, vp.Width, vp.Height);
+            ClearViewport(view.background);
+            pictureMeshes.Clear();
+            foreach (ref readonly var draw in queue.Meshes)
+            {
+                DrawMesh(in draw);
+                pictureMeshes.Add(Shown(in draw));
+            }
+
+            pictureView = (view.left, view.right, view.bottom, view.top, view.background);
+            device.SetRenderTarget(null);
+            device.Viewport = vp;
+        }
+
+        var projection = effect.Projection;
+        effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, vp.Width, 0, vp.Height, -1f, 1f);
+        effect.World = XnaMatrix.Identity;
+        effect.Texture = picture;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        device.BlendState = BlendState.Opaque;
+        var c = XnaColor.White;
+        batch[0] = new VertexPositionColorTexture(new XnaVector3(0, 0, 0), c, new XnaVector2(0, 1));
+        batch[1] = new VertexPositionColorTexture(new XnaVector3(vp.Width, 0, 0), c, new XnaVector2(1, 1));
+        batch[2] = new VertexPositionColorTexture(new XnaVector3(vp.Width, vp.Height, 0), c, new XnaVector2(1, 0));
+        batch[3] = new VertexPositionColorTexture(new XnaVector3(0, vp.Height, 0), c, new XnaVector2(0, 0));
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, batch, 0, 4, quadIndices, 0, 2);
+        device.BlendState = BlendState.NonPremultiplied;
+        effect.Projection = projection;
+    }
+
+    // What a mesh draw shows: the mesh as it is now, its texture as it is now and where it is drawn.
+    private static (Mesh, int, int, int, Platform.Texture?, int, Matrix4x4) Shown(in MeshDraw draw) =>
+        (draw.mesh, draw.mesh.version, draw.mesh.quadCount, draw.mesh.vertexCount + draw.mesh.indexCount, draw.texture, draw.texture?.Version ?? 0, draw.world);
 
     private void DrawUi(RenderQueue queue)
     {

@@ -51,8 +51,16 @@ internal sealed class ViewDirector
             {
                 fired[i] = true;
                 anyPressFired = true;
-                Input.Press(presses[i].Key);
-                Log.Line("--press " + presses[i].Key + " at frame " + frameNumber);
+                if (presses[i].Pad is { } pad)
+                {
+                    Input.PressPad(pad);
+                }
+                else
+                {
+                    Input.Press(presses[i].Key);
+                }
+
+                Log.Line("--press " + (presses[i].Pad?.ToString() ?? presses[i].Key.ToString()) + " at frame " + frameNumber);
             }
         }
 
@@ -66,7 +74,14 @@ internal sealed class ViewDirector
             if (frameNumber >= h.Frame && frameNumber < (long)h.Frame + h.Frames)
             {
                 anyPressFired = true;
-                Input.Hold(h.Key);
+                if (h.Pad is { } pad)
+                {
+                    Input.HoldPad(pad);
+                }
+                else
+                {
+                    Input.Hold(h.Key);
+                }
             }
         }
     }

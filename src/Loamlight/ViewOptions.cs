@@ -30,7 +30,7 @@ internal sealed class ViewOptions
 
     public sealed record FieldSetting(string Type, string Field, string Value);
 
-    public sealed record KeyPress(Key Key, int Frame);
+    public sealed record KeyPress(Key Key, int Frame, PadButton? Pad = null);
 
     /// <summary>
     /// The mouse pressed at a screen point (pixels from the top-left, as the picture shows them) on a
@@ -39,7 +39,7 @@ internal sealed class ViewOptions
     public sealed record PointerDrag(int FromX, int FromY, int ToX, int ToY, int Frame, int Frames);
 
     /// <summary>A key held down from a frame for a number of frames, as a player holds it.</summary>
-    public sealed record KeyHold(Key Key, int Frame, int Frames);
+    public sealed record KeyHold(Key Key, int Frame, int Frames, PadButton? Pad = null);
 
     /// <summary>Key presses and nothing else: these may look at any scene.</summary>
     public bool OnlyPresses => (Presses.Count > 0 || Holds.Count > 0 || Drags.Count > 0) && CameraTile == null && Zoom == null && TimeOfDay == null && Smooth == null && Sets.Count == 0;
@@ -111,24 +111,24 @@ internal sealed class ViewOptions
     public string? ParsePress(string v)
     {
         var at = v.LastIndexOf('@');
-        if (at > 0 && ParseKey(v[..at]) is { } key && Options.ParseInt(v[(at + 1)..], 1, 10_000_000, out var frame))
+        if (at > 0 && ParseControl(v[..at]) is var (key, pad) && Options.ParseInt(v[(at + 1)..], 1, 10_000_000, out var frame))
         {
-            Presses.Add(new KeyPress(key, frame));
+            Presses.Add(new KeyPress(key, frame, pad));
             return null;
         }
 
-        return "--press needs KEY@FRAME (a key such as Q, M, =, -, 1 and a frame from 1), not \"" + v + "\"";
+        return "--press needs KEY@FRAME (a key such as Q, M, =, -, 1, or a gamepad button such as Pad.Start, and a frame from 1), not \"" + v + "\"";
     }
 
     public string? ParseHold(string v)
     {
         var at = v.LastIndexOf('@');
         var plus = v.LastIndexOf('+');
-        if (at > 0 && plus > at + 1 && ParseKey(v[..at]) is { } key
+        if (at > 0 && plus > at + 1 && ParseControl(v[..at]) is var (key, pad)
             && Options.ParseInt(v[(at + 1)..plus], 1, 10_000_000, out var frame)
             && Options.ParseInt(v[(plus + 1)..], 1, 10_000_000, out var frames))
         {
-            Holds.Add(new KeyHold(key, frame, frames));
+            Holds.Add(new KeyHold(key, frame, frames, pad));
             return null;
         }
 
@@ -159,6 +159,17 @@ internal sealed class ViewOptions
     }
 
     /// <summary>A key by its name (any case), or by the character it types: a letter, a digit, = or -.</summary>
+    /// <summary>A key, or a gamepad button written "Pad." and its name (<c>Pad.A</c>, <c>Pad.RightStickUp</c>); null for anything else.</summary>
+    public static (Key Key, PadButton? Pad)? ParseControl(string name)
+    {
+        if (name.StartsWith("Pad.", StringComparison.Ordinal))
+        {
+            return InputBindings.TryParsePad(name[4..], out var button) ? (Key.None, button) : null;
+        }
+
+        return ParseKey(name) is { } key ? (key, null) : null;
+    }
+
     public static Key? ParseKey(string name)
     {
         switch (name)

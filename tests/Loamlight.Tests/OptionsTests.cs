@@ -30,6 +30,15 @@ public sealed class OptionsTests
         Assert.Equal(ads, Options.Parse(args, out _)!.Ads);
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--frame-cap", "0", "--frames", "10" }, 0)]
+    [InlineData(new[] { "--frame-cap=144" }, 144)]
+    public void TheFrameCapIsLeftToTheSettingsUnlessTheCommandLineSays(string[] args, int? cap)
+    {
+        Assert.Equal(cap, Options.Parse(args, out _)!.FrameCap);
+    }
+
     [Fact]
     public void SettingLinesAreKeptForAScriptedRunAndLeaveTheSceneAlone()
     {
@@ -58,6 +67,8 @@ public sealed class OptionsTests
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a number")]
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a number")]
+    [InlineData(new[] { "--frame-cap", "-1" }, "--frame-cap needs a number from 0 to 1000")]
+    [InlineData(new[] { "--frame-cap", "fast" }, "--frame-cap needs a number from 0 to 1000")]
     [InlineData(new[] { "--ads", "yes" }, "--ads needs on or off")]
     [InlineData(new[] { "--ads" }, "--ads needs a value (on|off)")]
     [InlineData(new[] { "--setting", "Minimap=on" }, "--setting is for scripted runs")]

@@ -1,6 +1,7 @@
 using System.Linq;
 using Loamlight.Desktop;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Xunit;
@@ -16,9 +17,9 @@ public sealed class PadMapTests
     [InlineData(0f, -0.9f, Buttons.None, "Down", 0f, -0.9f)]
     [InlineData(-0.9f, 0f, Buttons.None, "Left", -0.9f, 0f)]
     [InlineData(0.6f, 0.6f, Buttons.None, "Right Up", 0.6f, 0.6f)]
-    [InlineData(0f, 0f, Buttons.DPadDown | Buttons.DPadLeft, "Left Down", 0f, 0f)]
+    [InlineData(0f, 0f, Buttons.DPadDown | Buttons.DPadLeft, "", 0f, 0f)]
     [InlineData(0f, 0f, Buttons.A | Buttons.Y, "Middle Jump", 0f, 0f)]
-    [InlineData(0f, 0f, Buttons.RightTrigger, "Action", 0f, 0f)]
+    [InlineData(0f, 0f, Buttons.X | Buttons.LeftTrigger, "Action Build", 0f, 0f)]
     public void TheGamepadReachesTheGamesButtonsAndAxes(float x, float y, Buttons buttons, string held, float horizontal, float vertical)
     {
         Input.Reset();
@@ -27,7 +28,7 @@ public sealed class PadMapTests
 
         InputPoller.SetPad(state, new PadButton[(int)PadButton.Count]);
 
-        var pressed = new[] { "Left", "Right", "Up", "Down", "Middle", "Action", "Jump" }.Where(Input.GetButton);
+        var pressed = new[] { Command.Left, Command.Right, Command.Up, Command.Down, Command.Middle, Command.Action, Command.Jump, Command.Build }.Where(Loamlight.Shared.Commands.Held);
         Assert.Equal(held, string.Join(' ', pressed));
         Assert.Equal(horizontal, Input.GetAxis("Horizontal"), 4);
         Assert.Equal(vertical, Input.GetAxis("Vertical"), 4);

@@ -15,7 +15,7 @@ public sealed class ViewOptionsTests
     public void ViewOptionsAreReadAndImplyTheGameScene()
     {
         var o = Options.Parse(
-            ["--camera", "350,140", "--zoom=300.5", "--time-of-day", "36000", "--lighting", "fast", "--set", "Map.genSlimeKing=true", "--set=Game.cameraZoom=20", "--press", "Q@20", "--press", "=@3", "--press", "m@40", "--hold", "D@30+60", "--hold", "+@5+1", "--drag", "381,670>420,300@25+30"],
+            ["--camera", "350,140", "--zoom=300.5", "--time-of-day", "36000", "--lighting", "fast", "--set", "Map.genSlimeKing=true", "--set=Game.cameraZoom=20", "--press", "Q@20", "--press", "=@3", "--press", "m@40", "--press", "Pad.Start@7", "--hold", "D@30+60", "--hold", "+@5+1", "--hold", "Pad.RightStickUp@9+4", "--settings", "keys.txt", "--drag", "381,670>420,300@25+30"],
             out var error)!;
 
         Assert.Null(error);
@@ -23,8 +23,9 @@ public sealed class ViewOptionsTests
         var v = o.View;
         Assert.Equal(((350, 140), 300.5f, 36000, false), (v.CameraTile!.Value, v.Zoom!.Value, v.TimeOfDay!.Value, v.Smooth!.Value));
         Assert.Equal([new("Map", "genSlimeKing", "true"), new("Game", "cameraZoom", "20")], v.Sets);
-        Assert.Equal([new(Key.Q, 20), new(Key.Equals, 3), new(Key.M, 40)], v.Presses);
-        Assert.Equal([new(Key.D, 30, 60), new(Key.Plus, 5, 1)], v.Holds);
+        Assert.Equal([new(Key.Q, 20), new(Key.Equals, 3), new(Key.M, 40), new(Key.None, 7, PadButton.Start)], v.Presses);
+        Assert.Equal([new(Key.D, 30, 60), new(Key.Plus, 5, 1), new(Key.None, 9, 4, PadButton.RightStickUp)], v.Holds);
+        Assert.Equal("keys.txt", o.SettingsFile);
         Assert.Equal([new(381, 670, 420, 300, 25, 30)], v.Drags);
 
         // Holds alone, like presses alone, may drive any scene given.

@@ -28,21 +28,21 @@ public partial class Player
         var horizontal = Input.GetAxis("Horizontal");
         var vertical = Input.GetAxis("Vertical");
 
-        if (horizontal < -AxisThreshold || Input.GetButton("Left"))
+        if (horizontal < -AxisThreshold || Commands.Held(Command.Left))
         {
             directionKey = leftKey = true;
             vx = -speed;
             FlipLeft();
         }
 
-        if (horizontal > AxisThreshold || Input.GetButton("Right"))
+        if (horizontal > AxisThreshold || Commands.Held(Command.Right))
         {
             directionKey = rightKey = true;
             vx = speed;
             FlipRight();
         }
 
-        if (vertical > AxisThreshold || Input.GetButton("Up"))
+        if (vertical > AxisThreshold || Commands.Held(Command.Up))
         {
             directionKey = upKey = true;
             vy = speed;
@@ -52,7 +52,7 @@ public partial class Player
             }
         }
 
-        if (vertical < -AxisThreshold || Input.GetButton("Down"))
+        if (vertical < -AxisThreshold || Commands.Held(Command.Down))
         {
             directionKey = downKey = true;
             vy = -speed;
@@ -79,10 +79,10 @@ public partial class Player
             }
         }
 
-        middleKey = Input.GetButton("Middle");
-        actionKey = Input.GetButton("Action");
+        middleKey = Commands.Held(Command.Middle);
+        actionKey = Commands.Held(Command.Action);
 
-        if (Input.GetButton("Jump"))
+        if (Commands.Held(Command.Jump))
         {
             jumpKey = true;
             var held = jumpKeyCount;

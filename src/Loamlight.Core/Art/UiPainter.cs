@@ -31,6 +31,24 @@ public static class UiPainter
         Jump,
         Pick,
         Wall,
+
+        // The gamepad's controls, for the controls page.
+        PadA,
+        PadB,
+        PadX,
+        PadY,
+        PadLeftShoulder,
+        PadRightShoulder,
+        PadLeftTrigger,
+        PadRightTrigger,
+        PadBack,
+        PadStart,
+        PadDPadUp,
+        PadDPadDown,
+        PadDPadLeft,
+        PadDPadRight,
+        PadLeftStick,
+        PadRightStick,
         Count,
     }
 
@@ -156,6 +174,101 @@ public static class UiPainter
                     }
                 }
 
+                break;
+            default:
+                PaintPadIcon(c, icon);
+                break;
+        }
+    }
+
+    // Letters three pixels wide and five high, a row a string, for the buttons' faces.
+    private static readonly System.Collections.Generic.Dictionary<char, string[]> Letters = new()
+    {
+        ['A'] = [".#.", "#.#", "###", "#.#", "#.#"],
+        ['B'] = ["##.", "#.#", "##.", "#.#", "##."],
+        ['X'] = ["#.#", "#.#", ".#.", "#.#", "#.#"],
+        ['Y'] = ["#.#", "#.#", ".#.", ".#.", ".#."],
+        ['L'] = ["#..", "#..", "#..", "#..", "###"],
+        ['R'] = ["##.", "#.#", "##.", "#.#", "#.#"],
+    };
+
+    private static void Letter(PixelCanvas c, char letter, int x, int y, Rgba colour)
+    {
+        var rows = Letters[letter];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            for (var i = 0; i < rows[r].Length; i++)
+            {
+                if (rows[r][i] == '#')
+                {
+                    c.Set(x + i, y + r, colour);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pad's face buttons as coloured discs with their letter, the shoulders and triggers as their
+    /// shapes with L or R, Back and Start as small pills, the d-pad as a cross with the pressed arm
+    /// lit, and each stick as a round cap.
+    /// </summary>
+    private static void PaintPadIcon(PixelCanvas c, Icon icon)
+    {
+        var p = Palette.Parchment;
+        var dark = Palette.Coal[0];
+        switch (icon)
+        {
+            case Icon.PadA or Icon.PadB or Icon.PadX or Icon.PadY:
+                var ramp = icon switch
+                {
+                    Icon.PadA => Palette.GreenGem,
+                    Icon.PadB => Palette.RedGem,
+                    Icon.PadX => Palette.BlueGem,
+                    _ => Palette.YellowGem,
+                };
+                Disc(c, 8, 8, 6, ramp);
+                Letter(c, icon.ToString()[3], 7, 6, dark);
+                break;
+            case Icon.PadLeftShoulder or Icon.PadRightShoulder:
+                Bar(c, 2, 5, 12, 7, Palette.Stone);
+                c.FillRect(3, 4, 10, 1, Palette.Stone[3]);
+                Letter(c, icon == Icon.PadLeftShoulder ? 'L' : 'R', 7, 6, p[4]);
+                break;
+            case Icon.PadLeftTrigger or Icon.PadRightTrigger:
+                Bar(c, 4, 2, 8, 12, Palette.Stone);
+                c.FillRect(5, 1, 6, 1, Palette.Stone[3]);
+                Letter(c, icon == Icon.PadLeftTrigger ? 'L' : 'R', 7, 5, p[4]);
+                c.FillRect(6, 11, 4, 1, Palette.Stone[1]);
+                break;
+            case Icon.PadBack:
+                Bar(c, 2, 4, 12, 8, Palette.Stone);
+                c.FillRect(5, 6, 2, 4, p[4]);
+                c.FillRect(9, 6, 2, 4, p[4]);
+                break;
+            case Icon.PadStart:
+                Bar(c, 2, 4, 12, 8, Palette.Stone);
+                for (var line = 0; line < 3; line++)
+                {
+                    c.FillRect(5, 5 + (line * 2), 6, 1, p[4]);
+                }
+
+                break;
+            case Icon.PadDPadUp or Icon.PadDPadDown or Icon.PadDPadLeft or Icon.PadDPadRight:
+                Bar(c, 6, 1, 4, 14, Palette.Stone);
+                Bar(c, 1, 6, 14, 4, Palette.Stone);
+                var (x, y, w, h) = icon switch
+                {
+                    Icon.PadDPadUp => (6, 1, 4, 5),
+                    Icon.PadDPadDown => (6, 10, 4, 5),
+                    Icon.PadDPadLeft => (1, 6, 5, 4),
+                    _ => (10, 6, 5, 4),
+                };
+                Bar(c, x, y, w, h, Palette.Gold);
+                break;
+            case Icon.PadLeftStick or Icon.PadRightStick:
+                Disc(c, 8, 8, 6, Palette.Stone);
+                Disc(c, 8, 8, 3, Palette.DeepStone);
+                Letter(c, icon == Icon.PadLeftStick ? 'L' : 'R', 7, 6, p[4]);
                 break;
         }
     }

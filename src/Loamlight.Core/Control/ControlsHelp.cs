@@ -1,139 +1,209 @@
 using System.Collections.Generic;
 using System.Text;
+using Loamlight.Art;
 using Loamlight.Platform;
+using Loamlight.Shared;
 
 namespace Loamlight.Control;
 
 /// <summary>
-/// The pause panel's help page: the controls of one device, written out from the bindings table, so
-/// the page always says what the keys and buttons really do.
+/// The pause panel's help page: the controls of one device, written out from the commands table as
+/// the player has bound them, so the page always says what the keys and buttons really do. The
+/// gamepad's page shows the pad's own buttons as pictures.
 /// </summary>
 public static class ControlsHelp
 {
-    /// <summary>What each held button does in play, in the order the page lists them.</summary>
-    public static readonly (string Button, string What)[] Play =
+    /// <summary>One line of the page: the commands it covers (their controls are listed together) and what they do.</summary>
+    public sealed record Entry(Command[] Commands, string What);
+
+    /// <summary>A line as the page shows it: the controls as words, the pad's buttons (for their pictures), and what they do.</summary>
+    public sealed record Line(string Controls, PadButton[] Pad, string What);
+
+    /// <summary>The page's lines in order; commands not named here have a line of their own from the table.</summary>
+    public static readonly Entry[] Grouped =
     [
-        ("Left", "walk left"),
-        ("Right", "walk right"),
-        ("Up", "climb up"),
-        ("Down", "climb down"),
-        ("Jump", "jump (hold to jump higher)"),
-        ("Action", "use the held item: dig, chop, hit"),
-        ("Middle", "held with the action: dig the wall behind"),
+        new([Command.CursorLeft, Command.CursorRight, Command.CursorUp, Command.CursorDown], "move the build cursor"),
+        new([Command.QuickSlot1, Command.QuickSlot2, Command.QuickSlot3, Command.QuickSlot4, Command.QuickSlot5, Command.QuickSlot6, Command.QuickSlot7, Command.QuickSlot8], "quick slots 1 to 8"),
     ];
 
-    /// <summary>The commands the page lists (the quick slots go on one line of their own).</summary>
-    private static readonly string[] ListedCommands = ["Inventory", "Craft", "PreviousQuickSlot", "NextQuickSlot", "Map", "Minimap", "FarView", "ZoomOut", "ZoomIn", "Pause", "NewWorld"];
+    /// <summary>On the pad's page the four walking directions share a line: by default they are one stick.</summary>
+    public static readonly Entry Walking = new([Command.Left, Command.Right, Command.Up, Command.Down], "walk and climb");
 
-    /// <summary>The page's text for a device, one control a line.</summary>
-    public static string For(InputDevice aDevice) => aDevice switch
+    /// <summary>The lines for a device: every command with a control on it, grouped as <see cref="Grouped"/> says.</summary>
+    public static List<Line> Lines(InputDevice aDevice)
     {
-        InputDevice.Gamepad => Gamepad(),
-        InputDevice.Touch => Touch(),
-        _ => Keyboard(),
-    };
-
-    private static string Keyboard()
-    {
-        var b = new StringBuilder();
-        b.Append("Keyboard and mouse\n\n");
-        foreach (var (button, what) in Play)
+        var lines = new List<Line>();
+        var pad = aDevice == InputDevice.Gamepad;
+        if (!pad)
         {
-            var binding = InputBindings.FindButton(button);
-            var keys = new List<string>();
-            foreach (var k in binding?.Keys ?? [])
-            {
-                keys.Add(InputBindings.KeyName(k));
-            }
-
-            if (binding is { SecondMouse: true })
-            {
-                keys.Add("right mouse button");
-            }
-
-            Line(b, string.Join(", ", keys), what);
+            lines.Add(new Line("left mouse button", [], "build the held block at the tile"));
+            lines.Add(new Line("mouse wheel", [], "choose the quick slot"));
         }
 
-        Line(b, "left mouse button", "build the held block at the tile");
-        Line(b, "mouse wheel", "choose the quick slot");
-        Line(b, "1 - 8", "quick slots 1 to 8");
-        foreach (var c in ListedCommands)
+        var done = new bool[(int)Command.Count];
+        foreach (var row in Commands.Table)
         {
-            var binding = InputBindings.FindCommand(c);
-            if (binding == null || binding.Keys.Length == 0)
+            if (done[(int)row.Command])
             {
                 continue;
             }
 
-            var keys = new List<string>();
-            foreach (var k in binding.Keys)
+            var group = pad && System.Array.IndexOf(Walking.Commands, row.Command) >= 0 ? Walking : FindGroup(row.Command);
+            var commands = group?.Commands ?? [row.Command];
+            var words = new List<string>();
+            var buttons = new List<PadButton>();
+            foreach (var c in commands)
             {
-                keys.Add(InputBindings.KeyName(k));
+                done[(int)c] = true;
+                var controls = Commands.Current(c);
+                if (pad)
+                {
+                    foreach (var b in controls.Pad)
+                    {
+                        AddOnce(words, InputBindings.PadName(b));
+                        if (!buttons.Contains(b))
+                        {
+                            buttons.Add(b);
+                        }
+                    }
+
+                    continue;
+                }
+
+                foreach (var k in controls.Keys)
+                {
+                    AddOnce(words, InputBindings.KeyName(k));
+                }
+
+                foreach (var m in controls.Mouse)
+                {
+                    AddOnce(words, InputBindings.MouseName(m));
+                }
             }
 
-            Line(b, string.Join(", ", keys), binding.What);
+            if (words.Count > 0)
+            {
+                lines.Add(new Line(string.Join(", ", words), [.. buttons], group?.What ?? row.What));
+            }
+        }
+
+        if (pad)
+        {
+            lines.Add(new Line("D-pad, A, B", [PadButton.DPadUp, PadButton.A, PadButton.B], "in a panel: move, press, close"));
+        }
+
+        return lines;
+    }
+
+    /// <summary>The page's text for a device, one control a line.</summary>
+    public static string For(InputDevice aDevice)
+    {
+        if (aDevice == InputDevice.Touch)
+        {
+            return Touch();
+        }
+
+        var b = new StringBuilder();
+        b.Append(aDevice == InputDevice.Gamepad ? "Gamepad" : "Keyboard and mouse").Append("\n\n");
+        foreach (var line in Lines(aDevice))
+        {
+            Append(b, line.Controls, line.What);
         }
 
         return b.ToString().TrimEnd();
     }
 
-    private static string Gamepad()
+    /// <summary>
+    /// The README's table of controls, made from the commands table with its defaults: the command's
+    /// name as the settings file writes it, what it does, its keys and mouse buttons, its pad buttons.
+    /// </summary>
+    public static string ReadmeTable()
     {
         var b = new StringBuilder();
-        b.Append("Gamepad\n\n");
-        Line(b, "left stick, D-pad", "walk and climb");
-        foreach (var (button, what) in Play)
+        b.Append("| Command | What it does | Keyboard and mouse | Gamepad |\n|---|---|---|---|\n");
+        foreach (var row in Commands.Table)
         {
-            if (button is "Left" or "Right" or "Up" or "Down")
+            var keys = new List<string>();
+            foreach (var k in row.Keys)
             {
-                continue;
+                keys.Add(InputBindings.KeyName(k));
+            }
+
+            foreach (var m in row.Mouse)
+            {
+                keys.Add(InputBindings.MouseName(m));
             }
 
             var pads = new List<string>();
-            foreach (var p in InputBindings.FindButton(button)?.Pad ?? [])
+            foreach (var p in row.Pad)
             {
                 pads.Add(InputBindings.PadName(p));
             }
 
-            Line(b, string.Join(", ", pads), what);
+            b.Append("| `").Append(row.Command).Append("` | ").Append(row.What.Replace("|", "/", System.StringComparison.Ordinal)).Append(" | ")
+                .Append(string.Join(", ", keys)).Append(" | ").Append(pads.Count > 0 ? string.Join(", ", pads) : row.Command == Command.Minimap ? "(its switch in the options)" : "(shoulders step)").Append(" |\n");
         }
 
-        foreach (var c in ListedCommands)
+        return b.ToString();
+    }
+
+    /// <summary>The picture of a pad button: the sticks' directions and presses show the stick.</summary>
+    public static UiPainter.Icon PadIcon(PadButton aButton) => aButton switch
+    {
+        PadButton.A => UiPainter.Icon.PadA,
+        PadButton.B => UiPainter.Icon.PadB,
+        PadButton.X => UiPainter.Icon.PadX,
+        PadButton.Y => UiPainter.Icon.PadY,
+        PadButton.LeftShoulder => UiPainter.Icon.PadLeftShoulder,
+        PadButton.RightShoulder => UiPainter.Icon.PadRightShoulder,
+        PadButton.LeftTrigger => UiPainter.Icon.PadLeftTrigger,
+        PadButton.RightTrigger => UiPainter.Icon.PadRightTrigger,
+        PadButton.Back => UiPainter.Icon.PadBack,
+        PadButton.Start => UiPainter.Icon.PadStart,
+        PadButton.DPadUp => UiPainter.Icon.PadDPadUp,
+        PadButton.DPadDown => UiPainter.Icon.PadDPadDown,
+        PadButton.DPadLeft => UiPainter.Icon.PadDPadLeft,
+        PadButton.DPadRight => UiPainter.Icon.PadDPadRight,
+        PadButton.LeftStickPress or PadButton.LeftStickLeft or PadButton.LeftStickRight or PadButton.LeftStickUp or PadButton.LeftStickDown => UiPainter.Icon.PadLeftStick,
+        _ => UiPainter.Icon.PadRightStick,
+    };
+
+    private static Entry? FindGroup(Command c)
+    {
+        foreach (var g in Grouped)
         {
-            var binding = InputBindings.FindCommand(c);
-            if (binding == null || binding.Pad.Length == 0)
+            if (System.Array.IndexOf(g.Commands, c) >= 0)
             {
-                continue;
+                return g;
             }
-
-            var pads = new List<string>();
-            foreach (var p in binding.Pad)
-            {
-                pads.Add(InputBindings.PadName(p));
-            }
-
-            Line(b, string.Join(", ", pads), binding.What);
         }
 
-        Line(b, "A, B", "in a panel: press, close");
-        return b.ToString().TrimEnd();
+        return null;
+    }
+
+    private static void AddOnce(List<string> words, string word)
+    {
+        if (!words.Contains(word))
+        {
+            words.Add(word);
+        }
     }
 
     private static string Touch()
     {
         var b = new StringBuilder();
         b.Append("Touch screen\n\n");
-        Line(b, "arrow pad", "walk and climb");
-        Line(b, "jump button", "jump (hold to jump higher)");
-        Line(b, "pick button", "use the held item: dig, chop, hit");
-        Line(b, "wall button", "held: dig the wall behind");
-        Line(b, "tap the world", "build the held block there");
-        Line(b, "tap a quick slot", "hold its item");
-        Line(b, "drag an item", "move it to another slot or the trash");
-        Line(b, "two fingers", "pinch to zoom");
-        Line(b, "buttons at the top", "pause, inventory, crafting, map, shop");
+        Append(b, "arrow pad", "walk and climb");
+        Append(b, "jump button", "jump (hold to jump higher)");
+        Append(b, "pick button", "use the held item: dig, chop, hit");
+        Append(b, "wall button", "held: dig the wall behind");
+        Append(b, "tap the world", "build the held block there");
+        Append(b, "tap a quick slot", "hold its item");
+        Append(b, "drag an item", "move it to another slot or the trash");
+        Append(b, "two fingers", "pinch to zoom");
+        Append(b, "buttons at the top", "pause, inventory, crafting, map, shop");
         return b.ToString().TrimEnd();
     }
 
-    private static void Line(StringBuilder b, string controls, string what) => b.Append(controls).Append(": ").Append(what).Append('\n');
+    private static void Append(StringBuilder b, string controls, string what) => b.Append(controls).Append(": ").Append(what).Append('\n');
 }

@@ -82,7 +82,7 @@ public static class CraftPanelBuilder
             var tab = new SceneObject(Crafting.TabPrefix + number, panel);
             PlaceTopLeft(tab, Margin + ((t - 1) * (TabSize.X + Gap)), tabsTop, TabSize);
             tab.AddComponent(new Image { sprite = tabPicture });
-            var button = new Button { interactable = t != 1 };
+            var button = new Button { interactable = t != 1, focusableWhenNotInteractable = true };
             button.onClick.Add(() => Game.GetGame()?.CraftPanel(number));
             tab.AddComponent(button);
             tab.SetActive(t <= 2 || pages[t - 1].Count > 0);
@@ -122,6 +122,12 @@ public static class CraftPanelBuilder
         }
 
         MakeButton(panel, sheet, Margin + inner - MakeButtonSize.X, rowTop + ((SlotSize - MakeButtonSize.Y) / 2f));
+
+        // Without a pointer: the keys start on the first recipe; Escape or B closes the panel.
+        var scope = new FocusScope();
+        panel.AddComponent(scope);
+        scope.firstSelected = pages[0].Count > 0 ? SceneObjectExtensions.FindChildObject(panel, Crafting.ItemButtonPrefix + Number(pages[0][0].craftingItemSlot))?.GetComponent<Button>() : null;
+        scope.onCancel.Add(static () => Game.GetGame()?.CraftButton());
 
         panel.AddComponent<CraftPanelWatch>();
         panel.SetActive(false);
@@ -166,8 +172,18 @@ public static class CraftPanelBuilder
         var row = aIndex / Columns;
         PlaceTopLeft(o, Gap + 4f + (column * (SlotSize + Gap)), Gap + (row * (SlotSize + Gap)), new Vector2(SlotSize, SlotSize));
         o.AddComponent(new Image { sprite = aSlotPicture });
-        var button = new Button();
+        var button = new Button { focusableWhenNotInteractable = true };
         button.onClick.Add(() => Game.GetGame()?.CraftItem(o));
+
+        // Chosen by a key, the focus goes on to the craft button, where the same key makes it.
+        button.onSubmit.Add(() =>
+        {
+            Game.GetGame()?.CraftItem(o);
+            if (SceneObjectExtensions.FindShownSceneObject(MakeButtonName)?.GetComponent<Button>() is { } make)
+            {
+                EventSystem.Current?.SetFocus(make, true);
+            }
+        });
         o.AddComponent(button);
     }
 

@@ -153,22 +153,26 @@ public sealed partial class Game
         // A new world in place of this one, asked first; Enter answers yes, Escape no.
         if (IsShown(NewWorldPanelName))
         {
-            if (Input.GetCommandDown("Yes"))
+            if (Commands.Down(Command.Yes))
             {
                 NewWorldYesButton();
             }
+            else if (Commands.Down(Command.No))
+            {
+                NewWorldNoButton();
+            }
         }
-        else if (Input.GetCommandDown("NewWorld"))
+        else if (Commands.Down(Command.NewWorld))
         {
             NewWorldButton();
         }
 
-        if (Input.GetCommandDown("Map"))
+        if (Commands.Down(Command.Map))
         {
             DrawMapToTextureInit();
         }
 
-        if (Input.GetCommandDown("FarView"))
+        if (Commands.Down(Command.FarView))
         {
             MapButton();
         }
@@ -177,12 +181,12 @@ public sealed partial class Game
 
         if (Camera.Main is { } cam)
         {
-            if (Input.GetCommandDown("ZoomOut"))
+            if (Commands.Down(Command.ZoomOut))
             {
                 cam.orthographicSize = Math.Min(cam.orthographicSize + 20f, 1000f);
             }
 
-            if (Input.GetCommandDown("ZoomIn"))
+            if (Commands.Down(Command.ZoomIn))
             {
                 cam.orthographicSize = Math.Max(cam.orthographicSize - 20f, 10f);
             }

@@ -29,6 +29,12 @@ public sealed partial class Game : IPlayerHost
     public const string HelpPanelName = "HelpPanel";
 
     public const string HelpTextName = "HelpText";
+
+    /// <summary>The page's second column of lines, its device's name, and the gamepad's rows of pictured buttons.</summary>
+    public const string HelpText2Name = "HelpText2";
+
+    public const string HelpDeviceName = "HelpDevice";
+    public const string HelpPadRowsName = "HelpPadRows";
     public const string CoinsTextName = "CoinsText";
     public const string ShopCoinsTextName = "ShopPanelCoinsText";
     public const string TouchControlsName = "TouchControls";
@@ -187,11 +193,35 @@ public sealed partial class Game : IPlayerHost
         ResetPlayerInput();
     }
 
-    /// <summary>The pause panel's help page, listing the controls of the device last used.</summary>
+    /// <summary>
+    /// The pause panel's help page, listing the controls of the device last used in two columns; the
+    /// gamepad's shows its buttons as pictures.
+    /// </summary>
     public void HelpButton()
     {
-        SceneObjectExtensions.SetSceneObjectText(HelpTextName, ControlsHelp.For(Input.lastDevice));
+        var device = Input.lastDevice;
+        var text = ControlsHelp.For(device).Split('\n');
+        SceneObjectExtensions.SetSceneObjectText(HelpDeviceName, text[0]);
+        var body = text[2..];
+        var pad = device == InputDevice.Gamepad;
+        var half = (body.Length + 1) / 2;
+        SceneObjectExtensions.SetSceneObjectText(HelpTextName, pad ? "" : string.Join('\n', body[..half]));
+        SceneObjectExtensions.SetSceneObjectText(HelpText2Name, pad ? "" : string.Join('\n', body[half..]));
+        if (FindQuietly(HelpPadRowsName) is { } rows)
+        {
+            HudBuilder.FillPadRows(rows, pad ? ControlsHelp.Lines(device) : []);
+        }
+
         SceneObjectExtensions.ShowSceneObject(HelpPanelName);
+    }
+
+    /// <summary>The help page's Change keys: the screen where the player chooses keys and buttons.</summary>
+    public void RebindButton()
+    {
+        if (FindQuietly(RebindScreen.PanelName)?.GetComponent<RebindScreen>() is { } screen)
+        {
+            screen.Open();
+        }
     }
 
     public void HelpCloseButton() => SceneObjectExtensions.HideSceneObject(HelpPanelName);
@@ -202,43 +232,59 @@ public sealed partial class Game : IPlayerHost
     /// </summary>
     public void HandleCommands()
     {
-        if (Input.GetCommandDown("Minimap"))
+        if (Commands.Down(Command.Minimap))
         {
             PlayerSettings.Change(static s => s.minimap = !s.minimap);
         }
 
-        if (Input.GetCommandDown("Craft"))
+        if (Commands.Down(Command.Craft))
         {
             CraftButton();
+            FocusOnOpen(CraftPanelName);
         }
 
-        if (Input.GetCommandDown("Inventory"))
+        if (Commands.Down(Command.Inventory))
         {
             InventoryButton();
+            FocusOnOpen(InventoryPanelName);
+        }
+
+        if (Commands.Down(Command.Shop) && !IsShown(ShopPanelName) && !IsShown(PausePanelName) && !IsShown(NewWorldPanelName))
+        {
+            ShopButton();
         }
 
         for (var i = 1; i <= 8; i++)
         {
-            if (Input.GetCommandDown("QuickSlot" + i.ToString(CultureInfo.InvariantCulture)))
+            if (Commands.Down(Command.QuickSlot1 + (i - 1)))
             {
                 SetQuickSlot("QuickSlot" + i.ToString(CultureInfo.InvariantCulture));
             }
         }
 
-        if (Input.GetCommandDown("PreviousQuickSlot"))
+        if (Commands.Down(Command.PreviousQuickSlot))
         {
             StepQuickSlot(-1);
         }
 
-        if (Input.GetCommandDown("NextQuickSlot"))
+        if (Commands.Down(Command.NextQuickSlot))
         {
             StepQuickSlot(1);
         }
 
         // Escape (or Start) that closed a panel this frame is spent.
-        if (Input.GetCommandDown("Pause") && EventSystem.Current?.CancelledThisFrame != true)
+        if (Commands.Down(Command.Pause) && EventSystem.Current?.CancelledThisFrame != true)
         {
             PauseCommand();
+        }
+    }
+
+    /// <summary>A panel opened by a key or a pad button shows the focus on its first button at once.</summary>
+    public static void FocusOnOpen(string aPanelName)
+    {
+        if (FindQuietly(aPanelName) is { ActiveInHierarchy: true } panel && panel.GetComponent<FocusScope>() is { } scope)
+        {
+            EventSystem.Current?.FocusOnOpen(scope);
         }
     }
 
@@ -284,7 +330,8 @@ public sealed partial class Game : IPlayerHost
         }
 
         var wheel = Input.mouseScroll;
-        if (wheel != 0f && EventSystem.Current?.ActiveScope == null)
+        // The panels that leave the world running let the wheel choose a quick slot too.
+        if (wheel != 0f && (EventSystem.Current?.ActiveScope is not { } scope || scope.SceneObject.Name is InventoryPanelName or CraftPanelName))
         {
             StepQuickSlot(wheel > 0f ? -1 : 1);
         }

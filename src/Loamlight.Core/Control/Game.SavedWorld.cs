@@ -790,7 +790,7 @@ public sealed partial class Game
     /// </summary>
     public string? WriteSavedWorld(string path, bool keepBackup = true) => WorldFile.Save(path, CaptureSavedWorld(), keepBackup);
 
-    private static void AddEntities(List<SavedWorld.EntityRecord> records, List<Sprite> entities, MemoryStream data)
+    private static void AddEntities(List<SavedWorld.EntityRecord> records, SpriteList entities, MemoryStream data)
     {
         foreach (var sprite in entities)
         {

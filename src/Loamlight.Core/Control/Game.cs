@@ -33,8 +33,8 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
 
     /// <summary>True while any reason holds the world (<see cref="HoldWorld"/>): the fixed step then updates no entity.</summary>
     public bool paused;
-    public List<Sprite> sprites = [];
-    public List<Sprite> spritesSleeping = [];
+    public SpriteList sprites = [];
+    public SpriteList spritesSleeping = [];
     public Inventory inventory = new();
     public Crafting crafting = new();
     public Map? map;
@@ -607,9 +607,9 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         }
     }
 
-    List<Sprite> IEntityHost.sprites => sprites;
+    SpriteList IEntityHost.sprites => sprites;
 
-    List<Sprite> IEntityHost.spritesSleeping => spritesSleeping;
+    SpriteList IEntityHost.spritesSleeping => spritesSleeping;
 
     bool IEntityHost.debugMode => debugMode;
 

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Loamlight.Art;
@@ -61,6 +62,7 @@ public static class HudBuilder
     /// <summary>The status, the buttons, the quick slots, the touch controls and the inventory: built before the crafting panel, so they lie under it.</summary>
     public static void BuildPlay(SceneObject aHud)
     {
+        BuildCursorOutline(aHud);
         BuildStatus(aHud);
         BuildButtons(aHud);
         Minimap.Build(aHud);
@@ -75,6 +77,20 @@ public static class HudBuilder
         BuildShopPanel(aHud);
         BuildPausePanel(aHud);
         BuildNewWorldPanel(aHud);
+        BuildTooltip(aHud);
+    }
+
+    /// <summary>The note over a slot or recipe: a framed box drawn over everything, that takes no pointer hits.</summary>
+    private static void BuildTooltip(SceneObject aHud)
+    {
+        var o = new SceneObject(Tooltip.BoxName, aHud);
+        var rect = o.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        o.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight, raycastTarget = false });
+        var text = UiWidgets.Label(Tooltip.TextName, o, "", Vector2.Zero, Vector2.Zero, Tooltip.FontScale, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
+        text.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(Tooltip.Padding, Tooltip.Padding), new Vector2(-Tooltip.Padding + 2f, -Tooltip.Padding));
+        o.SetActive(false);
+        aHud.AddComponent(new Tooltip { box = o });
     }
 
     /// <summary>A picture of the interface's strip, at whole multiples of its pixels.</summary>
@@ -100,14 +116,50 @@ public static class HudBuilder
         return image;
     }
 
-    /// <summary>A slot of the inventory's: a framed well that takes dropped stacks; a quick slot is also a button.</summary>
+    /// <summary>
+    /// A slot of the inventory's: a framed well that takes dropped stacks, and a button the keys reach,
+    /// on which Enter or A lifts the stack and puts it down (<see cref="KeyCarry"/>). A quick slot's
+    /// click selects it; the greyed, selected one stays in reach of the keys.
+    /// </summary>
     public static SceneObject Slot(string aName, SceneObject aParent, Vector2 aAnchor, Vector2 aCentre)
     {
         var o = new SceneObject(aName, aParent);
         UiWidgets.Place(o, aAnchor, aCentre, new Vector2(SlotSize, SlotSize));
         o.AddComponent(new FrameBox { color = SlotFill, borderColor = UiWidgets.PanelBorder, highlightColor = SlotHighlight });
         o.AddComponent<DragTarget>();
+        var button = new Button { focusableWhenNotInteractable = true };
+        button.onSubmit.Add(() => KeyCarry.Submit(o));
+        o.AddComponent(button);
         return o;
+    }
+
+    /// <summary>The build cursor's outline, under everything else on the screen: a gold frame with a dark edge each side, so it reads on sky and stone.</summary>
+    private static void BuildCursorOutline(SceneObject aHud)
+    {
+        var o = new SceneObject(BuildCursor.OutlineName, aHud);
+        var rect = o.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        (float Inset, float Width, Color Colour)[] rings = [(-2f, 1f, UiWidgets.PanelBorder), (-1f, 3f, UiWidgets.Accent), (2f, 1f, UiWidgets.PanelBorder)];
+        foreach (var (inset, width, colour) in rings)
+        {
+            Edge(o, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(inset, -inset - width), new Vector2(-inset, -inset), colour);
+            Edge(o, Vector2.Zero, new Vector2(1f, 0f), new Vector2(inset, inset), new Vector2(-inset, inset + width), colour);
+            Edge(o, Vector2.Zero, new Vector2(0f, 1f), new Vector2(inset, inset), new Vector2(inset + width, -inset), colour);
+            Edge(o, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-inset - width, inset), new Vector2(-inset, -inset), colour);
+        }
+
+        o.SetActive(false);
+        aHud.AddComponent(new BuildCursor { outline = o });
+    }
+
+    private static void Edge(SceneObject aParent, Vector2 aMin, Vector2 aMax, Vector2 aOffsetMin, Vector2 aOffsetMax, Color aColour)
+    {
+        var e = new SceneObject("Edge", aParent);
+        var rect = e.AddComponent<RectTransform>();
+        rect.anchorMin = aMin;
+        rect.anchorMax = aMax;
+        rect.SetOffsets(aOffsetMin, aOffsetMax);
+        e.AddComponent(new Image { color = aColour, raycastTarget = false });
     }
 
     private static void BuildStatus(SceneObject aHud)
@@ -189,9 +241,7 @@ public static class HudBuilder
             var x = (i - 3.5f) * (SlotSize + SlotGap);
             var name = Inventory.QuickSlots[i];
             var slot = Slot(name, bar, new Vector2(0.5f, 0.5f), new Vector2(x, -8f));
-            var button = new Button();
-            slot.AddComponent(button);
-            button.onClick.Add(() => Game.GetGame()?.SetQuickSlot(name));
+            slot.GetComponent<Button>()!.onClick.Add(() => Game.GetGame()?.SetQuickSlot(name));
 
             // The number sits on the bar above its slot: a slot's own children are its stack's picture.
             UiWidgets.Label(name + "Number", bar, (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(x, 38f), new Vector2(SlotSize, 14f), 1, TextAnchor.MiddleCenter, UiWidgets.QuietText);
@@ -202,22 +252,22 @@ public static class HudBuilder
     {
         var root = new SceneObject(Game.TouchControlsName, aHud);
         root.AddComponent<RectTransform>();
-        (string Button, UiPainter.Icon Icon, Vector2 Anchor, Vector2 Centre, float Size)[] controls =
+        (Command Button, UiPainter.Icon Icon, Vector2 Anchor, Vector2 Centre, float Size)[] controls =
         [
-            ("Up", UiPainter.Icon.ArrowUp, Vector2.Zero, new Vector2(150f, 234f), 76f),
-            ("Down", UiPainter.Icon.ArrowDown, Vector2.Zero, new Vector2(150f, 74f), 76f),
-            ("Left", UiPainter.Icon.ArrowLeft, Vector2.Zero, new Vector2(70f, 154f), 76f),
-            ("Right", UiPainter.Icon.ArrowRight, Vector2.Zero, new Vector2(230f, 154f), 76f),
-            ("Jump", UiPainter.Icon.Jump, new Vector2(1f, 0f), new Vector2(-86f, 110f), 104f),
-            ("Action", UiPainter.Icon.Pick, new Vector2(1f, 0f), new Vector2(-214f, 84f), 92f),
-            ("Middle", UiPainter.Icon.Wall, new Vector2(1f, 0f), new Vector2(-130f, 236f), 80f),
+            (Command.Up, UiPainter.Icon.ArrowUp, Vector2.Zero, new Vector2(150f, 234f), 76f),
+            (Command.Down, UiPainter.Icon.ArrowDown, Vector2.Zero, new Vector2(150f, 74f), 76f),
+            (Command.Left, UiPainter.Icon.ArrowLeft, Vector2.Zero, new Vector2(70f, 154f), 76f),
+            (Command.Right, UiPainter.Icon.ArrowRight, Vector2.Zero, new Vector2(230f, 154f), 76f),
+            (Command.Jump, UiPainter.Icon.Jump, new Vector2(1f, 0f), new Vector2(-86f, 110f), 104f),
+            (Command.Action, UiPainter.Icon.Pick, new Vector2(1f, 0f), new Vector2(-214f, 84f), 92f),
+            (Command.Middle, UiPainter.Icon.Wall, new Vector2(1f, 0f), new Vector2(-130f, 236f), 80f),
         ];
         foreach (var (button, icon, anchor, centre, size) in controls)
         {
             var o = new SceneObject("Touch" + button, root);
             UiWidgets.Place(o, anchor, centre, new Vector2(size, size));
             o.AddComponent(new FrameBox { color = WithAlpha(UiWidgets.ButtonFill, 0.8f), borderColor = WithAlpha(UiWidgets.PanelBorder, 0.8f), highlightColor = WithAlpha(UiWidgets.ButtonHighlight, 0.8f) });
-            o.AddComponent(new VirtualButton { button = button });
+            o.AddComponent(new VirtualButton { binding = (int)button });
             IconImage("Touch" + button + "Icon", o, icon, Vector2.Zero);
         }
 
@@ -251,6 +301,24 @@ public static class HudBuilder
         icon.color = new Color(1f, 1f, 1f, 0.55f);
         UiWidgets.Button("SortButton", panel, "Sort", new Vector2(60f, (height / 2f) - 30f), new Vector2(100f, 40f), 2, static () => Game.GetGame()?.SortButton());
         UiWidgets.Label("TrashLabel", panel, "Trash", new Vector2((width / 2f) - 180f, (height / 2f) - 30f), new Vector2(90f, 20f), 2, TextAnchor.MiddleRight, UiWidgets.QuietText);
+
+        // The keys move between the panel's slots and the quick slots below it; Escape or B first puts back a carried stack.
+        var scope = new FocusScope();
+        panel.AddComponent(scope);
+        scope.firstSelected = SceneObjectExtensions.FindChildObject(panel, Inventory.ItemSlots[0])?.GetComponent<Button>();
+        if (SceneObjectExtensions.FindChildObject(aHud, QuickBarName) is { } bar)
+        {
+            scope.alsoReaches.Add(bar);
+        }
+
+        scope.onCancel.Add(static () =>
+        {
+            if (!KeyCarry.Cancel())
+            {
+                Game.GetGame()?.InventoryButton();
+            }
+        });
+        aHud.AddComponent(new KeyCarry { panel = panel });
         panel.SetActive(false);
     }
 
@@ -284,14 +352,58 @@ public static class HudBuilder
         SettingsWidgets.VolumeRows(box, new Vector2(0f, -118f), new Vector2(0f, -196f));
         panel.GetComponent<FocusScope>()!.firstSelected = resume;
 
-        // The page of controls lies over the pause panel and closes with it.
+        // The page of controls lies over the pause panel and closes with it; the keys can be changed from it.
         var help = UiWidgets.Panel(Game.HelpPanelName, panel, false, static () => Game.GetGame()?.HelpCloseButton());
-        var helpBox = GameScene.Box("HelpBox", help, new Vector2(920f, 640f));
-        UiWidgets.Label("HelpTitle", helpBox, "Controls", new Vector2(0f, 284f), new Vector2(600f, 40f), 3, TextAnchor.MiddleCenter, UiWidgets.TextColor);
-        var text = UiWidgets.Label(Game.HelpTextName, helpBox, "", new Vector2(0f, -4f), new Vector2(860f, 500f), 2, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
-        text.color = UiWidgets.TextColor;
-        var back = UiWidgets.Button("HelpCloseButton", helpBox, "Back", new Vector2(0f, -282f), new Vector2(200f, 52f), 3, static () => Game.GetGame()?.HelpCloseButton());
+        var helpBox = GameScene.Box("HelpBox", help, new Vector2(1200f, 680f));
+        UiWidgets.Label("HelpTitle", helpBox, "Controls", new Vector2(0f, 304f), new Vector2(600f, 40f), 3, TextAnchor.MiddleCenter, UiWidgets.TextColor);
+        UiWidgets.Label(Game.HelpDeviceName, helpBox, "", new Vector2(0f, 266f), new Vector2(600f, 26f), 2, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        UiWidgets.Label(Game.HelpTextName, helpBox, "", new Vector2(-290f, -4f), new Vector2(560f, 500f), 2, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
+        UiWidgets.Label(Game.HelpText2Name, helpBox, "", new Vector2(290f, -4f), new Vector2(560f, 500f), 2, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
+        var rows = new SceneObject(Game.HelpPadRowsName, helpBox);
+        rows.AddComponent<RectTransform>();
+        UiWidgets.Button("HelpRebindButton", helpBox, "Change keys", new Vector2(-140f, -300f), new Vector2(240f, 52f), 3, static () => Game.GetGame()?.RebindButton());
+        var back = UiWidgets.Button("HelpCloseButton", helpBox, "Back", new Vector2(140f, -300f), new Vector2(240f, 52f), 3, static () => Game.GetGame()?.HelpCloseButton());
         help.GetComponent<FocusScope>()!.firstSelected = back;
+        RebindScreen.Build(help, static () => Game.GetGame()?.HelpButton());
+    }
+
+    /// <summary>
+    /// The gamepad's page: a row a line, the pad's buttons drawn as on the pad, then what they do; two
+    /// columns of rows, filled top to bottom.
+    /// </summary>
+    public static void FillPadRows(SceneObject aRows, List<ControlsHelp.Line> aLines)
+    {
+        for (var i = aRows.Children.Count - 1; i >= 0; i--)
+        {
+            aRows.Children[i].Destroy();
+        }
+
+        var perColumn = (aLines.Count + 1) / 2;
+        for (var i = 0; i < aLines.Count; i++)
+        {
+            var line = aLines[i];
+            var row = new SceneObject("HelpPadRow" + i.ToString(CultureInfo.InvariantCulture), aRows);
+            var x = i < perColumn ? -290f : 290f;
+            UiWidgets.Place(row, new Vector2(0.5f, 0.5f), new Vector2(x, 220f - ((i % perColumn) * 44f)), new Vector2(560f, 40f));
+            var icons = new List<UiPainter.Icon>();
+            foreach (var b in line.Pad)
+            {
+                var icon = ControlsHelp.PadIcon(b);
+                if (!icons.Contains(icon) && icons.Count < 3)
+                {
+                    icons.Add(icon);
+                }
+            }
+
+            for (var k = 0; k < icons.Count; k++)
+            {
+                IconImage(icons[k].ToString(), row, icons[k], new Vector2(-262f + (k * 36f), 0f), 2f);
+            }
+
+            // A stick pressed in looks like the stick itself: the words say so.
+            var pressed = System.Array.Exists(line.Pad, static b => b is PadButton.LeftStickPress or PadButton.RightStickPress);
+            UiWidgets.Label("What", row, (pressed ? "pressed in: " : "") + line.What, new Vector2(60f, 0f), new Vector2(440f, 36f), 2, TextAnchor.MiddleLeft, UiWidgets.TextColor);
+        }
     }
 
     private static void BuildNewWorldPanel(SceneObject aHud)

@@ -276,6 +276,10 @@ public static class MainScene
         UiWidgets.Label("SmoothLightingHint", box, "Smooth lighting blends light across tile corners; worlds opened from now on use it.", new Vector2(0f, -236f), new Vector2(1100f, 30f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText, wrap: true);
         UiWidgets.Button("OptionsDoneButton", box, "Done", new Vector2(0f, -288f), new Vector2(220f, 56f), 3, options.Done);
 
+        // The keys and buttons have a screen of their own, over the options.
+        var rebind = RebindScreen.Build(panel);
+        UiWidgets.Button("OptionsControlsButton", box, "Controls", new Vector2(-290f, -288f), new Vector2(220f, 56f), 3, rebind.Open);
+
         // Rows from the top of the box down, a row's height and a little apart.
         static float Row(int i) => 204f - (i * 64f);
     }

@@ -42,6 +42,18 @@ public static class PlayerSettings
         return current;
     }
 
+    /// <summary>
+    /// Plays with the settings of a file given for a scripted run and never writes it (nor the
+    /// player's own file), so any setting, the keys included, can be pictured and tested.
+    /// </summary>
+    public static Settings UseFile(string aPath)
+    {
+        persist = false;
+        current = Settings.LoadFrom(aPath);
+        Apply();
+        return current;
+    }
+
     /// <summary>Changes the settings, saves them and applies them.</summary>
     public static void Change(Action<Settings> change)
     {
@@ -54,10 +66,11 @@ public static class PlayerSettings
         Apply();
     }
 
-    /// <summary>Hands the volumes to the mixer, the interface scale to every canvas and the play options to the game below.</summary>
+    /// <summary>Hands the volumes to the mixer, the interface scale to every canvas, the play options to the game below and the player's keys to the input.</summary>
     public static void Apply()
     {
         var s = Current;
+        Commands.Install(s.controls);
         Audio.Mixer.soundVolume = Sound.VolumeGain(s.soundVolume);
         Audio.Mixer.musicVolume = Sound.VolumeGain(s.musicVolume);
         Canvas.interfaceScale = Math.Clamp(s.interfaceScale, Settings.MinInterfaceScale, Settings.MaxInterfaceScale) / 100f;

@@ -1,9 +1,11 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Reflection;
 using System.Text;
 using Loamlight.Platform;
+using Loamlight.Shared;
 
 namespace Loamlight.Control;
 
@@ -73,6 +75,14 @@ public sealed class Settings
     public const string Classic = "classic";
     public const string Gentle = "gentle";
 
+    /// <summary>Every command's keys, mouse buttons and pad buttons, in the commands table's order: the defaults unless the player chose others.</summary>
+    public Commands.Controls[] controls = Commands.Defaults();
+
+    /// <summary>The prefixes of a command's lines: its keys and mouse buttons, and its gamepad buttons.</summary>
+    public const string BindPrefix = "Bind.";
+
+    public const string PadPrefix = "Pad.";
+
     public const int MinInterfaceScale = 50;
     public const int MaxInterfaceScale = 200;
     public const int MinFrameCap = 30;
@@ -96,6 +106,7 @@ public sealed class Settings
         SettingRow.OnOff("ReduceMotion", static s => s.reduceMotion, static (s, v) => s.reduceMotion = v),
         SettingRow.OnOff("ColourCues", static s => s.colourCues, static (s, v) => s.colourCues = v),
         SettingRow.OnOff("Minimap", static s => s.minimap, static (s, v) => s.minimap = v),
+        .. ControlRows(),
     ];
 
     /// <summary>The publisher id the build was made with (the build property AdPublisherId).</summary>
@@ -127,19 +138,100 @@ public sealed class Settings
         };
     }
 
+    // Two lines a command: "Bind.Craft=W" and "Pad.Craft=DPadUp", each replacing that command's defaults.
+    private static IEnumerable<SettingRow> ControlRows()
+    {
+        foreach (var row in Commands.Table)
+        {
+            var i = (int)row.Command;
+            yield return new SettingRow(BindPrefix + row.Command, s => WriteKeys(s.controls[i]), (s, text) => ReadKeys(s, i, text));
+            yield return new SettingRow(PadPrefix + row.Command, s => string.Join(",", s.controls[i].Pad), (s, text) => ReadPad(s, i, text));
+        }
+    }
+
+    private static string WriteKeys(Commands.Controls c) =>
+        string.Join(",", c.Keys.Select(InputBindings.KeyWord).Concat(c.Mouse.Select(InputBindings.MouseWord)));
+
+    // At most a few controls a command; a list naming anything the game does not know is refused whole.
+    private const int MaxControlsPerCommand = 8;
+
+    private static bool ReadKeys(Settings s, int i, string text)
+    {
+        var keys = new List<Key>();
+        var mouse = new List<MouseButton>();
+        foreach (var word in Words(text))
+        {
+            if (!InputBindings.TryParseKeyOrMouse(word, out var key, out var button))
+            {
+                return false;
+            }
+
+            if (key != Key.None && !keys.Contains(key))
+            {
+                keys.Add(key);
+            }
+            else if (key == Key.None && !mouse.Contains(button))
+            {
+                mouse.Add(button);
+            }
+        }
+
+        s.controls[i] = s.controls[i] with { Keys = [.. keys], Mouse = [.. mouse] };
+        return true;
+    }
+
+    private static bool ReadPad(Settings s, int i, string text)
+    {
+        var pad = new List<PadButton>();
+        foreach (var word in Words(text))
+        {
+            if (!InputBindings.TryParsePad(word, out var button))
+            {
+                return false;
+            }
+
+            if (!pad.Contains(button))
+            {
+                pad.Add(button);
+            }
+        }
+
+        s.controls[i] = s.controls[i] with { Pad = [.. pad] };
+        return true;
+    }
+
+    // An empty value leaves the command without a control on that device.
+    private static string[] Words(string text)
+    {
+        if (text.Length == 0)
+        {
+            return [];
+        }
+
+        var words = text.Split(',', StringSplitOptions.TrimEntries);
+        return words.Length > MaxControlsPerCommand || Array.Exists(words, static w => w.Length == 0) ? ["?"] : words;
+    }
+
     public static string FilePath() => Preferences.GetSavedDataPath() + FileName;
 
     /// <summary>The settings from the file; a missing file is written with the defaults, so there is one to change.</summary>
     public static Settings Load()
     {
-        var settings = new Settings();
         var path = FilePath();
         if (!File.Exists(path))
         {
-            settings.Save();
-            return settings;
+            var defaults = new Settings();
+            defaults.Save();
+            return defaults;
         }
 
+        return LoadFrom(path);
+    }
+
+    /// <summary>The settings from a file that is there, never writing it; a file that cannot be read gives every default.</summary>
+    public static Settings LoadFrom(string path)
+    {
+        var settings = new Settings();
         if (SmallFile.Read(path, MaxFileBytes + 1, out var bytes) is { } unreadable)
         {
             Log.Line("Settings: cannot read " + path + ": " + unreadable + "; the defaults are used");
@@ -209,7 +301,11 @@ public sealed class Settings
             var name = line[..eq].Trim();
             var value = line[(eq + 1)..].Trim();
             var row = Array.Find(Rows, r => r.Name == name);
-            if (row != null && !row.Read(this, value))
+            if (row == null && (name.StartsWith(BindPrefix, StringComparison.Ordinal) || name.StartsWith(PadPrefix, StringComparison.Ordinal)))
+            {
+                Log.Line("Settings: there is no command " + Shorten(name[(name.IndexOf('.', StringComparison.Ordinal) + 1)..]) + "; the line is passed over");
+            }
+            else if (row != null && !row.Read(this, value))
             {
                 Log.Line("Settings: " + name + " cannot be \"" + Shorten(value) + "\"; it stays " + row.Write(new Settings()));
             }

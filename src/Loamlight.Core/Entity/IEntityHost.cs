@@ -16,10 +16,10 @@ public interface IEntityHost
     static IEntityHost? current;
 
     /// <summary>Every awake entity, in registry order.</summary>
-    List<Sprite> sprites { get; }
+    SpriteList sprites { get; }
 
     /// <summary>Every sleeping entity, in registry order.</summary>
-    List<Sprite> spritesSleeping { get; }
+    SpriteList spritesSleeping { get; }
 
     bool debugMode { get; }
 

@@ -96,16 +96,16 @@ public partial class Sprite
             return found;
         }
 
-        var awake = g.sprites;
-        for (var i = 0; i < awake.Count; i++)
+        var near = g.sprites.Near(top, left, bottom, right, out var lent, out var count);
+        foreach (var s in near)
         {
-            var s = awake[i];
             if (s != this && s.InRect(top, left, bottom, right))
             {
                 found.Add(s);
             }
         }
 
+        g.sprites.Done(lent, count);
         return found;
     }
 
@@ -191,47 +191,36 @@ public partial class Sprite
             return;
         }
 
-        var p = SceneObject.Position;
-        var top = p.Y - collisionRectTop;
-        var left = p.X + collisionRectLeft;
-        var bottom = p.Y - collisionRectBottom;
-        var right = p.X + collisionRectRight;
+        SceneBox(out var top, out var left, out var bottom, out var right);
         var awake = g.sprites;
-        for (var i = 0; i < awake.Count; i++)
+        if (!awake.Gather(top, left, bottom, right, collisionTypes, collisionGroup, out var near, out var count))
         {
-            var s = awake[i];
-            if (s == this)
+            CollideFrom(awake, 0, top, left, bottom, right);
+            return;
+        }
+
+        // The neighbours in list order stand for the whole list as long as a hook changes nothing the
+        // grid holds; once one does, the walk goes on over the list from the next index, as it would have.
+        var version = awake.Version;
+        for (var n = 0; n < count; n++)
+        {
+            var s = near[n];
+            if (!Meets(s, top, left, bottom, right))
             {
                 continue;
             }
 
-            var reacts = (collisionTypes & s.collisionGroup) != 0;
-            var provokes = (collisionGroup & s.collisionTypes) != 0;
-            if (!reacts && !provokes)
+            var index = awake.IndexByOrder(s);
+            Collide(s);
+            if (awake.Version != version)
             {
-                continue;
-            }
-
-            var q = s.SceneObject.Position;
-            if (bottom > q.Y - s.collisionRectTop
-                || right < q.X + s.collisionRectLeft
-                || left > q.X + s.collisionRectRight
-                || top < q.Y - s.collisionRectBottom)
-            {
-                continue;
-            }
-
-            if (reacts)
-            {
-                Collision(s);
-            }
-
-            // Groups are read again: the first hook may have changed them.
-            if ((collisionGroup & s.collisionTypes) != 0)
-            {
-                s.Collision(this);
+                awake.Return(near, count);
+                CollideFrom(awake, index + 1, top, left, bottom, right);
+                return;
             }
         }
+
+        awake.Return(near, count);
     }
 
     public bool IsEnemy() => (collisionGroup & CollisionType.ENEMY) != 0;
@@ -250,7 +239,49 @@ public partial class Sprite
         return EventSystem.Current?.IsPointerOverUI() ?? false;
     }
 
-    private static void AddNamed(List<Sprite> list, string aName, List<Sprite> into)
+    /// <summary>The collision pass over the list from an index on, reading its length before each entity.</summary>
+    private void CollideFrom(SpriteList awake, int from, float top, float left, float bottom, float right)
+    {
+        for (var i = from; i < awake.Count; i++)
+        {
+            var s = awake[i];
+            if (Meets(s, top, left, bottom, right))
+            {
+                Collide(s);
+            }
+        }
+    }
+
+    /// <summary>Whether another entity's groups meet this one's and its box touches the given box (this one's).</summary>
+    private bool Meets(Sprite s, float top, float left, float bottom, float right)
+    {
+        if (s == this || ((collisionTypes & s.collisionGroup) == 0 && (collisionGroup & s.collisionTypes) == 0))
+        {
+            return false;
+        }
+
+        var q = s.SceneObject.Position;
+        return !(bottom > q.Y - s.collisionRectTop
+            || right < q.X + s.collisionRectLeft
+            || left > q.X + s.collisionRectRight
+            || top < q.Y - s.collisionRectBottom);
+    }
+
+    private void Collide(Sprite s)
+    {
+        if ((collisionTypes & s.collisionGroup) != 0)
+        {
+            Collision(s);
+        }
+
+        // Groups are read again: the first hook may have changed them.
+        if ((collisionGroup & s.collisionTypes) != 0)
+        {
+            s.Collision(this);
+        }
+    }
+
+    private static void AddNamed(SpriteList list, string aName, List<Sprite> into)
     {
         for (var i = 0; i < list.Count; i++)
         {
@@ -261,7 +292,7 @@ public partial class Sprite
         }
     }
 
-    private static void AddOwned(List<Sprite> list, int aOwnerID, List<Sprite> into)
+    private static void AddOwned(SpriteList list, int aOwnerID, List<Sprite> into)
     {
         for (var i = 0; i < list.Count; i++)
         {
@@ -272,16 +303,18 @@ public partial class Sprite
         }
     }
 
-    private static void AddInMapRect(List<Sprite> list, string? aName, float top, float left, float bottom, float right, List<Sprite> into)
+    private static void AddInMapRect(SpriteList list, string? aName, float top, float left, float bottom, float right, List<Sprite> into)
     {
-        for (var i = 0; i < list.Count; i++)
+        var near = list.Near(-top, left, -bottom, right, out var lent, out var count);
+        foreach (var s in near)
         {
-            var s = list[i];
             if ((aName == null || s.SceneObject.Name == aName) && s.InRect(-top, left, -bottom, right))
             {
                 into.Add(s);
             }
         }
+
+        list.Done(lent, count);
     }
 
     private Sprite? FirstAtRect(float top, float left, float bottom, float right, Sprite? except, bool touchableOnly = false)
@@ -291,17 +324,19 @@ public partial class Sprite
             return null;
         }
 
-        var awake = g.sprites;
-        for (var i = 0; i < awake.Count; i++)
+        Sprite? first = null;
+        var near = g.sprites.Near(top, left, bottom, right, out var lent, out var count);
+        foreach (var s in near)
         {
-            var s = awake[i];
             if (s != except && (!touchableOnly || s.collisionGroup != CollisionType.NONE) && s.InRect(top, left, bottom, right))
             {
-                return s;
+                first = s;
+                break;
             }
         }
 
-        return null;
+        g.sprites.Done(lent, count);
+        return first;
     }
 
     private Sprite? AtTile(float aTileX, float aTileY, Sprite? except, bool touchableOnly = false)
@@ -324,17 +359,19 @@ public partial class Sprite
             return null;
         }
 
-        var awake = g.sprites;
-        for (var i = 0; i < awake.Count; i++)
+        Sprite? first = null;
+        var near = g.sprites.Near(y, x, y, x, out var lent, out var count);
+        foreach (var s in near)
         {
-            var s = awake[i];
             var q = s.SceneObject.Position;
             if (s != except && PointInRect(x, y, q.Y - s.collisionRectTop, q.X + s.collisionRectLeft, q.Y - s.collisionRectBottom, q.X + s.collisionRectRight))
             {
-                return s;
+                first = s;
+                break;
             }
         }
 
-        return null;
+        g.sprites.Done(lent, count);
+        return first;
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Loamlight.Entity.AStar;
 using Loamlight.Platform;
@@ -66,12 +67,90 @@ public partial class Sprite : Component
     public int timeToLive = 300;
     public int timeToLiveCount;
     public int cameraCullRange = 250000;
-    public CollisionType collisionGroup = CollisionType.NONE;
-    public CollisionType collisionTypes = CollisionType.NONE;
-    public float collisionRectTop = -16f;
-    public float collisionRectLeft = -16f;
-    public float collisionRectBottom = 16f;
-    public float collisionRectRight = 16f;
+    /// <summary>Where the list holding this entity filed it (<see cref="SpriteList"/>); none while unregistered.</summary>
+    internal SpriteList? filedIn;
+    internal int cellX;
+    internal int cellY;
+    internal int cellSlot;
+    internal bool filedLoose;
+    internal long listOrder;
+    private bool watchingMoves;
+
+    private CollisionType group = CollisionType.NONE;
+    private CollisionType reactsTo = CollisionType.NONE;
+    private float boxTop = -16f;
+    private float boxLeft = -16f;
+    private float boxBottom = 16f;
+    private float boxRight = 16f;
+
+    /// <summary>The groups the entity belongs to; the list holding the entity files it again when they change, as for the box.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The collision groups keep their field names.")]
+    public CollisionType collisionGroup
+    {
+        get => group;
+        set
+        {
+            group = value;
+            filedIn?.Refile(this);
+        }
+    }
+
+    /// <summary>The groups the entity reacts to.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The collision groups keep their field names.")]
+    public CollisionType collisionTypes
+    {
+        get => reactsTo;
+        set
+        {
+            reactsTo = value;
+            filedIn?.Refile(this);
+        }
+    }
+
+    /// <summary>The collision box's edges from the position; the list holding the entity files it again when they change.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The box's edges keep their field names.")]
+    public float collisionRectTop
+    {
+        get => boxTop;
+        set
+        {
+            boxTop = value;
+            filedIn?.Refile(this);
+        }
+    }
+
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The box's edges keep their field names.")]
+    public float collisionRectLeft
+    {
+        get => boxLeft;
+        set
+        {
+            boxLeft = value;
+            filedIn?.Refile(this);
+        }
+    }
+
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The box's edges keep their field names.")]
+    public float collisionRectBottom
+    {
+        get => boxBottom;
+        set
+        {
+            boxBottom = value;
+            filedIn?.Refile(this);
+        }
+    }
+
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The box's edges keep their field names.")]
+    public float collisionRectRight
+    {
+        get => boxRight;
+        set
+        {
+            boxRight = value;
+            filedIn?.Refile(this);
+        }
+    }
 
     /// <summary>The authored state-machine animation on the object, when its kind has one.</summary>
     public IAuthoredAnimator? animator;
@@ -141,6 +220,26 @@ public partial class Sprite : Component
 
     /// <summary>An entity is set up the moment its object is made, before anyone places it.</summary>
     public override void Created() => Init();
+
+    /// <summary>The collision box's edges in scene space (y up) from the object's position now.</summary>
+    public void SceneBox(out float top, out float left, out float bottom, out float right)
+    {
+        var p = SceneObject.Position;
+        top = p.Y - boxTop;
+        left = p.X + boxLeft;
+        bottom = p.Y - boxBottom;
+        right = p.X + boxRight;
+    }
+
+    /// <summary>From the first filing on, the object tells the list holding the entity when it moves.</summary>
+    internal void WatchMoves()
+    {
+        if (!watchingMoves)
+        {
+            watchingMoves = true;
+            SceneObject.Moved += () => filedIn?.Refile(this);
+        }
+    }
 
     /// <summary>Kinds call this first, then set their own numbers.</summary>
     public virtual void Init()

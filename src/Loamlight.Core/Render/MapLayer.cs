@@ -30,6 +30,9 @@ public sealed class MapLayer : Component, ILayerMesh
 
     private static readonly Color SkyBase = Color.FromBytes(0, 150, 255, 255);
 
+    /// <summary>Frames the sky may lag the hour when no light is swapped: a second, less than one step of its colours.</summary>
+    private const int SkyTimeStep = 60;
+
     public Map.MapLayers layer;
     public Map? map;
     public int oldVertexCount;
@@ -60,6 +63,12 @@ public sealed class MapLayer : Component, ILayerMesh
     private ushort[] shownTiles = [];
     private uint[] skyNow = [];
     private uint[] skyShown = [];
+
+    // The hour the sky is shaded for: taken again with each swap of the light (which the ground's
+    // colours follow), or after a second without one, so the sky changes with the light and not in
+    // every frame.
+    private int skyTime;
+    private int skyLightVersion = -1;
     private MeshVertex[] quads = [];
     private MeshFilter? filter;
 
@@ -143,6 +152,12 @@ public sealed class MapLayer : Component, ILayerMesh
         var n = w.Cells;
         if (sky)
         {
+            if (stale || lightVersion != skyLightVersion || Math.Abs(m.timeOfDay - skyTime) >= SkyTimeStep)
+            {
+                skyTime = m.timeOfDay;
+                skyLightVersion = lightVersion;
+            }
+
             FillSkyRows(w);
         }
 
@@ -286,7 +301,7 @@ public sealed class MapLayer : Component, ILayerMesh
             stale = true;
         }
 
-        var rows = new SkyRows(this, w.Y0, w.Y1);
+        var rows = new SkyRows(this, w.Y0, w.Y1, skyTime);
         for (var y = w.Y0; y <= w.Y1; y++)
         {
             skyNow[y - w.Y0] = MeshVertex.Pack(rows.Next(y));
@@ -407,7 +422,7 @@ public sealed class MapLayer : Component, ILayerMesh
         var tiles = grid.map;
         var height = grid.tileGridHeight;
         var sky = layer == Map.MapLayers.Sky;
-        var skyRows = new SkyRows(this, y0, y1);
+        var skyRows = new SkyRows(this, y0, y1, map!.timeOfDay);
         var k = 0;
         for (var y = y0; y < y1; y++)
         {
@@ -441,7 +456,7 @@ public sealed class MapLayer : Component, ILayerMesh
         var wVertical = blend * keep * keep;
         var wHorizontal = blend * keep;
         var wSelf = blend;
-        var skyRows = new SkyRows(this, y0, y1);
+        var skyRows = new SkyRows(this, y0, y1, map!.timeOfDay);
 
         // Smooth light blends the sky too: a row's lower corners take the next row's colour, so the
         // gradient runs on without steps (the fast rebuild keeps one colour a row).
@@ -671,14 +686,14 @@ public sealed class MapLayer : Component, ILayerMesh
         private float g;
         private Color colour;
 
-        public SkyRows(MapLayer owner, int y0, int y1)
+        public SkyRows(MapLayer owner, int y0, int y1, int time)
         {
             var rows = y1 - y0;
             b = rows > 0 ? 1f / rows : 0f;
             g = 4f * b;
             mid = y0 + (rows / 2) + 2;
             c = owner.map!.timeOfDayMax / 3f;
-            t = owner.map.timeOfDay;
+            t = time;
             skyDepth = owner.map.skyDepth;
             colour = default;
         }

@@ -135,10 +135,10 @@ public static class WorldFile
     /// <summary>
     /// Saves the world at <paramref name="path"/>: written beside it under a temporary name of its own
     /// first (so two saves to one path never share a file) and moved into place only when complete and
-    /// on disk, so a failed or interrupted save leaves the old world whole. The world it replaces is
-    /// copied to the backup first (unless <paramref name="keepBackup"/> is false); at every moment the
-    /// path holds a whole world. What goes beside the world (<paramref name="besideIt"/>) is written
-    /// once it is in place, before the save says it has ended. Returns the failure, or none.
+    /// on disk, so a failed or interrupted save leaves the old world whole. The world it replaces becomes
+    /// the backup, linked rather than copied (unless <paramref name="keepBackup"/> is false); at every
+    /// moment the path holds a whole world. What goes beside the world (<paramref name="besideIt"/>) is
+    /// written once it is in place, before the save says it has ended. Returns the failure, or none.
     /// </summary>
     public static string? Save(string path, SavedWorld world, bool keepBackup = true, Action? besideIt = null)
     {
@@ -172,10 +172,13 @@ public static class WorldFile
 
             if (replacing && keepBackup)
             {
-                KeepBackup(path);
+                ReplaceKeepingBackup(temporary, path);
+            }
+            else
+            {
+                File.Move(temporary, path, overwrite: true);
             }
 
-            File.Move(temporary, path, overwrite: true);
             besideIt?.Invoke();
             Log.Line("End Saving Game Data to Path = " + path);
             return null;
@@ -300,23 +303,25 @@ public static class WorldFile
         path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-"
         + System.Threading.Interlocked.Increment(ref saveNumber).ToString(System.Globalization.CultureInfo.InvariantCulture) + TemporarySuffix;
 
-    // The world being replaced, copied to the backup through a temporary file of its own, so the
-    // backup too is always whole: an old backup or the new one.
-    private static void KeepBackup(string path)
+    // The world being replaced becomes the backup without a copy: the old file is linked under the
+    // backup's name (copied only where the file system cannot link) and the new one renamed over the
+    // slot, so the slot holds a whole world at every moment and no byte of the old one is written
+    // again. Keeping more backups needs only renames of the older ones before this.
+    private static void ReplaceKeepingBackup(string temporary, string path)
     {
         var backup = BackupPath(path);
-        var temporary = TemporaryName(backup);
         try
         {
-            File.Copy(path, temporary, overwrite: false);
-            File.Move(temporary, backup, overwrite: true);
+            File.Replace(temporary, path, backup, ignoreMetadataErrors: true);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) && File.Exists(temporary))
         {
             // The save goes on without a fresh backup: the new world matters more than the one before.
-            TryDelete(temporary);
             Log.Line("Save Game: could not keep the backup " + backup + ": " + e.Message);
         }
+
+        File.Move(temporary, path, overwrite: true);
     }
 
     // A temporary file is named "<target>.<process>-<n>.saving"; it belongs to a save under way while that process runs.
@@ -355,27 +360,30 @@ public static class WorldFile
         var buffer = ArrayPool<byte>.Shared.Rent(values * 2);
         try
         {
-            // A band of columns at a time keeps both the grid's and the file's side in cache.
+            // A band of rows at a time: each column's cells of the band are one run of the grid, and
+            // each row of the band one run of every layer in the file. The bands fill parts of the
+            // buffer of their own, so they are encoded side by side.
             const int band = 16;
-            for (var x0 = 0; x0 < width; x0 += band)
+            System.Threading.Tasks.Parallel.For(0, (height + band - 1) / band, b =>
             {
-                var x1 = Math.Min(width, x0 + band);
-                for (var y = 0; y < height; y++)
+                var file = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(buffer.AsSpan(0, values * 2));
+                var swap = !BitConverter.IsLittleEndian;
+                var y0 = b * band;
+                var y1 = Math.Min(height, y0 + band);
+                for (var x = 0; x < width; x++)
                 {
-                    for (var x = x0; x < x1; x++)
+                    var column = x * height;
+                    for (var y = y0; y < y1; y++)
                     {
-                        var cell = (x * height) + y;
-                        var rowMajor = (y * width) + x;
+                        var cell = map.AsSpan((column + y) * 8, 8);
+                        var at = (y * width) + x;
                         for (var l = 0; l < 8; l++)
                         {
-                            var tile = map[(cell * 8) + l];
-                            var at = ((l * cells) + rowMajor) * 2;
-                            buffer[at] = (byte)tile;
-                            buffer[at + 1] = (byte)(tile >> 8);
+                            file[(l * cells) + at] = swap ? System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(cell[l]) : cell[l];
                         }
                     }
                 }
-            }
+            });
 
             writer.Write(buffer.AsSpan(0, values * 2));
         }

@@ -45,6 +45,19 @@ public sealed partial class EventSystem
         FocusShown = show && widget != null;
     }
 
+    /// <summary>
+    /// A scope just opened by a key or pad button takes the focus on its first widget at once, the
+    /// ring shown: the player who opened it without a pointer can act straight away.
+    /// </summary>
+    public void FocusOnOpen(FocusScope aScope)
+    {
+        ReleaseSubmit();
+        aScope.lastFocused = null;
+        scope = aScope;
+        focused = aScope.firstSelected;
+        FocusShown = true;
+    }
+
     private enum Move
     {
         None,
@@ -58,7 +71,8 @@ public sealed partial class EventSystem
 
     private void Navigate()
     {
-        if (!FollowScope())
+        Input.menuHasKeys = FollowScope();
+        if (!Input.menuHasKeys || Input.Capturing)
         {
             return;
         }
@@ -293,12 +307,19 @@ public sealed partial class EventSystem
     {
         candidates.Clear();
         AddCandidates(root);
+        foreach (var also in scope!.alsoReaches)
+        {
+            if (also is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                AddCandidates(also);
+            }
+        }
     }
 
     private void AddCandidates(SceneObject o)
     {
         var widget = o.GetComponent<Selectable>();
-        if (widget != null && widget.IsInteractable())
+        if (widget != null && (widget.IsInteractable() || (widget.focusableWhenNotInteractable && widget.enabled && !widget.IsDestroyed)))
         {
             candidates.Add(widget);
         }

@@ -15,6 +15,9 @@ public sealed class FocusScope : Component
     /// <summary>The widget focused when the scope first takes the focus; null means its first widget.</summary>
     public Selectable? firstSelected;
 
+    /// <summary>Objects outside the scope whose widgets the focus reaches as well (a panel working with a bar beside it).</summary>
+    public readonly List<SceneObject> alsoReaches = [];
+
     /// <summary>Called when Escape or the gamepad's B is pressed while this scope holds the focus.</summary>
     public readonly List<Action> onCancel = [];
 

@@ -22,6 +22,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color disabledColor = new(0.42f, 0.42f, 0.48f, 1f);
 
+    /// <summary>
+    /// The focus still reaches the widget while it is not interactable: a game that greys the selected
+    /// one of a row (a quick slot, a recipe) keeps it reachable by keys.
+    /// </summary>
+    public bool focusableWhenNotInteractable;
+
     /// <summary>The ring drawn around the widget while it has the keyboard's or gamepad's focus.</summary>
     public Color focusColor = new(0.98f, 0.84f, 0.42f, 1f);
 

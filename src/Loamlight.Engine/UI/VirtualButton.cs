@@ -1,14 +1,14 @@
 namespace Loamlight.Platform.UI;
 
 /// <summary>
-/// An on-screen control that holds one of the input's virtual buttons ("Left", "Jump", …) while a
+/// An on-screen control that holds one of the input's bindings (walk left, jump, …) while a
 /// finger or the mouse presses it, so play reads it exactly as it reads a key. Being destroyed lets
 /// go; whoever hides it calls <see cref="Release"/>, so a hidden control never stays held.
 /// </summary>
 public sealed class VirtualButton : Component, IPointerDownHandler, IPointerUpHandler
 {
-    /// <summary>The virtual button held, by its name in the bindings.</summary>
-    public string button = "";
+    /// <summary>The binding held, by its index in the installed table.</summary>
+    public int binding = -1;
 
     /// <summary>Whether this control holds its button now.</summary>
     public bool IsHeld { get; private set; }
@@ -30,6 +30,6 @@ public sealed class VirtualButton : Component, IPointerDownHandler, IPointerUpHa
         }
 
         IsHeld = held;
-        Input.SetVirtualButton(button, held);
+        Input.SetVirtualButton(binding, held);
     }
 }

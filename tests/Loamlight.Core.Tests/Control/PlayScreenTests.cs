@@ -183,7 +183,6 @@ public sealed class PlayScreenTests
     /// <summary>The panel keys: each opens its panel and closes the others; Escape closes an open panel before it pauses, and resumes.</summary>
     [Theory]
     [InlineData("E", "InventoryPanel", false)]
-    [InlineData("I", "InventoryPanel", false)]
     [InlineData("E E", "", false)]
     [InlineData("W", "CraftPanel", false)]
     [InlineData("W E", "InventoryPanel", false)]
@@ -196,7 +195,7 @@ public sealed class PlayScreenTests
         using var play = Start();
         foreach (var k in keys.Split(' '))
         {
-            play.Press(k == "E" ? Key.E : k == "I" ? Key.I : k == "W" ? Key.W : Key.Escape);
+            play.Press(k == "E" ? Key.E : k == "W" ? Key.W : Key.Escape);
         }
 
         foreach (var panel in Game.MainPanels)
@@ -242,12 +241,18 @@ public sealed class PlayScreenTests
         Assert.False(player.actionKey || player.rightKey || player.jumpKey);
     }
 
-    /// <summary>The help page lists the controls of the device last used, from the one bindings table.</summary>
+    /// <summary>
+    /// The help page lists the controls of the device last used, from the one commands table: keys
+    /// and touch in two columns of lines, the pad as rows of its buttons drawn, each with what it does.
+    /// </summary>
     [Theory]
     [InlineData(InputDevice.Keyboard, "F, Left Ctrl, Right Ctrl, right mouse button: use the held item")]
-    [InlineData(InputDevice.Keyboard, "E, I: inventory")]
-    [InlineData(InputDevice.Gamepad, "X, Right trigger: use the held item")]
-    [InlineData(InputDevice.Gamepad, "Left shoulder: quick slot to the left")]
+    [InlineData(InputDevice.Keyboard, "E: inventory")]
+    [InlineData(InputDevice.Keyboard, "J, L, I, K: move the build cursor")]
+    [InlineData(InputDevice.Gamepad, "PadX: use the held item")]
+    [InlineData(InputDevice.Gamepad, "PadLeftShoulder: quick slot to the left")]
+    [InlineData(InputDevice.Gamepad, "PadDPadUp: crafting")]
+    [InlineData(InputDevice.Gamepad, "PadLeftStick: walk and climb")]
     [InlineData(InputDevice.Touch, "wall button: held: dig the wall behind")]
     public void TheHelpPageListsTheControlsOfTheDeviceInUse(InputDevice device, string line)
     {
@@ -257,172 +262,70 @@ public sealed class PlayScreenTests
         SceneObjectExtensions.FindSceneObject("HelpButton")!.GetComponent<Button>()!.Press();
 
         Assert.True(Shown(Game.HelpPanelName));
-        var text = SceneObjectExtensions.FindSceneObject(Game.HelpTextName)!.GetComponent<Text>()!.text;
-        Assert.Contains(text.Split('\n'), l => l.StartsWith(line, System.StringComparison.Ordinal));
+        var lines = new List<string>();
+        foreach (var column in new[] { Game.HelpTextName, Game.HelpText2Name })
+        {
+            lines.AddRange(SceneObjectExtensions.FindSceneObject(column)!.GetComponent<Text>()!.text.Split('\n'));
+        }
+
+        // A pad row reads as its pictures' names, then what the buttons do.
+        foreach (var row in SceneObjectExtensions.FindSceneObject(Game.HelpPadRowsName)!.Children)
+        {
+            if (!row.IsDestroying)
+            {
+                var pictures = row.Children.Where(static c => c.Name != "What").Select(static c => c.Name);
+                lines.Add(string.Join(" ", pictures) + ": " + row.Children.Single(static c => c.Name == "What").GetComponent<Text>()!.text);
+            }
+        }
+
+        Assert.Contains(lines, l => l.StartsWith(line, System.StringComparison.Ordinal));
 
         // The page closes with the pause panel.
         SceneObjectExtensions.FindSceneObject("ResumeButton")!.GetComponent<Button>()!.Press();
         Assert.False(Shown(Game.HelpPanelName));
     }
 
-    [Fact]
-    public void ClosingTheShopReadsTheCoinsAfreshFromThePreferencesFile()
-    {
-        using var play = Start();
-        SceneObjectExtensions.FindSceneObject("ShopButton")!.GetComponent<Button>()!.Press();
-        Assert.True(play.Game.paused);
-        Assert.Equal("25 coins", SceneObjectExtensions.FindSceneObject(Game.ShopCoinsTextName)!.GetComponent<Text>()!.text);
-
-        // Coins earned elsewhere meanwhile (the file changed on disk).
-        var elsewhere = new Preferences { coins = 140 };
-        elsewhere.Save();
-        SceneObjectExtensions.FindSceneObject("ShopCloseButton")!.GetComponent<Button>()!.Press();
-
-        Assert.False(play.Game.paused);
-        Assert.False(Shown(Game.ShopPanelName));
-        Assert.Equal(140, play.Game.prefs!.coins);
-        Assert.Equal("140", SceneObjectExtensions.FindSceneObject(Game.CoinsTextName)!.GetComponent<Text>()!.text);
-    }
-
-    /// <summary>The on-screen pad holds the same buttons the keys do, shows on a touch screen and lets go when the game pauses.</summary>
-    [Fact]
-    public void TheTouchControlsWalkThePlayerAndLetGoWhenTheGamePauses()
-    {
-        using var play = Start();
-        var controls = SceneObjectExtensions.FindSceneObject(Game.TouchControlsName)!;
-        Assert.False(controls.ActiveSelf);
-        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
-        var x = player.positionX;
-
-        play.Game.touchControls = true;
-        play.Frame();
-        Assert.True(controls.ActiveSelf);
-
-        var right = SceneObjectExtensions.FindSceneObject("TouchRight")!;
-        var centre = right.GetComponent<RectTransform>()!.GetScreenRect();
-        Input.SetTouches([new Touch { fingerId = 3, position = new Vector2(centre.x + (centre.width / 2f), centre.y + (centre.height / 2f)), phase = TouchPhase.Began }]);
-        play.Frame();
-        Input.SetTouches([new Touch { fingerId = 3, position = new Vector2(centre.x + (centre.width / 2f), centre.y + (centre.height / 2f)), phase = TouchPhase.Stationary }]);
-        // A new player neither steers nor takes hits for its first 30 steps.
-        for (var i = 0; i < 50; i++)
-        {
-            play.Frame();
-        }
-
-        Assert.True(Input.GetButton("Right"));
-        Assert.True(player.positionX > x + 10f, "the player did not walk right");
-        Assert.Equal(InputDevice.Touch, Input.lastDevice);
-
-        // The tap on the control was on the interface: it built nothing.
-        Assert.DoesNotContain(player.tasks, t => t.type == Loamlight.Entity.Task.TaskTypes.BUILD);
-
-        play.Game.PauseButton();
-        play.Frame();
-        play.Settle();
-        Assert.False(controls.ActiveSelf);
-        Assert.False(Input.GetButton("Right"));
-        Input.Reset();
-    }
-
     /// <summary>
-    /// The held item follows the selected slot as the inventory changes: the last ladder placed
-    /// leaves the hand empty and the next one picked up is held at once; a held stack thrown away is
-    /// held no more, so it builds nothing and using it up cannot take what was trashed after it.
+    /// Every command has a key and (but the direct quick slots, which the pad steps through) a pad
+    /// button; no key, mouse button or pad button does two things, except that the answers to a
+    /// question share theirs with play; and each device's controls page lists every control it has.
     /// </summary>
     [Fact]
-    public void TheHeldItemFollowsTheSelectedSlotAndAStackOutOfTheInventoryIsNeverHeld()
+    public void EveryCommandHasItsOwnKeysAndButtonsAndThePageListsThemAll()
     {
-        using var play = Start();
-        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
-        var inventory = play.Game.inventory;
-        play.Game.AddInvetoryItem(InventoryItems.Ladder, 1, "QuickSlot3");
-        play.Press(Key.Alpha3);
-        Assert.Equal(InventoryItems.Ladder, player.currentItem!.name);
-
-        inventory.DecrementItemCount(player.currentItem);
-        Assert.Null(player.currentItem);
-        Assert.True(inventory.AddItem(new InventoryItem(InventoryItems.Ladder) { count = 1 }));
-        Assert.Same(inventory.GetItem("QuickSlot3"), player.currentItem);
-
-        var ladders = player.currentItem!;
-        ladders.count = 5;
-        Assert.Equal(Loamlight.Pack.Inventory.StackMove.TRASHED, inventory.MoveStack("QuickSlot3", Loamlight.Pack.Inventory.TrashSlot));
-        Assert.Null(player.currentItem);
-        play.Game.AddInvetoryItem(InventoryItems.Coal, 7, "Item1");
-        inventory.MoveStack("Item1", Loamlight.Pack.Inventory.TrashSlot);
-        inventory.DecrementItemCount(ladders);
-        Assert.Equal(7, inventory.GetItem(Loamlight.Pack.Inventory.TrashSlot)!.count);
-
-        // Pressing an empty slot keeps what is held while it still lies in the inventory.
-        play.Press(Key.Alpha1);
-        play.Press(Key.Alpha4);
-        Assert.Equal(InventoryItems.Pickaxe, player.currentItem!.name);
-        inventory.MoveStack("QuickSlot1", "Item9");
-        Assert.Equal(InventoryItems.Pickaxe, player.currentItem!.name);
-    }
-
-    /// <summary>A click on the world queues a build of the held torch there, ahead of other work; not while paused, and not through a button.</summary>
-    [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    public void AClickOnTheWorldBuildsTheHeldItemThere(bool paused, bool onAButton, bool builds)
-    {
-        using var play = Start();
-        var player = (Player)play.Game.FindSprite(Sprites.Player)!;
-        play.Game.AddInvetoryItem(InventoryItems.Torch, 3, "QuickSlot3");
-        play.Press(Key.Alpha3);
-        Assert.Equal(InventoryItems.Torch, player.currentItem!.name);
-        play.Game.paused = paused;
-
-        // A point left of the middle of the screen (the world there), or the middle of the pause button.
-        var point = onAButton
-            ? Centre(SceneObjectExtensions.FindSceneObject("PauseButton")!)
-            : new Vector2((Screen.width / 2f) - 100f, Screen.height / 2f);
-        var world = Camera.Main!.ScreenToWorldPoint(point);
-        Input.SetMouse(point, true);
-        play.Frame();
-
-        // Queued in the frame of the press (the task list runs it at the next step).
-        var build = player.tasks.FirstOrDefault(t => t.type == Loamlight.Entity.Task.TaskTypes.BUILD);
-        Assert.Equal(builds, build != null);
-        if (build != null)
+        var keys = new Dictionary<Key, Command>();
+        var pads = new Dictionary<PadButton, Command>();
+        var keyboardPage = ControlsHelp.For(InputDevice.Keyboard);
+        var padPage = ControlsHelp.For(InputDevice.Gamepad);
+        foreach (var row in Commands.Table)
         {
-            Assert.Same(build, player.tasks[0]);
-            Assert.Equal(((int)(world.X / 32f), (int)(-world.Y / 32f)), ((int)build.tileX, (int)build.tileY));
-        }
-
-        Input.SetMouse(point, false);
-        play.Frame();
-
-        // The button took the click: it paused the game.
-        Assert.Equal(onAButton, play.Game.paused && !paused);
-    }
-
-    private static Vector2 Centre(SceneObject o)
-    {
-        var r = o.GetComponent<RectTransform>()!.GetScreenRect();
-        return new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
-    }
-
-    /// <summary>No key of the screen's commands also moves the player, and no two commands share a key (but Escape, which answers no where a question is asked).</summary>
-    [Fact]
-    public void EachKeyOfTheScreenDoesOneThing()
-    {
-        var movement = InputBindings.Buttons.SelectMany(b => b.Keys).ToHashSet();
-        var seen = new Dictionary<Key, string>();
-        foreach (var c in InputBindings.Commands.Where(c => c.Command is not ("Yes" or "No")))
-        {
-            foreach (var k in c.Keys)
+            Assert.NotEmpty(row.Keys);
+            Assert.True(row.Pad.Length > 0 || Commands.PadReachesOtherwise(row.Command), row.Command + " has no pad button");
+            foreach (var k in row.Keys)
             {
-                Assert.DoesNotContain(k, movement);
-                Assert.False(seen.ContainsKey(k), k + " is both " + c.Command + " and " + seen.GetValueOrDefault(k));
-                seen[k] = c.Command;
+                Assert.Contains(InputBindings.KeyName(k), keyboardPage);
+                if (!Commands.IsAnswer(row.Command))
+                {
+                    Assert.False(keys.ContainsKey(k), k + " is both " + row.Command + " and " + keys.GetValueOrDefault(k));
+                    keys[k] = row.Command;
+                }
             }
+
+            foreach (var p in row.Pad)
+            {
+                Assert.Contains(InputBindings.PadName(p), padPage);
+                if (!Commands.IsAnswer(row.Command))
+                {
+                    Assert.False(pads.ContainsKey(p), p + " is both " + row.Command + " and " + pads.GetValueOrDefault(p));
+                    pads[p] = row.Command;
+                }
+            }
+
+            Assert.Equal(row.Command.ToString(), InputBindings.Table[(int)row.Command].name);
         }
 
-        Assert.Contains(Key.W, seen.Keys);
-        Assert.Contains(Key.E, seen.Keys);
+        Assert.Equal((int)Command.Count, Commands.Table.Length);
+        Assert.Contains("right mouse button", keyboardPage);
     }
 
     internal sealed class Play : System.IDisposable

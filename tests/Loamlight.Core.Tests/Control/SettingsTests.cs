@@ -23,9 +23,12 @@ public sealed class SettingsTests : IDisposable
         Assert.True(AdNetwork.IsPublisherId(Settings.BuildPublisherId));
         var settings = Settings.Load();
         Assert.Equal((Settings.BuildPublisherId, true, false), (settings.adPublisherId, settings.adsOn, settings.adTestControls));
-        Assert.Equal(Settings.Heading + "\nAdPublisherId=" + Settings.BuildPublisherId + "\nAds=on\nAdTestControls=off\n" +
+        var written = File.ReadAllText(data.File(Settings.FileName));
+        Assert.StartsWith(Settings.Heading + "\nAdPublisherId=" + Settings.BuildPublisherId + "\nAds=on\nAdTestControls=off\n" +
             "SoundVolume=70\nMusicVolume=70\nFullscreen=off\nInterfaceScale=100\nFrameCap=60\nVSync=off\nOverlay=off\n" +
-            "Difficulty=classic\nPauseWhenUnfocused=off\nReduceMotion=off\nColourCues=off\nMinimap=off\n", File.ReadAllText(data.File(Settings.FileName)));
+            "Difficulty=classic\nPauseWhenUnfocused=off\nReduceMotion=off\nColourCues=off\nMinimap=off\nBind.Left=A,LeftArrow\nPad.Left=LeftStickLeft\n", written, StringComparison.Ordinal);
+        Assert.Contains("\nBind.Action=F,LeftControl,RightControl,MouseRight\nPad.Action=X\n", written, StringComparison.Ordinal);
+        Assert.Contains("\nBind.QuickSlot8=8\nPad.QuickSlot8=\n", written, StringComparison.Ordinal);
         Assert.True(File.Exists(data.File("Settings.txt")) && !File.Exists(data.File("Settings.txt.saving")));
     }
 

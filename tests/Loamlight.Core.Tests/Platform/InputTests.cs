@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Loamlight.Platform;
+using Loamlight.Shared;
 using Xunit;
 
 namespace Loamlight.Tests.Platform;
@@ -64,7 +65,7 @@ public sealed class InputTests
         Input.Reset();
         Input.SetPad(true, [], new Vector2(x, y));
 
-        var pressed = new[] { "Left", "Right", "Up", "Down", "Middle", "Action", "Jump" }.Where(Input.GetButton);
+        var pressed = new[] { Command.Left, Command.Right, Command.Up, Command.Down, Command.Middle, Command.Action, Command.Jump, Command.Build }.Where(Commands.Held);
         Assert.Equal(held, string.Join(' ', pressed));
         Assert.Equal((horizontal, vertical), (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")));
         Input.Reset();
@@ -84,7 +85,7 @@ public sealed class InputTests
         }
         else
         {
-            Input.SetVirtualButton("Jump", true);
+            Input.SetVirtualButton((int)Command.Jump, true);
         }
 
         engine.RunFrame(0);
@@ -94,10 +95,10 @@ public sealed class InputTests
         }
         else
         {
-            Input.SetVirtualButton("Jump", false);
+            Input.SetVirtualButton((int)Command.Jump, false);
         }
 
-        Assert.False(Input.GetButton("Jump"));
+        Assert.False(Commands.Held(Command.Jump));
         engine.RunFrame(Step);
         engine.RunFrame(Step);
         Assert.Equal("J.", watcher.seen);
@@ -109,18 +110,18 @@ public sealed class InputTests
     public void AVirtualButtonIsHeldWhileAnyControlHoldsIt()
     {
         Input.Reset();
-        Input.SetVirtualButton("Action", true);
-        Input.SetVirtualButton("Action", true);
-        Input.SetVirtualButton("Action", false);
-        Assert.True(Input.GetButton("Action"));
+        Input.SetVirtualButton((int)Command.Action, true);
+        Input.SetVirtualButton((int)Command.Action, true);
+        Input.SetVirtualButton((int)Command.Action, false);
+        Assert.True(Commands.Held(Command.Action));
         Assert.Equal(InputDevice.Touch, Input.lastDevice);
-        Input.SetVirtualButton("Action", false);
-        Input.SetVirtualButton("Action", false);
-        Input.SetVirtualButton("NoSuchButton", true);
-        Assert.False(Input.GetButton("Action"));
-        Input.SetVirtualButton("Action", true);
-        Assert.True(Input.GetButton("Action"));
-        Assert.False(Input.GetButton("Jump"));
+        Input.SetVirtualButton((int)Command.Action, false);
+        Input.SetVirtualButton((int)Command.Action, false);
+        Input.SetVirtualButton((int)Command.Count + 5, true);
+        Assert.False(Commands.Held(Command.Action));
+        Input.SetVirtualButton((int)Command.Action, true);
+        Assert.True(Commands.Held(Command.Action));
+        Assert.False(Commands.Held(Command.Jump));
         Input.Reset();
     }
 
@@ -133,12 +134,12 @@ public sealed class InputTests
         Assert.Equal(InputDevice.Gamepad, Input.lastDevice);
 
         Input.SetMouse(Vector2.Zero, false, 0f, secondHeld: true);
-        Assert.True(Input.GetButton("Action"));
+        Assert.True(Commands.Held(Command.Action));
         Assert.True(Input.GetMouseButton(1) && Input.GetMouseButtonDown(1) && !Input.GetMouseButton(0));
         Assert.Equal(InputDevice.Keyboard, Input.lastDevice);
 
         Input.SetMouse(Vector2.Zero, false);
-        Assert.False(Input.GetButton("Action"));
+        Assert.False(Commands.Held(Command.Action));
         Assert.True(Input.secondMouseUp);
         Input.Reset();
     }
@@ -164,8 +165,8 @@ public sealed class InputTests
 
         public override void FixedStep()
         {
-            seen += Input.GetButton("Jump") ? "J" : ".";
-            pause += Input.GetCommandDown("Pause") ? "P" : ".";
+            seen += Commands.Held(Command.Jump) ? "J" : ".";
+            pause += Commands.Down(Command.Pause) ? "P" : ".";
         }
     }
 

@@ -166,6 +166,56 @@ public sealed class UiNavigationTests
         Input.Reset();
     }
 
+    /// <summary>
+    /// A panel opened by a key shows the focus on its first button at once; its scope reaches the
+    /// widgets of a bar beside it; a greyed button marked to stay in reach is reached and answers its
+    /// own submit instead of a press; and while the panel holds the keys, the bindings that yield to
+    /// menus do not see the arrows.
+    /// </summary>
+    [Fact]
+    public void APanelOpenedByAKeyTakesTheFocusAtOnceAndReachesABarBesideIt()
+    {
+        var s = new Menu();
+        InputBindings.Install([new Binding("Walk", [Key.LeftArrow, Key.A], [], [PadButton.DPadLeft], true), new Binding("Answer", [Key.LeftArrow], [], [], false)], []);
+        var d = SceneObjectFind(s, "D").GetComponent<Button>()!;
+        d.interactable = false;
+        d.focusableWhenNotInteractable = true;
+        var submitted = new List<string>();
+        d.onSubmit.Add(() => submitted.Add("D"));
+        var scope = s.panel.GetComponent<FocusScope>()!;
+        scope.alsoReaches.Add(SceneObjectFind(s, "D"));
+        scope.firstSelected = SceneObjectFind(s, "No").GetComponent<Button>();
+
+        s.panel.SetActive(true);
+        EventSystem.Current!.FocusOnOpen(scope);
+        s.engine.RunFrame(UiFixture.Frame);
+        Assert.True(EventSystem.Current.FocusShown);
+        Assert.Equal("No", s.Focused);
+
+        Input.SetKeys([Key.LeftArrow]);
+        Assert.False(Input.GetButton(0));
+        Assert.True(Input.GetButton(1));
+        Input.SetKeys([Key.A]);
+        Assert.True(Input.GetButton(0));
+        Input.SetKeys([]);
+
+        s.Tap(Key.DownArrow);
+        Assert.Equal("D", s.Focused);
+        s.Tap(Key.Enter);
+        Assert.Equal(["D"], submitted);
+        Assert.Empty(s.clicks);
+
+        // With no scope shown, the arrows are play's again.
+        s.Tap(Key.Escape);
+        Assert.False(s.panel.ActiveSelf);
+        s.canvas.SceneObject.GetComponent<FocusScope>()!.enabled = false;
+        s.engine.RunFrame(UiFixture.Frame);
+        Input.SetKeys([Key.LeftArrow]);
+        Assert.True(Input.GetButton(0));
+        Input.Reset();
+        Loamlight.Shared.Commands.Install(Loamlight.Shared.Commands.Defaults());
+    }
+
     // The fill of a framed button (its innermost, last quad) and any ring around it, by state.
     [Theory]
     [InlineData("normal")]
