@@ -143,7 +143,10 @@ public static class WorldFile
     public static string? Save(string path, SavedWorld world, bool keepBackup = true, Action? besideIt = null)
     {
         var temporary = TemporaryName(path);
-        var started = false;
+
+        // Only a temporary file this save made is removed after a failure: one already under that
+        // name is somebody else's.
+        var made = false;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -161,8 +164,9 @@ public static class WorldFile
             }
 
             Log.Line("Start Save Game Data to Path = " + path);
-            started = true;
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            var stream = CreateTemporary(path, ref temporary);
+            made = true;
+            using (stream)
             {
                 Write(stream, world);
 
@@ -185,7 +189,7 @@ public static class WorldFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (started)
+            if (made)
             {
                 TryDelete(temporary);
             }
@@ -285,16 +289,39 @@ public static class WorldFile
     public static string? RestoreBackup(string path)
     {
         var temporary = TemporaryName(path);
+        var made = false;
         try
         {
-            File.Copy(BackupPath(path), temporary, overwrite: false);
+            CreateTemporary(path, ref temporary).Dispose();
+            made = true;
+            File.Copy(BackupPath(path), temporary, overwrite: true);
             File.Move(temporary, path, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            TryDelete(temporary);
+            if (made)
+            {
+                TryDelete(temporary);
+            }
+
             return e.Message;
+        }
+    }
+
+    // A name already taken (left by an earlier game that had this process's number) is passed over for the next.
+    private static FileStream CreateTemporary(string path, ref string temporary)
+    {
+        for (var tries = 1; ; tries++)
+        {
+            try
+            {
+                return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+            }
+            catch (IOException) when (tries < 8 && File.Exists(temporary))
+            {
+                temporary = TemporaryName(path);
+            }
         }
     }
 
