@@ -11,10 +11,23 @@ public static class Rng
 {
     private static ulong state = Mix((ulong)Stopwatch.GetTimestamp() ^ (ulong)System.Environment.ProcessId);
 
-    public static void Seed(int seed) => state = Mix((ulong)(uint)seed + 0x9E3779B97F4A7C15UL);
+    public static void Seed(int seed)
+    {
+        state = Mix((ulong)(uint)seed + 0x9E3779B97F4A7C15UL);
+        unusedSeed = seed;
+    }
+
+    /// <summary>The seed last given, while nothing has been drawn since; none otherwise.</summary>
+    public static int? UnusedSeed => unusedSeed;
+
+    private static int? unusedSeed;
 
     /// <summary>Seeds from the clock, so every run differs.</summary>
-    public static void Reseed() => state = Mix((ulong)Stopwatch.GetTimestamp() ^ (ulong)Interlocked.Increment(ref reseeds));
+    public static void Reseed()
+    {
+        state = Mix((ulong)Stopwatch.GetTimestamp() ^ (ulong)Interlocked.Increment(ref reseeds));
+        unusedSeed = null;
+    }
 
     private static long reseeds;
 
@@ -46,6 +59,7 @@ public static class Rng
     private static ulong NextULong()
     {
         // splitmix64: tiny, fast and good enough for a game's draws.
+        unusedSeed = null;
         state += 0x9E3779B97F4A7C15UL;
         return Mix(state);
     }

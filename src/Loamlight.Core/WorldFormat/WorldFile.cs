@@ -137,9 +137,10 @@ public static class WorldFile
     /// first (so two saves to one path never share a file) and moved into place only when complete and
     /// on disk, so a failed or interrupted save leaves the old world whole. The world it replaces becomes
     /// the backup, linked rather than copied (unless <paramref name="keepBackup"/> is false); at every
-    /// moment the path holds a whole world. Returns the failure, or none.
+    /// moment the path holds a whole world. What goes beside the world (<paramref name="besideIt"/>) is
+    /// written once it is in place, before the save says it has ended. Returns the failure, or none.
     /// </summary>
-    public static string? Save(string path, SavedWorld world, bool keepBackup = true)
+    public static string? Save(string path, SavedWorld world, bool keepBackup = true, Action? besideIt = null)
     {
         var temporary = TemporaryName(path);
 
@@ -182,6 +183,7 @@ public static class WorldFile
                 File.Move(temporary, path, overwrite: true);
             }
 
+            besideIt?.Invoke();
             Log.Line("End Saving Game Data to Path = " + path);
             return null;
         }
