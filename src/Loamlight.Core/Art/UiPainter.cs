@@ -221,11 +221,6 @@ public static class UiPainter
         }
     }
 
-    /// <summary>
-    /// The pad's face buttons as coloured discs with their letter, the shoulders and triggers as their
-    /// shapes with L or R, Back and Start as small pills, the d-pad as a cross with the pressed arm
-    /// lit, and each stick as a round cap.
-    /// </summary>
     // Solid shapes, each unlike the others in outline at a glance: parchment, lit from the top left.
     private static void PaintShape(PixelCanvas c, Icon icon, Rgba[] p)
     {
@@ -293,6 +288,11 @@ public static class UiPainter
         }
     }
 
+    /// <summary>
+    /// The pad's face buttons as coloured discs with their letter, the shoulders and triggers as their
+    /// shapes with L or R, Back and Start as small pills, the d-pad as a cross with the pressed arm
+    /// lit, and each stick as a round cap.
+    /// </summary>
     private static void PaintPadIcon(PixelCanvas c, Icon icon)
     {
         var p = Palette.Parchment;

@@ -20,8 +20,8 @@ namespace Loamlight.Control;
 /// focus, after <see cref="DelayFrames"/>: the item's name and what it does, or for a recipe what it
 /// needs and whether that is at hand. In play it names the kind of a slime the pointer (where no
 /// panel is) or the build cursor rests on, with the kind's shape beside the name when the colour
-/// cues are on, since the kinds differ only in colour. A framed box in the house style, above the thing (below when
-/// there is no room), always inside the screen. It sits on the play screen's canvas; its box is the
+/// cues are on, since the kinds differ only in colour. A framed box in the house style, above the
+/// thing (below when there is no room), always inside the screen. It sits on the play screen's canvas; its box is the
 /// object <see cref="BoxName"/> there.
 /// </summary>
 public sealed class Tooltip : Component

@@ -67,9 +67,9 @@ public sealed class WorldSlot
 
     /// <summary>
     /// Saves the world into the slot with its record. The backups move one place older first, by
-    /// renames, as far as the first free place (the oldest is let go only when none is free), and the save keeps the world it replaces as "World1.bak"; the
-    /// record of each world moves with it. A failed save puts the backups back where they were.
-    /// Returns the failure, or none.
+    /// renames, as far as the first free place (the oldest is let go only when none is free), and
+    /// the save keeps the world it replaces as "World1.bak"; the record of each world moves with it.
+    /// A failed save puts the backups back where they were. Returns the failure, or none.
     /// </summary>
     public string? Save(SavedWorld world, WorldInfo info)
     {
@@ -130,9 +130,13 @@ public sealed class WorldSlot
         try
         {
             MoveBoth(BackupPathOf(n), holding, done);
+            // A backup kept aside or taken back into the slot leaves a free place, which is passed over.
             for (var k = n - 1; k >= 1; k--)
             {
-                MoveBoth(BackupPathOf(k), BackupPathOf(k + 1), done);
+                if (HasBackupOf(k))
+                {
+                    MoveBoth(BackupPathOf(k), BackupPathOf(k + 1), done);
+                }
             }
 
             if (hadWorld)
