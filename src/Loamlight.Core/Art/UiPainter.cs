@@ -6,7 +6,8 @@ namespace Loamlight.Art;
 /// <summary>
 /// "ui", a strip of 16 × 16 icons for the play screen's buttons and bars, in parchment over the
 /// panels' violet with the house's light from the top left: pause, bag, hammer, map, shop, coin,
-/// heart, star, trash, the four arrows of the touch pad, jump, pick and wall. The screen draws them
+/// heart, star, trash, the four arrows of the touch pad, jump, pick and wall, the gamepad's controls,
+/// and plain shapes that tell apart what colour alone would (the slimes' kinds). The screen draws them
 /// at whole multiples, so every pixel stays square.
 /// </summary>
 public static class UiPainter
@@ -49,6 +50,16 @@ public static class UiPainter
         PadDPadRight,
         PadLeftStick,
         PadRightStick,
+
+        // The shapes that tell the slimes' kinds apart beside their colours, one a kind.
+        ShapeCircle,
+        ShapeSquare,
+        ShapeTriangle,
+        ShapeDiamond,
+        ShapePlus,
+        ShapeCrossed,
+        ShapeRing,
+        ShapeCrown,
         Count,
     }
 
@@ -175,6 +186,9 @@ public static class UiPainter
                 }
 
                 break;
+            case >= Icon.ShapeCircle:
+                PaintShape(c, icon, p);
+                break;
             default:
                 PaintPadIcon(c, icon);
                 break;
@@ -204,6 +218,73 @@ public static class UiPainter
                     c.Set(x + i, y + r, colour);
                 }
             }
+        }
+    }
+
+    // Solid shapes, each unlike the others in outline at a glance: parchment, lit from the top left.
+    private static void PaintShape(PixelCanvas c, Icon icon, Rgba[] p)
+    {
+        switch (icon)
+        {
+            case Icon.ShapeCircle:
+                Disc(c, 8, 8, 5, p);
+                break;
+            case Icon.ShapeSquare:
+                Bar(c, 3, 3, 10, 10, p);
+                break;
+            case Icon.ShapeTriangle:
+                for (var y = 0; y < 10; y++)
+                {
+                    var half = y / 2;
+                    c.FillRect(7 - half, 3 + y, 2 + (half * 2), 1, p[y == 9 ? 1 : y < 3 ? 4 : 2]);
+                }
+
+                break;
+            case Icon.ShapeDiamond:
+                for (var y = 0; y < 12; y++)
+                {
+                    var half = y < 6 ? y : 11 - y;
+                    c.FillRect(7 - half, 2 + y, 2 + (half * 2), 1, p[y < 3 ? 4 : y > 8 ? 1 : 2]);
+                }
+
+                break;
+            case Icon.ShapePlus:
+                Bar(c, 6, 2, 4, 12, p);
+                Bar(c, 2, 6, 12, 4, p);
+                c.FillRect(6, 6, 4, 4, p[2]);
+                break;
+            case Icon.ShapeCrossed:
+                for (var i = 0; i < 10; i++)
+                {
+                    c.FillRect(3 + i, 3 + i, 2, 2, p[i < 4 ? 4 : 2]);
+                    c.FillRect(11 - i, 3 + i, 2, 2, p[i < 4 ? 4 : 2]);
+                }
+
+                break;
+            case Icon.ShapeRing:
+                Disc(c, 8, 8, 6, p);
+                for (var y = -3; y <= 3; y++)
+                {
+                    for (var x = -3; x <= 3; x++)
+                    {
+                        if ((x * x) + (y * y) <= 9)
+                        {
+                            c.Set(8 + x, 8 + y, default);
+                        }
+                    }
+                }
+
+                break;
+            default:
+                // The king's crown: a band under three points.
+                Bar(c, 2, 9, 12, 4, p);
+                foreach (var x in new[] { 2, 7, 12 })
+                {
+                    c.FillRect(x, 4, 2, 5, p[3]);
+                    c.Set(x, 3, p[4]);
+                }
+
+                break;
         }
     }
 

@@ -164,7 +164,8 @@ public sealed partial class Game
             }
         }
 
-        var backupTried = false;
+        // The backup being opened (1 the newest), or none while it is the slot's own file.
+        var backupOpened = 0;
         while (true)
         {
             if (fault == null)
@@ -186,23 +187,26 @@ public sealed partial class Game
 
             // One path for every failure: nothing of what was read stays in the world.
             ClearWorld(scene);
-            if (backupTried)
+            WorldFileReadResult? backup;
+            if (backupOpened > 0)
             {
-                // Read whole, yet the world could not take it: kept aside too, so no later save replaces it.
-                if (slot!.KeepBackupAside(WorldFile.DamagedMark) is { } kept)
+                // Read whole, yet the world could not take it: kept aside too, so no later save
+                // replaces it, and the next older backup is tried.
+                if (slot!.KeepBackupAside(WorldFile.DamagedMark, backupOpened) is { } kept)
                 {
                     Log.Line("LoadGame: the backup could not be opened and is kept as " + kept);
                 }
 
-                break;
+                (backup, backupOpened) = WholeBackup(slot, backupOpened + 1);
             }
-
-            backupTried = true;
-            var said = KeepUnreadable(slot, read, fault, out var backup);
-            if (said != null)
+            else
             {
-                SetLoadMessage(said);
-                yield return new WaitSeconds(noticeSeconds);
+                var said = KeepUnreadable(slot, read, fault, out backup, out backupOpened);
+                if (said != null)
+                {
+                    SetLoadMessage(said);
+                    yield return new WaitSeconds(noticeSeconds);
+                }
             }
 
             if (backup == null)
@@ -216,13 +220,13 @@ public sealed partial class Game
 
         if (fault == null)
         {
-            if (backupTried && slot!.RestoreBackup() is { } failure)
+            if (backupOpened > 0 && slot!.TakeBackup(backupOpened) is { } failure)
             {
                 // The backup stays where it is; the next save writes the slot again.
-                Log.Line("LoadGame: could not copy the backup into the slot: " + failure);
+                Log.Line("LoadGame: could not move the backup into the slot: " + failure);
             }
 
-            var info = backupTried && !slot!.HasFile ? WorldInfo.Read(slot.BackupPath) : slot!.ReadInfo();
+            var info = backupOpened > 0 && !slot!.HasFile ? WorldInfo.Read(slot.BackupPathOf(backupOpened)) : slot!.ReadInfo();
             if (info.rebuilt)
             {
                 Log.Line("LoadGame: the record of " + aSlot + " was missing or damaged; it is rebuilt from the world");
@@ -373,8 +377,8 @@ public sealed partial class Game
 
     /// <summary>
     /// The slot a start opens, never one whose world it would replace unread: the slot chosen on the
-    /// worlds screen; else the one played last while its file (or its backup) is there; else the slot
-    /// saved most recently whose world opens (or whose backup does); else the first slot without a
+    /// worlds screen; else the one played last while its file (or a backup) is there; else the slot
+    /// saved most recently whose world opens (or one of whose backups does); else the first slot without a
     /// file, for a new world. When every slot holds a file that cannot be opened, the other two are
     /// kept aside and the first is opened, which keeps its own file aside. Returns the slot and its
     /// file's reading when it was read to choose it.
@@ -388,7 +392,7 @@ public sealed partial class Game
             return (chosen, null);
         }
 
-        if (WorldSlot.Named(aLastWorld) is { } last && (last.HasFile || last.HasBackup))
+        if (WorldSlot.Named(aLastWorld) is { } last && (last.HasFile || last.HasAnyBackup))
         {
             return (last.Name, null);
         }
@@ -397,7 +401,7 @@ public sealed partial class Game
         foreach (var slot in WorldSlot.All().Where(static s => s.HasFile).OrderByDescending(static s => s.LastSaved))
         {
             var read = slot.Read(EntityKinds.FindPayload, savedGameVersion);
-            if (CheckSavedWorld(read) == null || (slot.HasBackup && CheckSavedWorld(slot.ReadBackup(EntityKinds.FindPayload, savedGameVersion)) == null))
+            if (CheckSavedWorld(read) == null || slot.Backups().Any(b => CheckSavedWorld(slot.ReadBackup(b.Number, EntityKinds.FindPayload, savedGameVersion)) == null))
             {
                 return (slot.Name, read);
             }
@@ -420,8 +424,8 @@ public sealed partial class Game
         return (unreadable[0].Slot.Name, unreadable[0].Read);
     }
 
-    /// <summary>Whether the slot holds a file or a backup: then it is loaded (its backup tried), never made anew unread.</summary>
-    private static bool HoldsAWorld(string aSlot) => WorldSlot.Named(aSlot) is { } slot && (slot.HasFile || slot.HasBackup);
+    /// <summary>Whether the slot holds a file or a backup: then it is loaded (its backups tried), never made anew unread.</summary>
+    private static bool HoldsAWorld(string aSlot) => WorldSlot.Named(aSlot) is { } slot && (slot.HasFile || slot.HasAnyBackup);
 
     /// <summary>What the copy of a file that cannot be opened is called after: damaged, or the version it has.</summary>
     private string AsideMark(WorldFileReadResult read) =>
@@ -478,12 +482,14 @@ public sealed partial class Game
 
     /// <summary>
     /// A slot's file that could not be opened is moved aside so no later save can replace it, and the
-    /// slot's backup is tried. Returns what the load panel says about it (none when there was no file
-    /// and no backup: an empty slot simply gets a new world), with the backup's reading when it opens.
+    /// slot's backups are tried, newest first. Returns what the load panel says about it (none when
+    /// there was no file and no backup: an empty slot simply gets a new world), with the reading and
+    /// the number of the backup that opens.
     /// </summary>
-    private string? KeepUnreadable(WorldSlot? slot, WorldFileReadResult? read, string fault, out WorldFileReadResult? backup)
+    private string? KeepUnreadable(WorldSlot? slot, WorldFileReadResult? read, string fault, out WorldFileReadResult? backup, out int number)
     {
         backup = null;
+        number = 0;
         if (slot == null)
         {
             return null;
@@ -513,23 +519,10 @@ public sealed partial class Game
             what = damaged ? slot.Name + " was damaged." : slot.Name + " is of another version.";
         }
 
-        if (slot.HasBackup)
+        // A slot whose file stays in it opens no backup: nothing may be saved over that file.
+        if (heldSlot != slot.Name)
         {
-            var fromBackup = slot.ReadBackup(EntityKinds.FindPayload, savedGameVersion);
-            var refused = CheckSavedWorld(fromBackup);
-            if (refused == null && heldSlot != slot.Name)
-            {
-                Log.Line("LoadGame: opening the backup " + slot.BackupPath);
-                backup = fromBackup;
-            }
-            else if (refused != null)
-            {
-                Log.Line("LoadGame: the backup " + slot.BackupPath + " cannot be read either: " + refused);
-                if (slot.KeepBackupAside(AsideMark(fromBackup)) is { } kept)
-                {
-                    Log.Line("LoadGame: the unreadable backup is kept as " + kept);
-                }
-            }
+            (backup, number) = WholeBackup(slot, 1);
         }
 
         if (what == null && backup == null)
@@ -540,6 +533,37 @@ public sealed partial class Game
         what ??= slot.Name + " was not found.";
         var next = backup != null ? "Opening its backup." : "Making a new world.";
         return copy.Length > 0 ? what + "\n" + copy + "\n" + next : what + "\n" + next;
+    }
+
+    /// <summary>
+    /// The newest of the slot's backups from <paramref name="from"/> on whose world opens, read, with
+    /// its number (none, 0, when no backup opens); each one on the way that cannot be opened is kept
+    /// aside with its record, never saved over.
+    /// </summary>
+    private (WorldFileReadResult? Read, int Number) WholeBackup(WorldSlot slot, int from)
+    {
+        for (var n = from; n <= WorldSlot.BackupCount; n++)
+        {
+            if (!slot.HasBackupOf(n))
+            {
+                continue;
+            }
+
+            var read = slot.ReadBackup(n, EntityKinds.FindPayload, savedGameVersion);
+            if (CheckSavedWorld(read) is not { } refused)
+            {
+                Log.Line("LoadGame: opening the backup " + slot.BackupPathOf(n));
+                return (read, n);
+            }
+
+            Log.Line("LoadGame: the backup " + slot.BackupPathOf(n) + " cannot be read either: " + refused);
+            if (slot.KeepBackupAside(AsideMark(read), n) is { } kept)
+            {
+                Log.Line("LoadGame: the unreadable backup is kept as " + kept);
+            }
+        }
+
+        return (null, 0);
     }
 
     private static void LogNotes(WorldFileReadResult read, params string[] labels)

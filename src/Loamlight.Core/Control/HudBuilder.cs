@@ -80,8 +80,8 @@ public static class HudBuilder
         BuildTooltip(aHud);
     }
 
-    /// <summary>The note over a slot or recipe: a framed box drawn over everything, that takes no pointer hits.</summary>
-    private static void BuildTooltip(SceneObject aHud)
+    /// <summary>The note over a slot, a recipe or a slime: a framed box drawn over everything, that takes no pointer hits.</summary>
+    public static void BuildTooltip(SceneObject aHud)
     {
         var o = new SceneObject(Tooltip.BoxName, aHud);
         var rect = o.AddComponent<RectTransform>();
@@ -89,6 +89,12 @@ public static class HudBuilder
         o.AddComponent(new FrameBox { color = UiWidgets.PanelFill, borderColor = UiWidgets.PanelBorder, highlightColor = UiWidgets.PanelHighlight, raycastTarget = false });
         var text = UiWidgets.Label(Tooltip.TextName, o, "", Vector2.Zero, Vector2.Zero, Tooltip.FontScale, TextAnchor.UpperLeft, UiWidgets.TextColor, wrap: true);
         text.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(Tooltip.Padding, Tooltip.Padding), new Vector2(-Tooltip.Padding + 2f, -Tooltip.Padding));
+
+        // The shape beside a slime's name, in the top left corner by the first line.
+        var cue = new SceneObject(Tooltip.CueName, o);
+        cue.AddComponent<RectTransform>().SetAnchoredBox(new Vector2(0f, 1f), new Vector2(Tooltip.Padding + (Tooltip.CueSize / 2f), -Tooltip.Padding - (Tooltip.CueSize / 2f)), new Vector2(Tooltip.CueSize, Tooltip.CueSize));
+        cue.AddComponent(new Image { raycastTarget = false });
+        cue.SetActive(false);
         o.SetActive(false);
         aHud.AddComponent(new Tooltip { box = o });
     }

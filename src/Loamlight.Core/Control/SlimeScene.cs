@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loamlight.Entity;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
 using Loamlight.Shared;
 using Loamlight.World;
 
@@ -12,7 +13,7 @@ namespace Loamlight.Control;
 /// cave, a ring of its green wall with a row of torches, holds a king. "Slimes" looks at the tunnel,
 /// "SlimeKing" at the king's cave: the same place under two names, so either can be opened with
 /// <c>--scene</c>. The slimes are the real kinds, spawned by name and stepped by the controller's
-/// entity pass; nothing sleeps.
+/// entity pass; nothing sleeps. The pointer resting on one names its kind, as in play.
 /// </summary>
 public static class SlimeScene
 {
@@ -68,7 +69,8 @@ public static class SlimeScene
         map.sunlightColor = new Color(0f, 0f, 0f, 1f);
         map.nightTime = true;
 
-        var game = new Game { map = map, enabled = false, sleep = false };
+        // The world is whole as soon as it is drawn: ready, so a scripted run's keys and drags reach it.
+        var game = new Game { map = map, enabled = false, sleep = false, ready = true };
         new SceneObject("Game").AddComponent(game);
         var views = new Views { game = game, map = map, cameraObject = cameraObject };
         new SceneObject("Views").AddComponent(views);
@@ -81,6 +83,11 @@ public static class SlimeScene
         }
 
         game.SpawnSprite(Sprites.SlimeKing, (KingView.X * map.tileWidth) + 8f, KingView.Y * map.tileHeight, false);
+
+        // The note that names a slime the pointer rests on, as in play.
+        var hud = new SceneObject("HUD");
+        hud.AddComponent(new Canvas());
+        HudBuilder.BuildTooltip(hud);
     }
 
     /// <summary>

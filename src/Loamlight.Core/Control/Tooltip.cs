@@ -3,26 +3,52 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Loamlight.Art;
 using Loamlight.Craft;
+using Loamlight.Entity;
 using Loamlight.Items;
 using Loamlight.Pack;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
+using Loamlight.World;
 
 namespace Loamlight.Control;
 
 /// <summary>
 /// The note that comes up over a slot, a quick slot or a recipe the pointer rests on or the keys
 /// focus, after <see cref="DelayFrames"/>: the item's name and what it does, or for a recipe what it
-/// needs and whether that is at hand. A framed box in the house style, above the thing (below when
-/// there is no room), always inside the screen. It sits on the play screen's canvas; its box is the
+/// needs and whether that is at hand. In play it names the kind of a slime the pointer (where no
+/// panel is) or the build cursor rests on, with the kind's shape beside the name when the colour
+/// cues are on, since the kinds differ only in colour. A framed box in the house style, above the
+/// thing (below when there is no room), always inside the screen. It sits on the play screen's canvas; its box is the
 /// object <see cref="BoxName"/> there.
 /// </summary>
 public sealed class Tooltip : Component
 {
     public const string BoxName = "Tooltip";
     public const string TextName = "TooltipText";
+
+    /// <summary>The shape beside a slime's name, a child of the box.</summary>
+    public const string CueName = "TooltipCue";
+
+    /// <summary>The shape's side, in canvas units (its pixels drawn twice over), and its gap to the name.</summary>
+    public const float CueSize = 32f;
+
+    public const float CueGap = 8f;
+
+    /// <summary>Each slime kind's name in a note and the shape that tells it apart.</summary>
+    public static readonly (string Kind, string Name, UiPainter.Icon Cue)[] SlimeKinds =
+    [
+        (Sprites.SlimeGreen, "Green slime", UiPainter.Icon.ShapeCircle),
+        (Sprites.SlimeBlue, "Blue slime", UiPainter.Icon.ShapeSquare),
+        (Sprites.SlimeRed, "Red slime", UiPainter.Icon.ShapeTriangle),
+        (Sprites.SlimePurple, "Purple slime", UiPainter.Icon.ShapeDiamond),
+        (Sprites.SlimeWhite, "White slime", UiPainter.Icon.ShapePlus),
+        (Sprites.SlimeYellow, "Yellow slime", UiPainter.Icon.ShapeCrossed),
+        (Sprites.Slime, "Slime", UiPainter.Icon.ShapeRing),
+        (Sprites.SlimeKing, "Slime king", UiPainter.Icon.ShapeCrown),
+    ];
 
     /// <summary>Frames the pointer or focus rests on a thing before its note shows: half a second.</summary>
     public const int DelayFrames = 30;
@@ -35,13 +61,14 @@ public sealed class Tooltip : Component
 
     public SceneObject? box;
 
-    private SceneObject? target;
+    // A slot, a quick slot or a recipe's button; or a slime in play.
+    private object? target;
     private int restFrames;
     private string? shownText;
 
     public override void Frame()
     {
-        var now = FindTarget();
+        var now = (object?)FindTarget() ?? SlimeUnder();
         if (now != target)
         {
             target = now;
@@ -79,10 +106,89 @@ public sealed class Tooltip : Component
         shownText = text;
         label.text = text;
         box.SetActive(true);
+        var cue = target is Sprite slime && PlayOptions.colourCues ? CueOf(slime.SceneObject.Name) : null;
+        var cueWidth = ShowCue(box, label, cue);
         var k = Canvas.Of(box) is { } canvas ? canvas.ScaleFor(Screen.width, Screen.height) : 1f;
         var measured = Font.Current?.Measure(text, FontScale, (int)(MaxTextWidth / FontScale)) ?? (200, 40);
-        var size = new Vector2(measured.Width + (2f * Padding) + 4f, measured.Height + (2f * Padding)) * k;
-        rect.SetScreenRect(Place(target!.GetComponent<RectTransform>()!.GetScreenRect(), size, Screen.width, Screen.height));
+        var size = new Vector2(measured.Width + cueWidth + (2f * Padding) + 4f, Math.Max(measured.Height, cue != null ? CueSize : 0f) + (2f * Padding)) * k;
+        var over = target is Sprite s ? ScreenRectOf(s) : ((SceneObject)target!).GetComponent<RectTransform>()!.GetScreenRect();
+        rect.SetScreenRect(Place(over, size, Screen.width, Screen.height));
+    }
+
+    /// <summary>A slime kind's name in a note; none for anything that is not a slime.</summary>
+    public static string? SlimeName(string aKind) => Array.Find(SlimeKinds, k => k.Kind == aKind).Name;
+
+    /// <summary>The shape that tells a slime kind apart; none for anything that is not a slime.</summary>
+    public static UiPainter.Icon? CueOf(string aKind) => Array.FindIndex(SlimeKinds, k => k.Kind == aKind) is var i and >= 0 ? SlimeKinds[i].Cue : null;
+
+    // The shape left of the text, or none; returns the room it takes.
+    private static float ShowCue(SceneObject aBox, Text aLabel, UiPainter.Icon? aCue)
+    {
+        if (SceneObjectExtensions.FindChildObject(aBox, CueName) is { } mark && mark.GetComponent<Image>() is { } image)
+        {
+            mark.SetActive(aCue != null);
+            if (aCue is { } shape)
+            {
+                image.sprite = HudBuilder.Icon(shape);
+            }
+        }
+
+        var room = aCue != null ? CueSize + CueGap : 0f;
+        aLabel.SceneObject.GetComponent<RectTransform>()?.SetOffsets(new Vector2(Padding + room, Padding), new Vector2(-Padding + 2f, -Padding));
+        return room;
+    }
+
+    /// <summary>
+    /// The slime the build cursor outlines while it is in use, else the one under the pointer where
+    /// the interface is not (a panel over the world, the load panel too, hides what is under it): in
+    /// play only, awake ones, the first found.
+    /// </summary>
+    private Sprite? SlimeUnder()
+    {
+        if (Game.GetGame() is not { } game || game.IsPaused() || Camera.Main is not { } cam || Map.GetMap() is not { } map)
+        {
+            return null;
+        }
+
+        Vector2 point;
+        if (SceneObject.GetComponent<BuildCursor>() is { shown: true } cursor)
+        {
+            point = new Vector2((cursor.tileX + 0.5f) * map.tileWidth, -(cursor.tileY + 0.5f) * map.tileHeight);
+        }
+        else if (EventSystem.Current is { FocusShown: false } events && events.GetPointer(EventSystem.MousePointerId) is { hit: null } && DragItem.itemBeingDragged == null)
+        {
+            point = cam.ScreenToWorldPoint(Input.mousePosition);
+        }
+        else
+        {
+            return null;
+        }
+
+        foreach (var s in game.sprites)
+        {
+            if (CueOf(s.SceneObject.Name) != null && s.InRect(point.Y, point.X, point.Y, point.X))
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The entity's box on the screen, in pixels from the bottom-left.</summary>
+    public static UiRect ScreenRectOf(Sprite aSprite)
+    {
+        if (Camera.Main is not { } cam)
+        {
+            return default;
+        }
+
+        var pixels = Math.Max(1, Screen.height) / (2f * cam.orthographicSize);
+        var c = cam.SceneObject.Position;
+        var p = aSprite.SceneObject.Position;
+        var left = ((p.X + aSprite.collisionRectLeft - c.X) * pixels) + (Math.Max(1, Screen.width) / 2f);
+        var bottom = ((p.Y - aSprite.collisionRectBottom - c.Y) * pixels) + (Math.Max(1, Screen.height) / 2f);
+        return new UiRect(left, bottom, (aSprite.collisionRectRight - aSprite.collisionRectLeft) * pixels, (aSprite.collisionRectBottom - aSprite.collisionRectTop) * pixels);
     }
 
     /// <summary>
@@ -189,8 +295,13 @@ public sealed class Tooltip : Component
         o.Name.Length > Crafting.ItemButtonPrefix.Length && o.Name.StartsWith(Crafting.ItemButtonPrefix, StringComparison.Ordinal)
         && char.IsDigit(o.Name[Crafting.ItemButtonPrefix.Length]) && o.GetComponent<Button>() != null;
 
-    private static string? TextFor(SceneObject o)
+    private static string? TextFor(object aTarget)
     {
+        if (aTarget is not SceneObject o)
+        {
+            return SlimeName(((Sprite)aTarget).SceneObject.Name);
+        }
+
         var inventory = ICraftHost.current?.inventory;
         if (inventory == null)
         {

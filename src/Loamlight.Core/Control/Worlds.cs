@@ -99,7 +99,7 @@ public sealed class Worlds : Component
     public void OpenSlot(int k)
     {
         var slot = WorldSlot.Named("World" + k)!;
-        if (slot.HasFile || slot.HasBackup)
+        if (slot.HasFile || slot.HasAnyBackup)
         {
             LoadWorld(slot.Name);
             return;

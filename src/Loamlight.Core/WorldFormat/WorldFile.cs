@@ -282,33 +282,6 @@ public static class WorldFile
         return null;
     }
 
-    /// <summary>
-    /// Puts the backup's copy into the slot, through a temporary file, so the slot holds a whole world
-    /// again and the next save keeps that one as the backup. Returns the failure, or none.
-    /// </summary>
-    public static string? RestoreBackup(string path)
-    {
-        var temporary = TemporaryName(path);
-        var made = false;
-        try
-        {
-            CreateTemporary(path, ref temporary).Dispose();
-            made = true;
-            File.Copy(BackupPath(path), temporary, overwrite: true);
-            File.Move(temporary, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            if (made)
-            {
-                TryDelete(temporary);
-            }
-
-            return e.Message;
-        }
-    }
-
     // A name already taken (left by an earlier game that had this process's number) is passed over for the next.
     private static FileStream CreateTemporary(string path, ref string temporary)
     {

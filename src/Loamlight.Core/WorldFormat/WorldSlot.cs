@@ -66,23 +66,19 @@ public sealed class WorldSlot
     public WorldInfo ReadInfo() => WorldInfo.Read(Path);
 
     /// <summary>
-    /// Saves the world into the slot with its record. The backups move one place older first (the
-    /// oldest is let go), by renames, and the save keeps the world it replaces as "World1.bak"; the
-    /// record of each world moves with it. A failed save puts the backups back where they were.
-    /// Returns the failure, or none.
+    /// Saves the world into the slot with its record. The backups move one place older first, by
+    /// renames, as far as the first free place (the oldest is let go only when none is free), and
+    /// the save keeps the world it replaces as "World1.bak"; the record of each world moves with it.
+    /// A failed save puts the backups back where they were. Returns the failure, or none.
     /// </summary>
     public string? Save(SavedWorld world, WorldInfo info)
     {
         var replacing = HasFile;
-        if (replacing)
-        {
-            ShiftBackups();
-        }
-
+        var shifted = replacing ? ShiftBackups() : 0;
         var failure = WorldFile.Save(Path, world, besideIt: () => WriteRecord(world, info, replacing));
         if (failure != null && replacing && !HasBackup)
         {
-            UnshiftBackups();
+            UnshiftBackups(shifted);
         }
 
         return failure;
@@ -134,9 +130,13 @@ public sealed class WorldSlot
         try
         {
             MoveBoth(BackupPathOf(n), holding, done);
+            // A backup kept aside or taken back into the slot leaves a free place, which is passed over.
             for (var k = n - 1; k >= 1; k--)
             {
-                MoveBoth(BackupPathOf(k), BackupPathOf(k + 1), done);
+                if (HasBackupOf(k))
+                {
+                    MoveBoth(BackupPathOf(k), BackupPathOf(k + 1), done);
+                }
             }
 
             if (hadWorld)
@@ -187,6 +187,11 @@ public sealed class WorldSlot
 
     public bool HasBackup => File.Exists(BackupPath);
 
+    public bool HasBackupOf(int n) => File.Exists(BackupPathOf(n));
+
+    /// <summary>Whether any of the backups is there (the newest may have been kept aside).</summary>
+    public bool HasAnyBackup => Backups().Count > 0;
+
     /// <summary>When the slot's file was last written (universal time), or none when it has none.</summary>
     public DateTime? LastSaved
     {
@@ -205,7 +210,7 @@ public sealed class WorldSlot
 
     public WorldFileReadResult Read(PayloadLookup payloads, int version) => WorldFile.ReadFile(Path, payloads, version);
 
-    public WorldFileReadResult ReadBackup(PayloadLookup payloads, int version) => WorldFile.ReadFile(BackupPath, payloads, version);
+    public WorldFileReadResult ReadBackup(int n, PayloadLookup payloads, int version) => WorldFile.ReadFile(BackupPathOf(n), payloads, version);
 
     /// <summary>
     /// Moves the slot's file out of the way of any later save, under the name of why it could not be
@@ -214,23 +219,26 @@ public sealed class WorldSlot
     /// </summary>
     public string? KeepAside(string mark) => KeepAsideWithRecord(Path, mark);
 
-    /// <summary>The same for the backup: a backup that cannot be opened is kept, never saved over.</summary>
-    public string? KeepBackupAside(string mark) => KeepAsideWithRecord(BackupPath, mark);
+    /// <summary>The same for backup <paramref name="n"/>: a backup that cannot be opened is kept, never saved over.</summary>
+    public string? KeepBackupAside(string mark, int n = 1) => KeepAsideWithRecord(BackupPathOf(n), mark);
 
-    /// <summary>Puts the backup's world into the slot (a copy: the backup stays), with its record; returns the failure, or none.</summary>
-    public string? RestoreBackup()
+    /// <summary>
+    /// Makes backup <paramref name="n"/> the slot's world again, with its record, when the slot holds
+    /// no file (its own was kept aside): a rename, so no world is kept twice and the next save keeps
+    /// this one as the newest backup with every older one where it is. Returns the failure, or none.
+    /// </summary>
+    public string? TakeBackup(int n)
     {
-        if (WorldFile.RestoreBackup(Path) is { } failure)
+        try
         {
-            return failure;
+            File.Move(BackupPathOf(n), Path, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
         }
 
-        var record = WorldInfo.PathOf(BackupPath);
-        if (File.Exists(record) && SmallFile.Read(record, WorldInfo.MaxBytes, out var bytes) == null)
-        {
-            SmallFile.Replace(InfoPath, bytes);
-        }
-
+        MoveFile(WorldInfo.PathOf(BackupPathOf(n)), InfoPath);
         return null;
     }
 
@@ -271,19 +279,29 @@ public sealed class WorldSlot
         return aside;
     }
 
-    // Each backup moves one place older, its record with it; the oldest is let go.
-    private void ShiftBackups()
+    // Each backup moves one place older, its record with it, up to the first free place (one kept
+    // aside or taken back into the slot leaves a gap, and no older world is moved over for it); the
+    // oldest is let go only when every place is taken. Returns the place filled last.
+    private int ShiftBackups()
     {
-        for (var k = BackupCount - 1; k >= 1; k--)
+        var free = 1;
+        while (free < BackupCount && HasBackupOf(free))
+        {
+            free++;
+        }
+
+        for (var k = free - 1; k >= 1; k--)
         {
             MoveWithRecord(BackupPathOf(k), BackupPathOf(k + 1));
         }
+
+        return free;
     }
 
-    // After a save that made no backup: the backups come back one place newer.
-    private void UnshiftBackups()
+    // After a save that made no backup: the backups shifted come back one place newer.
+    private void UnshiftBackups(int shifted)
     {
-        for (var k = 2; k <= BackupCount; k++)
+        for (var k = 2; k <= shifted; k++)
         {
             MoveWithRecord(BackupPathOf(k), BackupPathOf(k - 1));
         }

@@ -267,6 +267,53 @@ public sealed class SavedWorldTests : IDisposable
         Assert.Equal(WorldFileTestsBytes(good), File.ReadAllBytes(SlotPath));
     }
 
+    // The file damaged and the newest backups too (none, one, two of them): the newest whole one
+    // opens, and after the next save every whole world and each damaged one (with its record) is
+    // still there, the world opened as the newest backup and the older ones where they were.
+    [Theory]
+    [InlineData(0, new[] { 20, 11, 12, 13 })]
+    [InlineData(1, new[] { 20, 12, 0, 13 })]
+    [InlineData(2, new[] { 20, 13, 0, 0 })]
+    public void TheNewestBackupThatOpensIsOpenedAndTheSaveAfterLosesNoWorld(int damagedBackups, int[] after)
+    {
+        var worlds = new Dictionary<string, byte[]>();
+        var suffixes = new[] { "", ".bak", ".bak2", ".bak3" };
+        for (var k = 0; k < suffixes.Length; k++)
+        {
+            var (suffix, xp, whole) = (suffixes[k], 10 + k, k > damagedBackups);
+            var played = PlayedFile();
+            played.playerXp = xp;
+            var bytes = WorldFileTestsBytes(played);
+            worlds[suffix] = whole ? bytes : bytes[..^3];
+            File.WriteAllBytes(SlotPath + suffix, worlds[suffix]);
+            File.WriteAllText(WorldInfo.PathOf(SlotPath + suffix), "TilesDug=" + xp + "\n");
+        }
+
+        using var log = Log.Capture();
+        var world = Started();
+        Assert.Equal(11 + damagedBackups, world.Game.playerXp);
+        Assert.Equal(11 + damagedBackups, world.Game.worldInfo!.tilesDug);
+        world.Game.playerXp = 20;
+        world.Engine.ApplicationQuit();
+
+        // 0: no world there.
+        Assert.Equal(after, suffixes.Select(s => File.Exists(SlotPath + s) ? WorldFile.ReadFile(SlotPath + s, EntityKinds.FindPayload).world.playerXp : 0));
+        for (var k = damagedBackups + 2; k < suffixes.Length; k++)
+        {
+            Assert.Equal(worlds[suffixes[k]], File.ReadAllBytes(SlotPath + suffixes[k]));
+        }
+
+        // The damaged file and backups are kept aside, each with its record.
+        for (var k = 0; k <= damagedBackups; k++)
+        {
+            var aside = Assert.Single(Directory.GetFiles(folder.Folder, "World1" + suffixes[k] + ".damaged-*"), f => !f.EndsWith(WorldInfo.Suffix, StringComparison.Ordinal));
+            Assert.Equal(worlds[suffixes[k]], File.ReadAllBytes(aside));
+            Assert.Equal("TilesDug=" + (10 + k) + "\n", File.ReadAllText(WorldInfo.PathOf(aside)));
+        }
+
+        Assert.Contains("LoadGame: opening the backup " + SlotPath + suffixes[damagedBackups + 1], log.Lines);
+    }
+
     [Fact]
     public void AFailedSaveIsLoggedShownAndLetsThePlayGoOn()
     {
@@ -439,7 +486,7 @@ public sealed class SavedWorldTests : IDisposable
     }
 
     // Slot by slot (older, newer: whole worlds saved an hour or two ago; damaged: saved just now;
-    // +bak: with a whole backup beside it; empty), the slot a start opens without a world played last,
+    // +bak, +bak2: with a whole backup beside it, the newest or the one before; empty), the slot a start opens without a world played last,
     // and the experience it opens with (0: a new world). No file of the folder is lost either way.
     [Theory]
     [InlineData("older", "newer", "", null, "World2", 2)]
@@ -447,6 +494,7 @@ public sealed class SavedWorldTests : IDisposable
     [InlineData("damaged", "", "", null, "World2", 0)]
     [InlineData("damaged", "damaged", "damaged", null, "World1", 0)]
     [InlineData("damaged+bak", "", "", null, "World1", 1)]
+    [InlineData("older", "damaged+bak2", "", null, "World2", 2)]
     [InlineData("newer", "", "", "World3", "World3", 0)]
     [InlineData("", "newer", "", "World1", "World1", 0)]
     public void TheStartOpensTheNewestWorldThatOpensAndMakesANewOneOnlyWhereNoneIs(string one, string two, string three, string? chosen, string opened, int xp)
@@ -462,9 +510,9 @@ public sealed class SavedWorldTests : IDisposable
             var bytes = WorldFileTestsBytes(played);
             if (states[k].StartsWith("damaged", StringComparison.Ordinal))
             {
-                if (states[k].EndsWith("+bak", StringComparison.Ordinal))
+                if (states[k].Split('+') is [_, var backup])
                 {
-                    File.WriteAllBytes(WorldFile.BackupPath(path), bytes);
+                    File.WriteAllBytes(path + "." + backup, bytes);
                     originals.Add(bytes);
                 }
 

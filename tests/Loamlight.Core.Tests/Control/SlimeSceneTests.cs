@@ -3,6 +3,7 @@ using Loamlight.Actors;
 using Loamlight.Control;
 using Loamlight.Entity;
 using Loamlight.Platform;
+using Loamlight.Platform.UI;
 using Loamlight.Shared;
 using Loamlight.World;
 using Xunit;
@@ -36,6 +37,66 @@ public sealed class SlimeSceneTests
         Assert.All(game.sprites, s => Assert.Contains(s.localLight, map.lights));
         Assert.All(game.sprites, s => Assert.False(s.CanFall(0f, -1f), s.SceneObject.Name + " hangs in the air"));
         Assert.True(map.IsNightTime());
+    }
+
+    // The pointer resting on a slime names its kind after the note's delay; with the colour cues on,
+    // the kind's own shape stands beside the name, the same text either way.
+    [Theory]
+    [InlineData(Sprites.SlimeBlue, "Blue slime", false)]
+    [InlineData(Sprites.SlimeGreen, "Green slime", true)]
+    [InlineData(Sprites.SlimeKing, "Slime king", true)]
+    public void ThePointerRestingOnASlimeNamesItsKindWithItsShapeWhenTheColourCuesAreOn(string kind, string name, bool cues)
+    {
+        var before = PlayOptions.colourCues;
+        PlayOptions.colourCues = cues;
+        try
+        {
+            Scenes.RegisterAll();
+            Rng.Seed(2);
+            Input.Reset();
+            var engine = new Engine();
+            engine.Scenes.LoadSceneNow(kind == Sprites.SlimeKing ? SlimeScene.KingName : SlimeScene.Name);
+            var slime = Game.GetGame()!.FindSprite(kind)!;
+            var box = SceneObjectExtensions.FindSceneObject(Tooltip.BoxName)!;
+            engine.RunFrame(1 / 60.0);
+            var shownAt = -1;
+            for (var i = 0; i < 2 * Tooltip.DelayFrames && shownAt < 0; i++)
+            {
+                // The pointer follows the slime as it walks.
+                Input.SetMouse(Tooltip.ScreenRectOf(slime).Center, false);
+                engine.RunFrame(1 / 60.0);
+                shownAt = box.ActiveSelf ? i : -1;
+            }
+
+            Assert.InRange(shownAt, Tooltip.DelayFrames - 1, Tooltip.DelayFrames + 1);
+            Assert.Equal(name, SceneObjectExtensions.FindSceneObject(Tooltip.TextName)!.GetComponent<Text>()!.text);
+            var cue = SceneObjectExtensions.FindChildObject(box, Tooltip.CueName)!;
+            Assert.Equal(cues, cue.ActiveSelf);
+            if (cues)
+            {
+                var shape = HudBuilder.Icon(Tooltip.CueOf(kind)!.Value)!;
+                Assert.Equal((shape.X, shape.Y), (cue.GetComponent<Image>()!.sprite!.X, cue.GetComponent<Image>()!.sprite!.Y));
+            }
+
+            // Away from it, the note goes.
+            Input.SetMouse(new System.Numerics.Vector2(2f, 2f), false);
+            engine.RunFrame(1 / 60.0);
+            Assert.False(box.ActiveSelf);
+        }
+        finally
+        {
+            PlayOptions.colourCues = before;
+        }
+    }
+
+    [Fact]
+    public void EverySlimeKindHasANameAndAShapeOfItsOwn()
+    {
+        var kinds = EntityKinds.All().Select(k => k.name).Where(n => n.StartsWith(Sprites.Slime, System.StringComparison.Ordinal) && !n.Contains("Manager", System.StringComparison.Ordinal)).ToList();
+        Assert.Equal(kinds.Order(), Tooltip.SlimeKinds.Select(k => k.Kind).Order());
+        Assert.Distinct(Tooltip.SlimeKinds.Select(k => k.Cue));
+        Assert.Distinct(Tooltip.SlimeKinds.Select(k => k.Name));
+        Assert.Null(Tooltip.SlimeName(Sprites.Player));
     }
 
     [Fact]

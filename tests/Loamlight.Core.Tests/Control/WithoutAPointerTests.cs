@@ -193,6 +193,27 @@ public sealed class WithoutAPointerTests
         Assert.False(cursor.shown);
     }
 
+    /// <summary>The build cursor resting on a slime names it, as the pointer does.</summary>
+    [Fact]
+    public void TheBuildCursorRestingOnASlimeNamesIt()
+    {
+        using var play = PlayScreenTests.Start();
+        play.Press(Key.L);
+        var cursor = SceneObjectExtensions.FindSceneObject(BuildCursor.OutlineName)!.Parent!.GetComponent<BuildCursor>()!;
+        var map = play.Game.map!;
+        var slime = play.Game.SpawnSprite(Sprites.SlimeWhite, (cursor.tileX + 0.5f) * map.tileWidth, (cursor.tileY + 0.5f) * map.tileHeight, false)!;
+        var box = SceneObjectExtensions.FindSceneObject(Tooltip.BoxName)!;
+        for (var i = 0; i <= Tooltip.DelayFrames + 1 && !box.ActiveSelf; i++)
+        {
+            // The cursor kept on the slime as it walks.
+            (cursor.tileX, cursor.tileY) = ((int)(slime.positionX / map.tileWidth), (int)(slime.positionY / map.tileHeight));
+            play.Frame();
+        }
+
+        Assert.True(cursor.shown && box.ActiveSelf);
+        Assert.Equal("White slime", SceneObjectExtensions.FindSceneObject(Tooltip.TextName)!.GetComponent<Text>()!.text);
+    }
+
     /// <summary>The cursor stays on tiles a click could reach: those whose centre is on the screen, inside the world.</summary>
     [Theory]
     [InlineData(1000, 100, true)]

@@ -474,7 +474,6 @@ public class WorldFileTests
 
             Assert.Null(WorldFile.Save(path, TinyWorld()));
             Assert.Null(WorldFile.Save(path, TinyWorld()));
-            Assert.Null(WorldFile.RestoreBackup(path));
 
             Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
             Assert.All(taken, name => Assert.Equal([7], File.ReadAllBytes(name)));

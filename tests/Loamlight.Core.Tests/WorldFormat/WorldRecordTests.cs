@@ -142,6 +142,27 @@ public sealed class WorldRecordTests : IDisposable
         Assert.Equal(after[0], Which(Slot.BackupPathOf(1)));
     }
 
+    // A backup kept aside leaves its place free: a restore past it, and the saves after, pass over
+    // the free place and lose no world.
+    [Fact]
+    public void RestoresAndSavesPassOverABackupKeptAsideAndLoseNoWorld()
+    {
+        for (var n = 2; n <= 5; n++)
+        {
+            Slot.Save(Numbered(n), new WorldInfo { tilesDug = n * 10 });
+        }
+
+        var aside = Slot.KeepBackupAside(WorldFile.DamagedMark, 2)!;
+        Assert.Null(Slot.Restore(3));
+        var paths = new[] { Slot.Path, Slot.BackupPathOf(1), Slot.BackupPathOf(2), Slot.BackupPathOf(3) };
+        Assert.Equal([2, 5, 4, 0], paths.Select(p => File.Exists(p) ? Which(p) : 0));
+        Assert.Equal([20, 50, 40], paths[..3].Select(Recorded));
+
+        Slot.Save(Numbered(6), new WorldInfo { tilesDug = 60 });
+        Assert.Equal([6, 2, 5, 4], paths.Select(Which));
+        Assert.Equal((3, 30), (Which(aside), Recorded(aside)));
+    }
+
     [Fact]
     public void ABackupThereIsNotOrAHalfDoneRestoreIsNotPutBackAndNothingMoves()
     {
