@@ -43,11 +43,33 @@ public static class Rng
     /// <summary>A uniform float in [0, 1].</summary>
     public static float Value => Range(0f, 1f);
 
+    /// <summary>
+    /// Takes the next <paramref name="count"/> draws at once, for work that spreads them over threads:
+    /// the source moves on past them, and <see cref="Draws.Bit"/> gives what each of them, taken as
+    /// <c>Range(0, 2)</c> in turn, would have been.
+    /// </summary>
+    public static Draws Take(int count)
+    {
+        var taken = new Draws(state);
+        state += (ulong)System.Math.Max(0, count) * Gamma;
+        return taken;
+    }
+
+    private const ulong Gamma = 0x9E3779B97F4A7C15UL;
+
     private static ulong NextULong()
     {
-        // splitmix64: tiny, fast and good enough for a game's draws.
-        state += 0x9E3779B97F4A7C15UL;
+        // splitmix64: tiny, fast and good enough for a game's draws. Each draw depends only on how
+        // many came before it, so a run of them can be worked out in any order.
+        state += Gamma;
         return Mix(state);
+    }
+
+    /// <summary>A run of draws taken by <see cref="Take"/>; read from any thread.</summary>
+    public readonly struct Draws(ulong before)
+    {
+        /// <summary>Draw <paramref name="k"/> of the run (from 0) as <c>Range(0, 2)</c>: 0 or 1.</summary>
+        public int Bit(int k) => (int)(Mix(before + (((ulong)k + 1) * Gamma)) & 1);
     }
 
     private static ulong Mix(ulong z)

@@ -293,9 +293,24 @@ public sealed partial class Map
     /// <summary>Gives a ground cell a tile of its band unless it holds one of the bands so far, then walks one band deeper.</summary>
     public void SetBiomeWallsRecursive(int tilesIndex, int[] tiles, int x, int y, int randomizeRange)
     {
+        var g = grid;
+        SetBiomeWalls(g.map, g.tileGridWidth, g.tileGridHeight, tilesIndex, tiles, x, y, randomizeRange);
+    }
+
+    // The walk reads and writes the grid's array itself: a biome's walls visit each cell of its edge
+    // a few dozen times, in an order its draws depend on.
+    private static void SetBiomeWalls(ushort[] map, int width, int height, int tilesIndex, int[] tiles, int x, int y, int randomizeRange)
+    {
         while (true)
         {
-            var t = GetMapTile(x, y, MapLayers.Foreground);
+            // Outside the grid reads as no ground.
+            if (x < 0 || y < 0 || x >= width || y >= height)
+            {
+                return;
+            }
+
+            var cell = ((x * height) + y) * LayerCount;
+            int t = map[cell + (int)MapLayers.Foreground];
             if (t <= 0)
             {
                 return;
@@ -303,11 +318,15 @@ public sealed partial class Map
 
             if (Array.IndexOf(tiles, t, 0, Math.Min(tilesIndex + 1, tiles.Length)) < 0)
             {
-                var tile = tiles[Rng.Range(tilesIndex, tilesIndex + randomizeRange)];
-                ReplaceMapTile(x, y, MapLayers.Foreground, tile);
-                ReplaceMapTile(x, y, MapLayers.Background, tile);
-                SetMapTile(x, y, MapLayers.ForegroundAdornment, 0);
-                SetMapTile(x, y, MapLayers.ForegroundAdornment2, 0);
+                var tile = (ushort)tiles[Rng.Range(tilesIndex, tilesIndex + randomizeRange)];
+                map[cell + (int)MapLayers.Foreground] = tile;
+                if (map[cell + (int)MapLayers.Background] != 0)
+                {
+                    map[cell + (int)MapLayers.Background] = tile;
+                }
+
+                map[cell + (int)MapLayers.ForegroundAdornment] = 0;
+                map[cell + (int)MapLayers.ForegroundAdornment2] = 0;
             }
 
             tilesIndex += randomizeRange;
@@ -316,9 +335,9 @@ public sealed partial class Map
                 return;
             }
 
-            SetBiomeWallsRecursive(tilesIndex, tiles, x + 1, y, randomizeRange);
-            SetBiomeWallsRecursive(tilesIndex, tiles, x - 1, y, randomizeRange);
-            SetBiomeWallsRecursive(tilesIndex, tiles, x, y + 1, randomizeRange);
+            SetBiomeWalls(map, width, height, tilesIndex, tiles, x + 1, y, randomizeRange);
+            SetBiomeWalls(map, width, height, tilesIndex, tiles, x - 1, y, randomizeRange);
+            SetBiomeWalls(map, width, height, tilesIndex, tiles, x, y + 1, randomizeRange);
             y--;
         }
     }
@@ -371,20 +390,35 @@ public sealed partial class Map
         var r2 = RandomFloat(0f, 1f);
         var divisor = 2f * smoothness;
 
-        // Each cell depends only on its own sample, so the rows are sampled side by side.
-        System.Threading.Tasks.Parallel.For(startY, Math.Max(startY, startY + sizeY), r =>
+        var originX = r1 * 1000f;
+        var originY = r2 * 1000f;
+        var rows = Math.Max(0, sizeY);
+
+        // Each cell depends only on its own sample, so the columns are sampled side by side, a column
+        // at a time through the column sampler (the same bits as one sample at a time).
+        System.Threading.Tasks.Parallel.For(startX, Math.Max(startX, startX + sizeX), c =>
         {
-            for (var c = startX; c < startX + sizeX; c++)
+            Span<float> ys = stackalloc float[Math.Min(Math.Max(1, rows), ColumnChunk)];
+            Span<float> values = stackalloc float[ys.Length];
+            var sx = originX + (c / divisor);
+            for (var from = startY; from < startY + rows; from += ys.Length)
             {
-                if (!InBiomeArea(c, r, startX, startY, sizeX, sizeY, circle) || GetMapTile(c, r, MapLayers.Foreground) == 0)
+                var n = Math.Min(ys.Length, startY + rows - from);
+                for (var i = 0; i < n; i++)
                 {
-                    continue;
+                    ys[i] = originY + ((from + i) / divisor);
                 }
 
-                if ((int)MathF.Floor(WorldNoise.Sample((r1 * 1000f) + (c / divisor), (r2 * 1000f) + (r / divisor)) * 20f) > cutOff)
+                WorldNoise.SampleColumn(sx, ys[..n], values[..n]);
+                for (var i = 0; i < n; i++)
                 {
-                    SetMapTile(c, r, MapLayers.ForegroundAdornment, tile);
-                    SetMapTile(c, r, MapLayers.BackgroundAdornment, tile);
+                    var r = from + i;
+                    if (InBiomeArea(c, r, startX, startY, sizeX, sizeY, circle) && GetMapTile(c, r, MapLayers.Foreground) != 0
+                        && (int)MathF.Floor(values[i] * 20f) > cutOff)
+                    {
+                        SetMapTile(c, r, MapLayers.ForegroundAdornment, tile);
+                        SetMapTile(c, r, MapLayers.BackgroundAdornment, tile);
+                    }
                 }
             }
         });
