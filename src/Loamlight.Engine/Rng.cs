@@ -26,9 +26,14 @@ public static class Rng
             return min;
         }
 
-        // A power of two takes the low bits, which is what the remainder gives, without a division.
+        return InRange(NextULong(), min, max);
+    }
+
+    // A draw as an integer in [min, max), max > min. A power of two takes the low bits, which is what
+    // the remainder gives, without a division.
+    private static int InRange(ulong next, int min, int max)
+    {
         var span = (ulong)((long)max - min);
-        var next = NextULong();
         return (int)(min + (long)((span & (span - 1)) == 0 ? next & (span - 1) : next % span));
     }
 
@@ -45,8 +50,8 @@ public static class Rng
 
     /// <summary>
     /// Takes the next <paramref name="count"/> draws at once, for work that spreads them over threads:
-    /// the source moves on past them, and <see cref="Draws.Bit"/> gives what each of them, taken as
-    /// <c>Range(0, 2)</c> in turn, would have been.
+    /// the source moves on past them, and <see cref="Draws.Range"/> gives what each of them, taken in
+    /// turn, would have been.
     /// </summary>
     public static Draws Take(int count)
     {
@@ -69,7 +74,10 @@ public static class Rng
     public readonly struct Draws(ulong before)
     {
         /// <summary>Draw <paramref name="k"/> of the run (from 0) as <c>Range(0, 2)</c>: 0 or 1.</summary>
-        public int Bit(int k) => (int)(Mix(before + (((ulong)k + 1) * Gamma)) & 1);
+        public int Bit(int k) => Range(k, 0, 2);
+
+        /// <summary>Draw <paramref name="k"/> of the run as <c>Range(min, max)</c>, max above min (a range that takes no draw is no draw of the run).</summary>
+        public int Range(int k, int min, int max) => InRange(Mix(before + (((ulong)k + 1) * Gamma)), min, max);
     }
 
     private static ulong Mix(ulong z)

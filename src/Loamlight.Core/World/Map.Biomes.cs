@@ -442,22 +442,42 @@ public sealed partial class Map
     /// <summary>Moss on about one open, dirt-backed cell in ten down to 34 rows under the sky band.</summary>
     public void SpawnMoss()
     {
-        for (var x = 0; x < tileGridWidth; x++)
+        // A draw for every open, dirt-backed cell, column by column; moss changes neither, so the
+        // cells are counted first and the columns then take their draws side by side.
+        var width = Math.Max(0, tileGridWidth);
+        var rows = skyDepth + 34;
+        var starts = new int[width + 1];
+        System.Threading.Tasks.Parallel.For(0, width, x =>
         {
-            for (var y = 0; y <= skyDepth + 34; y++)
+            for (var y = 0; y <= rows; y++)
             {
-                if (GetMapTile(x, y, MapLayers.Foreground) != 0 || !IsDirt(GetMapTile(x, y, MapLayers.Background)))
+                if (TakesMoss(x, y))
                 {
-                    continue;
+                    starts[x + 1]++;
                 }
+            }
+        });
 
-                if (Rng.Range(0, 10) == 0 && GetMapTile(x, y, MapLayers.BackgroundAdornment) == 0)
+        for (var x = 0; x < width; x++)
+        {
+            starts[x + 1] += starts[x];
+        }
+
+        var draws = Rng.Take(starts[width]);
+        System.Threading.Tasks.Parallel.For(0, width, x =>
+        {
+            var k = starts[x];
+            for (var y = 0; y <= rows; y++)
+            {
+                if (TakesMoss(x, y) && draws.Range(k++, 0, 10) == 0 && GetMapTile(x, y, MapLayers.BackgroundAdornment) == 0)
                 {
                     SetMapTile(x, y, MapLayers.BackgroundAdornment, Tiles.Moss);
                 }
             }
-        }
+        });
     }
+
+    private bool TakesMoss(int x, int y) => GetMapTile(x, y, MapLayers.Foreground) == 0 && IsDirt(GetMapTile(x, y, MapLayers.Background));
 
     /// <summary>Whether (c, r) lies in the ellipse inscribed in the block when <paramref name="circle"/> is set.</summary>
     internal static bool InBiomeArea(int c, int r, int x, int y, int width, int height, bool circle)
