@@ -258,33 +258,41 @@ public sealed partial class Map
     /// <summary>Re-tiles the ground around the open cells of the area in up to three bands of wall.</summary>
     public void ApplyBiomeWalls(int[] tiles, int x, int y, int width, int height, bool circle, int randomizeRange)
     {
+        var g = grid;
+        var map = g.map;
+        var gridWidth = g.tileGridWidth;
+        var gridHeight = g.tileGridHeight;
+
+        // The foreground tile at a cell, 0 outside the grid, read from the array the walls write.
+        int Ground(int c, int r) => c >= 0 && r >= 0 && c < gridWidth && r < gridHeight ? map[((((c * gridHeight) + r) * LayerCount) + (int)MapLayers.Foreground)] : 0;
+
         for (var r = y; r <= y + height; r++)
         {
             for (var c = x; c <= x + width; c++)
             {
-                if (!InBiomeArea(c, r, x, y, width, height, circle) || GetMapTile(c, r, MapLayers.Foreground) <= 0)
+                if (!InBiomeArea(c, r, x, y, width, height, circle) || Ground(c, r) <= 0)
                 {
                     continue;
                 }
 
-                if (GetMapTile(c + 1, r, MapLayers.Foreground) == 0)
+                if (Ground(c + 1, r) == 0)
                 {
-                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                    SetBiomeWalls(map, gridWidth, gridHeight, 0, tiles, c, r, randomizeRange);
                 }
 
-                if (GetMapTile(c - 1, r, MapLayers.Foreground) == 0)
+                if (Ground(c - 1, r) == 0)
                 {
-                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                    SetBiomeWalls(map, gridWidth, gridHeight, 0, tiles, c, r, randomizeRange);
                 }
 
-                if (GetMapTile(c, r + 1, MapLayers.Foreground) == 0)
+                if (Ground(c, r + 1) == 0)
                 {
-                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                    SetBiomeWalls(map, gridWidth, gridHeight, 0, tiles, c, r, randomizeRange);
                 }
 
-                if (GetMapTile(c, r - 1, MapLayers.Foreground) == 0)
+                if (Ground(c, r - 1) == 0)
                 {
-                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                    SetBiomeWalls(map, gridWidth, gridHeight, 0, tiles, c, r, randomizeRange);
                 }
             }
         }
