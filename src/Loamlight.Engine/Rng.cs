@@ -11,10 +11,23 @@ public static class Rng
 {
     private static ulong state = Mix((ulong)Stopwatch.GetTimestamp() ^ (ulong)System.Environment.ProcessId);
 
-    public static void Seed(int seed) => state = Mix((ulong)(uint)seed + 0x9E3779B97F4A7C15UL);
+    public static void Seed(int seed)
+    {
+        state = Mix((ulong)(uint)seed + 0x9E3779B97F4A7C15UL);
+        unusedSeed = seed;
+    }
+
+    /// <summary>The seed last given, while nothing has been drawn since; none otherwise.</summary>
+    public static int? UnusedSeed => unusedSeed;
+
+    private static int? unusedSeed;
 
     /// <summary>Seeds from the clock, so every run differs.</summary>
-    public static void Reseed() => state = Mix((ulong)Stopwatch.GetTimestamp() ^ (ulong)Interlocked.Increment(ref reseeds));
+    public static void Reseed()
+    {
+        state = Mix((ulong)Stopwatch.GetTimestamp() ^ (ulong)Interlocked.Increment(ref reseeds));
+        unusedSeed = null;
+    }
 
     private static long reseeds;
 
@@ -56,7 +69,12 @@ public static class Rng
     public static Draws Take(int count)
     {
         var taken = new Draws(state);
-        state += (ulong)System.Math.Max(0, count) * Gamma;
+        if (count > 0)
+        {
+            unusedSeed = null;
+            state += (ulong)count * Gamma;
+        }
+
         return taken;
     }
 
@@ -66,6 +84,7 @@ public static class Rng
     {
         // splitmix64: tiny, fast and good enough for a game's draws. Each draw depends only on how
         // many came before it, so a run of them can be worked out in any order.
+        unusedSeed = null;
         state += Gamma;
         return Mix(state);
     }

@@ -98,6 +98,7 @@ internal sealed class DesktopHost : XnaGame
     {
         base.Initialize();
         WindowState.SetMinimumSize(Window.Handle, Options.MinWidth, Options.MinHeight);
+        Clipboard.setText = WindowState.SetClipboardText;
         engine = new Engine { FixedFrameTime = ScreenshotMode };
 
         // A picture must not depend on how fast the machine relights: light once a frame, in step.

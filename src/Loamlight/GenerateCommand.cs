@@ -8,16 +8,18 @@ using System.Reflection;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.World;
+using Loamlight.WorldFormat;
 
 namespace Loamlight.Desktop;
 
 /// <summary>
-/// "loamlight generate --out FILE [--seed N] [--stats]": makes a new world without a window, the way a
-/// new game does, and saves it as a world file. The same seed always gives the same bytes.
+/// "loamlight generate --out FILE [--seed N] [--size small|medium|large] [--stats]": makes a new world
+/// without a window, the way a new game does, and saves it as a world file with its record beside it.
+/// The same seed and size always give the same bytes, and the same world as a new game given them.
 /// </summary>
 internal static class GenerateCommand
 {
-    public const string Usage = "usage: loamlight generate --out FILE [--seed N] [--stats]";
+    public const string Usage = "usage: loamlight generate --out FILE [--seed N] [--size small|medium|large] [--stats]";
 
     private const string SceneName = "Generate";
 
@@ -25,6 +27,7 @@ internal static class GenerateCommand
     {
         string? output = null;
         int? seed = null;
+        WorldSize? size = null;
         var stats = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -41,6 +44,14 @@ internal static class GenerateCommand
 
                     seed = n;
                     break;
+                case "--size" when i + 1 < args.Length:
+                    size = WorldSize.Named(args[++i]);
+                    if (size == null)
+                    {
+                        return Fail("--size is small, medium or large, not \"" + args[i] + "\"");
+                    }
+
+                    break;
                 case "--stats":
                     stats = true;
                     break;
@@ -48,7 +59,7 @@ internal static class GenerateCommand
                     Console.Out.WriteLine(Usage);
                     return 0;
                 default:
-                    return Fail(args[i] is "--out" or "--seed" ? args[i] + " needs a value" : "unknown option \"" + args[i] + "\"");
+                    return Fail(args[i] is "--out" or "--seed" or "--size" ? args[i] + " needs a value" : "unknown option \"" + args[i] + "\"");
             }
         }
 
@@ -62,13 +73,8 @@ internal static class GenerateCommand
             return Fail(missing);
         }
 
-        if (seed is { } s)
-        {
-            Rng.Seed(s);
-        }
-
         var clock = Stopwatch.StartNew();
-        var game = NewWorld();
+        var (game, info) = NewWorld(seed, size);
         var milliseconds = clock.Elapsed.TotalMilliseconds;
 
         // A file asked for by name is replaced, with no backup left beside it.
@@ -76,6 +82,12 @@ internal static class GenerateCommand
         if (failure != null)
         {
             return Fail(failure);
+        }
+
+        info.created = File.GetLastWriteTimeUtc(output);
+        if (info.Write(output) is { } unwritten)
+        {
+            Console.Error.WriteLine("loamlight generate: the world is written, its record not: " + unwritten);
         }
 
         if (stats)
@@ -90,7 +102,7 @@ internal static class GenerateCommand
     /// A new world as a new game makes it, in a scene of its own with no window and no lighting
     /// worker: starter items, the generated map, then the player and the world-wide managers.
     /// </summary>
-    private static Game NewWorld()
+    private static (Game Game, WorldInfo Info) NewWorld(int? seed, WorldSize? size)
     {
         SceneManager.Register(SceneName, static _ => { });
         var engine = new Engine();
@@ -101,10 +113,10 @@ internal static class GenerateCommand
         new SceneObject("Game").AddComponent(game);
 
         game.InitStarterItem();
-        map.Generate();
+        var used = Game.MakeWorld(map, seed, size);
         game.SpawnPlayer();
         game.SpawnMangers();
-        return game;
+        return (game, new WorldInfo { seed = used, width = map.tileGridWidth, height = map.tileGridHeight });
     }
 
     private static void PrintStats(Game game, double milliseconds)

@@ -78,6 +78,28 @@ internal static class WindowState
         }
     }
 
+    /// <summary>Puts text on the system's clipboard; false where the window library cannot.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        if (unavailable)
+        {
+            return false;
+        }
+
+        try
+        {
+            return SDL_SetClipboardText(text) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            return false;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
+
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_SetWindowPosition(IntPtr window, int x, int y);
 

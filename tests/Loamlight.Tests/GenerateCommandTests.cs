@@ -32,7 +32,8 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("cave share: 0.", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("tile 944 Coal: ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("tile 994 Sky: 350000", StringComparison.Ordinal));
-        Assert.Equal(["first", "second"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.Equal(["first", "first.info", "second", "second.info"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.StartsWith("Seed=77\nWidth=700\nHeight=500\nCreated=", File.ReadAllText(first + ".info"), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -99,6 +99,11 @@ public partial class Player
             {
                 xp += s.xp;
                 UpdateXpGUI();
+                if (s is Slime)
+                {
+                    WorldFormat.WorldInfo.CountSlimeDefeated();
+                }
+
                 s.Died();
             }
 

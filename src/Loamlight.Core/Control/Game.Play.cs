@@ -14,6 +14,9 @@ namespace Loamlight.Control;
 public sealed partial class Game : IPlayerHost
 {
     public const string PausePanelName = "PausePanel";
+
+    /// <summary>The pause panel's lines about the world: its slot, seed and size, and what was done in it.</summary>
+    public const string PauseRecordName = "PauseRecord";
     public const string SavePanelName = SavePanel.Name;
     public const string ShopPanelName = "ShopPanel";
     public const string InventoryPanelName = "InventoryPanel";
@@ -87,6 +90,7 @@ public sealed partial class Game : IPlayerHost
     {
         TogglePanel(PausePanelName);
         SettingsPanel.Refresh();
+        ShowWorldRecord();
         if (Camera.Main is { } cam)
         {
             cam.orthographicSize = savedCameraSize;

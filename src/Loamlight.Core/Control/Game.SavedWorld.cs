@@ -222,6 +222,14 @@ public sealed partial class Game
                 Log.Line("LoadGame: could not copy the backup into the slot: " + failure);
             }
 
+            var info = backupTried && !slot!.HasFile ? WorldInfo.Read(slot.BackupPath) : slot!.ReadInfo();
+            if (info.rebuilt)
+            {
+                Log.Line("LoadGame: the record of " + aSlot + " was missing or damaged; it is rebuilt from the world");
+            }
+
+            Play(info);
+
             worldInPlace = true;
             ready = true;
             SceneObjectExtensions.HideSceneObject("LoadPanel");
@@ -456,7 +464,7 @@ public sealed partial class Game
             return lastSaveFailure;
         }
 
-        var failure = WriteSavedWorld(GetSavedDataPath() + aSlot);
+        var failure = WorldSlot.Named(aSlot)!.Save(CaptureSavedWorld(), RecordToSave());
         savesWritten++;
         autosaveSteps = 0;
         lastSaveFailure = failure;

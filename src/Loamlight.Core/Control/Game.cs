@@ -11,6 +11,7 @@ using Loamlight.Platform.UI;
 using Loamlight.Render;
 using Loamlight.Shared;
 using Loamlight.World;
+using Loamlight.WorldFormat;
 
 namespace Loamlight.Control;
 
@@ -120,6 +121,11 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         if (theGame == this)
         {
             theGame = null;
+        }
+
+        if (WorldInfo.playing == worldInfo)
+        {
+            WorldInfo.playing = null;
         }
 
         if (IEntityHost.current == this)
@@ -464,6 +470,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         {
             UpdateSprites();
             CountAutosave();
+            CountPlay();
         }
     }
 
@@ -481,6 +488,7 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
         }
 
         map?.CustomUpdate();
+        CountDays();
     }
 
     /// <summary>
@@ -576,9 +584,6 @@ public sealed partial class Game : Component, IEntityHost, IWorldHost, ICraftHos
 
         return negative ? "-" + plain : plain;
     }
-
-    /// <summary>A new world from an empty grid: terrain, features, biomes and their managers.</summary>
-    private void GenerateWorld() => map?.Generate();
 
     private IEnumerator UpdateGuiWhenReady()
     {

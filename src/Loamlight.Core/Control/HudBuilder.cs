@@ -340,9 +340,10 @@ public static class HudBuilder
     private static void BuildPausePanel(SceneObject aHud)
     {
         var panel = UiWidgets.Panel(Game.PausePanelName, aHud, false, static () => Game.GetGame()?.ResumeButton());
-        var box = GameScene.Box("PauseBox", panel, new Vector2(600f, 560f));
-        UiWidgets.Label("PauseTitle", box, "Paused", new Vector2(0f, 228f), new Vector2(360f, 40f), 4, TextAnchor.MiddleCenter, UiWidgets.TextColor);
-        UiWidgets.Label(SettingsPanel.DifficultyNote, box, "", new Vector2(0f, 190f), new Vector2(360f, 20f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        var box = GameScene.Box("PauseBox", panel, new Vector2(760f, 680f));
+        UiWidgets.Label("PauseTitle", box, "Paused", new Vector2(0f, 298f), new Vector2(360f, 40f), 4, TextAnchor.MiddleCenter, UiWidgets.TextColor);
+        UiWidgets.Label(Game.PauseRecordName, box, "", new Vector2(0f, 242f), new Vector2(720f, 66f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        UiWidgets.Label(SettingsPanel.DifficultyNote, box, "", new Vector2(0f, 188f), new Vector2(360f, 20f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
         var resume = UiWidgets.Button("ResumeButton", box, "Resume", new Vector2(0f, 142f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ResumeButton());
         UiWidgets.Button("HelpButton", box, "Controls", new Vector2(0f, 66f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.HelpButton());
         UiWidgets.Button("ExitButton", box, "Exit to title", new Vector2(0f, -10f), new Vector2(300f, 60f), 3, static () => Game.GetGame()?.ExitButton());

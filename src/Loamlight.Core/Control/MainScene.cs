@@ -143,32 +143,88 @@ public static class MainScene
     private static void BuildWorlds(SceneObject menu, Worlds worlds)
     {
         var panel = UiWidgets.Panel(Worlds.PanelName, menu, false, worlds.Done);
-        var box = UiWidgets.Box("WorldsBox", panel, Vector2.Zero, new Vector2(1000f, 600f));
-        Heading("WorldsTitle", box, "Worlds", 240f);
+        var box = UiWidgets.Box("WorldsBox", panel, Vector2.Zero, new Vector2(1180f, 660f));
+        Heading("WorldsTitle", box, "Worlds", 270f);
         Action[] play = [worlds.World1, worlds.World2, worlds.World3];
         Action[] delete = [worlds.World1Delete, worlds.World2Delete, worlds.World3Delete];
         for (var k = 1; k <= 3; k++)
         {
-            var y = 140f - ((k - 1) * 116f);
-            var slot = UiWidgets.Button(Worlds.SlotButton(k), box, "World " + k, new Vector2(-110f, y), new Vector2(700f, 100f), 3, play[k - 1]);
+            var y = 150f - ((k - 1) * 136f);
+            var slot = UiWidgets.Button(Worlds.SlotButton(k), box, "World " + k, new Vector2(-120f, y), new Vector2(860f, 124f), 3, play[k - 1]);
             var caption = slot.SceneObject.Children[0];
             caption.GetComponent<Text>()!.alignment = TextAnchor.UpperLeft;
-            caption.GetComponent<RectTransform>()!.SetOffsets(new Vector2(20f, 14f), new Vector2(-20f, -16f));
+            caption.GetComponent<RectTransform>()!.SetOffsets(new Vector2(20f, 12f), new Vector2(-20f, -12f));
             var status = UiWidgets.Label(Worlds.SlotStatus(k), slot.SceneObject, "", Vector2.Zero, Vector2.Zero, 2, TextAnchor.LowerLeft, UiWidgets.QuietText);
-            status.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(20f, 16f), new Vector2(-20f, -14f));
-            UiWidgets.Button(Worlds.DeleteButton(k), box, "Delete", new Vector2(360f, y), new Vector2(200f, 100f), 3, delete[k - 1]);
+            status.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(20f, 12f), new Vector2(-20f, -48f));
+
+            // Delete beside the slot's middle and made first, so a step right from the slot reaches it.
+            var n = k;
+            UiWidgets.Button(Worlds.DeleteButton(k), box, "Delete", new Vector2(435f, y), new Vector2(230f, 38f), 2, delete[k - 1]);
+            UiWidgets.Button(Worlds.CopySeedButton(k), box, "Copy seed", new Vector2(435f, y + 42f), new Vector2(230f, 38f), 2, () => worlds.CopySeed(n));
+            UiWidgets.Button(Worlds.BackupsButton(k), box, "Backups", new Vector2(435f, y - 42f), new Vector2(230f, 38f), 2, () => worlds.ShowBackups(n));
         }
 
-        UiWidgets.Button("WorldsDoneButton", box, "Done", new Vector2(0f, -240f), new Vector2(220f, 64f), 3, worlds.Done);
+        UiWidgets.Label(Worlds.NoteName, box, "", new Vector2(0f, -232f), new Vector2(1100f, 32f), 2, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        UiWidgets.Button("WorldsDoneButton", box, "Done", new Vector2(0f, -282f), new Vector2(220f, 56f), 3, worlds.Done);
 
         var confirm = UiWidgets.Panel(Worlds.DeletePanelName, panel, false, worlds.No);
         var question = UiWidgets.Box("WorldPanelDeleteBox", confirm, Vector2.Zero, new Vector2(720f, 320f));
         UiWidgets.Label(Worlds.DeleteTextName, question, "Delete this world?", new Vector2(0f, 80f), new Vector2(660f, 60f), 4, TextAnchor.MiddleCenter, UiWidgets.Accent);
-        UiWidgets.Label("WorldPanelDeleteHint", question, "Its world is gone for good.", new Vector2(0f, 14f), new Vector2(660f, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        UiWidgets.Label("WorldPanelDeleteHint", question, "Its world and its backups are gone for good.", new Vector2(0f, 14f), new Vector2(660f, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
         UiWidgets.Button("YesButton", question, "Yes", new Vector2(-130f, -90f), new Vector2(220f, 64f), 3, worlds.Yes);
         var no = UiWidgets.Button("NoButton", question, "No", new Vector2(130f, -90f), new Vector2(220f, 64f), 3, worlds.No);
 
         // Keeping the world is the answer a stray Enter gives.
+        confirm.GetComponent<FocusScope>()!.firstSelected = no;
+
+        BuildNewWorldQuestion(panel, worlds);
+        BuildBackups(panel, worlds);
+    }
+
+    /// <summary>The question an empty slot asks: the new world's seed (typed, or a random one) and its size.</summary>
+    private static void BuildNewWorldQuestion(SceneObject worldsPanel, Worlds worlds)
+    {
+        var panel = UiWidgets.Panel(Worlds.NewWorldPanelName, worldsPanel, false, worlds.CancelNewWorld);
+        var box = UiWidgets.Box("WorldsNewWorldBox", panel, Vector2.Zero, new Vector2(900f, 520f));
+        UiWidgets.Label(Worlds.NewWorldTitleName, box, "A new world", new Vector2(0f, 200f), new Vector2(840f, 60f), 4, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        UiWidgets.Label(Worlds.SeedTextName, box, "", new Vector2(-110f, 110f), new Vector2(560f, 56f), 4, TextAnchor.MiddleLeft, UiWidgets.TextColor);
+        UiWidgets.Button(Worlds.RandomSeedButtonName, box, "Random seed", new Vector2(290f, 110f), new Vector2(240f, 56f), 2, worlds.RandomSeed);
+        UiWidgets.Label("WorldsSeedHint", box, "Type a number for the seed: the same seed and size make the same world.", new Vector2(0f, 56f), new Vector2(840f, 32f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        var x = -290f;
+        foreach (var size in World.WorldSize.All)
+        {
+            var chosen = size;
+            UiWidgets.Button(Worlds.SizeButton(size), box, "", new Vector2(x, -30f), new Vector2(270f, 80f), 2, () => worlds.ChooseSize(chosen));
+            x += 290f;
+        }
+
+        var start = UiWidgets.Button(Worlds.StartButtonName, box, "Start", new Vector2(-130f, -170f), new Vector2(220f, 64f), 3, worlds.StartNewWorld);
+        UiWidgets.Button("WorldsNewWorldCancel", box, "Cancel", new Vector2(130f, -170f), new Vector2(220f, 64f), 3, worlds.CancelNewWorld);
+        panel.GetComponent<FocusScope>()!.firstSelected = start;
+    }
+
+    /// <summary>A slot's backups, newest first with when each was saved, and the question before one is put back.</summary>
+    private static void BuildBackups(SceneObject worldsPanel, Worlds worlds)
+    {
+        var panel = UiWidgets.Panel(Worlds.BackupsPanelName, worldsPanel, false, worlds.HideBackups);
+        var box = UiWidgets.Box("WorldsBackupsBox", panel, Vector2.Zero, new Vector2(900f, 520f));
+        UiWidgets.Label(Worlds.BackupsTitleName, box, "Backups", new Vector2(0f, 200f), new Vector2(840f, 60f), 4, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        UiWidgets.Label(Worlds.BackupsHintName, box, "", new Vector2(0f, 146f), new Vector2(840f, 32f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        for (var i = 1; i <= WorldFormat.WorldSlot.BackupCount; i++)
+        {
+            var row = i;
+            UiWidgets.Button(Worlds.BackupButton(i), box, "", new Vector2(0f, 150f - (i * 80f)), new Vector2(760f, 64f), 2, () => worlds.AskRestore(row));
+        }
+
+        var done = UiWidgets.Button("WorldsBackupsDone", box, "Done", new Vector2(0f, -190f), new Vector2(220f, 64f), 3, worlds.HideBackups);
+        panel.GetComponent<FocusScope>()!.firstSelected = done;
+
+        var confirm = UiWidgets.Panel(Worlds.RestorePanelName, panel, false, worlds.NoRestore);
+        var question = UiWidgets.Box("WorldsRestoreBox", confirm, Vector2.Zero, new Vector2(760f, 320f));
+        UiWidgets.Label(Worlds.RestoreTextName, question, "", new Vector2(0f, 80f), new Vector2(700f, 60f), 3, TextAnchor.MiddleCenter, UiWidgets.Accent);
+        UiWidgets.Label("WorldsRestoreHint", question, "The world there now becomes a backup: nothing is lost.", new Vector2(0f, 14f), new Vector2(700f, 40f), 2, TextAnchor.MiddleCenter, UiWidgets.QuietText);
+        UiWidgets.Button("WorldsRestoreYes", question, "Put it back", new Vector2(-150f, -90f), new Vector2(260f, 64f), 3, worlds.Restore);
+        var no = UiWidgets.Button("WorldsRestoreNo", question, "No", new Vector2(150f, -90f), new Vector2(260f, 64f), 3, worlds.NoRestore);
         confirm.GetComponent<FocusScope>()!.firstSelected = no;
     }
 

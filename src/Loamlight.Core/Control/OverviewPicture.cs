@@ -16,6 +16,11 @@ public sealed class OverviewPicture : Component
 {
     public const string PlayerMarkerName = "MapPlayerMarker";
 
+    public const string SpawnMarkerName = "MapSpawnMarker";
+
+    /// <summary>The spawn point's mark: sky blue beside the player's gold.</summary>
+    public static readonly Color SpawnMarkerColour = Color.FromBytes(0x6c, 0xc8, 0xf0);
+
     /// <summary>Canvas units kept clear around the picture.</summary>
     public const float Margin = 8f;
 
@@ -27,11 +32,35 @@ public sealed class OverviewPicture : Component
         return width / height > aspect ? new Vector2(height * aspect, height) : new Vector2(width, width / aspect);
     }
 
-    /// <summary>Gives the overview's image its box, its mark for the player and its keeper.</summary>
+    /// <summary>Gives the overview's image its box, its marks for the spawn point and the player (drawn over it), and its keeper.</summary>
     public static void AddTo(SceneObject image)
     {
         image.AddComponent<OverviewPicture>();
+        MapMarker.Add(image, SpawnMarkerName, SpawnMarkerColour, 18f, SpawnTile);
         MapMarker.Add(image, PlayerMarkerName, UiWidgets.Accent, 12f, PlayerTile);
+    }
+
+    /// <summary>
+    /// Where a player starts, and starts again after dying: the middle column, on the first ground
+    /// from the top (the spawn drops the player from the second row to it).
+    /// </summary>
+    public static Vector2? SpawnTile()
+    {
+        if (Map.GetMap() is not { } map || map.tileGridWidth < 1)
+        {
+            return null;
+        }
+
+        var x = map.tileGridWidth / 2;
+        for (var y = 2; y < map.tileGridHeight; y++)
+        {
+            if (Map.IsNotEmpty(map.GetMapTile(x, y, Map.MapLayers.Foreground)))
+            {
+                return new Vector2(x + 0.5f, y);
+            }
+        }
+
+        return null;
     }
 
     public override void Frame()

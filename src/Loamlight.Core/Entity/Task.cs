@@ -157,6 +157,7 @@ public class Task
         if (Map.IsNotEmpty(foreground) || !Map.IsTree(tree))
         {
             ApplyDig();
+            CountForPlayer(WorldFormat.WorldInfo.CountDug);
             Sound.PlayAtTile(SoundId.Break, tileX, tileY);
             return;
         }
@@ -197,6 +198,7 @@ public class Task
         {
             done = kill = true;
             ApplyBackgroundDig();
+            CountForPlayer(WorldFormat.WorldInfo.CountDug);
             Sound.PlayAtTile(SoundId.Break, tileX, tileY);
         }
     }
@@ -254,6 +256,7 @@ public class Task
                 }
 
                 DecrementItemCount();
+                CountForPlayer(WorldFormat.WorldInfo.CountBuilt);
                 Sound.PlayAtTile(SoundId.Place, tileX, tileY);
             }
 
@@ -262,7 +265,17 @@ public class Task
 
         ItemSetShadow(item, tileX, tileY);
         DecrementItemCount();
+        CountForPlayer(WorldFormat.WorldInfo.CountBuilt);
         Sound.PlayAtTile(SoundId.Place, tileX, tileY);
+    }
+
+    // The world's record counts what the player does, not what any other digger might.
+    private void CountForPlayer(System.Action count)
+    {
+        if (ownerSprite?.SceneObject.Name == Shared.Sprites.Player)
+        {
+            count();
+        }
     }
 
     /// <summary>Steps of digging between two knocks of the tool.</summary>

@@ -139,12 +139,16 @@ public static class WorldFile
     /// first (so two saves to one path never share a file) and moved into place only when complete and
     /// on disk, so a failed or interrupted save leaves the old world whole. The world it replaces becomes
     /// the backup, linked rather than copied (unless <paramref name="keepBackup"/> is false); at every
-    /// moment the path holds a whole world. Returns the failure, or none.
+    /// moment the path holds a whole world. What goes beside the world (<paramref name="besideIt"/>) is
+    /// written once it is in place, before the save says it has ended. Returns the failure, or none.
     /// </summary>
-    public static string? Save(string path, SavedWorld world, bool keepBackup = true)
+    public static string? Save(string path, SavedWorld world, bool keepBackup = true, Action? besideIt = null)
     {
         var temporary = TemporaryName(path);
-        var started = false;
+
+        // Only a temporary file this save made is removed after a failure: one already under that
+        // name is somebody else's.
+        var made = false;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -162,8 +166,9 @@ public static class WorldFile
             }
 
             Log.Line("Start Save Game Data to Path = " + path);
-            started = true;
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            var stream = CreateTemporary(path, ref temporary);
+            made = true;
+            using (stream)
             {
                 Write(stream, world);
 
@@ -180,12 +185,13 @@ public static class WorldFile
                 File.Move(temporary, path, overwrite: true);
             }
 
+            besideIt?.Invoke();
             Log.Line("End Saving Game Data to Path = " + path);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (started)
+            if (made)
             {
                 TryDelete(temporary);
             }
@@ -285,16 +291,39 @@ public static class WorldFile
     public static string? RestoreBackup(string path)
     {
         var temporary = TemporaryName(path);
+        var made = false;
         try
         {
-            File.Copy(BackupPath(path), temporary, overwrite: false);
+            CreateTemporary(path, ref temporary).Dispose();
+            made = true;
+            File.Copy(BackupPath(path), temporary, overwrite: true);
             File.Move(temporary, path, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            TryDelete(temporary);
+            if (made)
+            {
+                TryDelete(temporary);
+            }
+
             return e.Message;
+        }
+    }
+
+    // A name already taken (left by an earlier game that had this process's number) is passed over for the next.
+    private static FileStream CreateTemporary(string path, ref string temporary)
+    {
+        for (var tries = 1; ; tries++)
+        {
+            try
+            {
+                return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+            }
+            catch (IOException) when (tries < 8 && File.Exists(temporary))
+            {
+                temporary = TemporaryName(path);
+            }
         }
     }
 

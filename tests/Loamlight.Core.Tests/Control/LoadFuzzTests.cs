@@ -6,6 +6,7 @@ using Loamlight.Actors;
 using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Shared;
+using Loamlight.Tests.WorldFormat;
 using Loamlight.WorldFormat;
 using Xunit;
 using Xunit.Abstractions;
@@ -97,32 +98,7 @@ public sealed class LoadFuzzTests(ITestOutputHelper output) : IDisposable
             var region = random.Next(10);
             var end = bytes.Count;
             var at = Math.Min(end - 1, region < 2 ? random.Next(55) : region < 3 ? random.Next(55, tilesEnd) : random.Next(Math.Min(tilesEnd, end - 1), end));
-            switch (random.Next(6))
-            {
-                case 0:
-                    bytes[at] = (byte)random.Next(256);
-                    break;
-                case 1:
-                    bytes[at] ^= (byte)(1 << random.Next(8));
-                    break;
-                case 2:
-                    var value = BitConverter.GetBytes(random.Next(4) switch { 0 => 0, 1 => -1, 2 => 100000f.GetHashCode(), _ => random.Next() });
-                    for (var k = 0; k < 4 && at + k < bytes.Count; k++)
-                    {
-                        bytes[at + k] = value[k];
-                    }
-
-                    break;
-                case 3:
-                    bytes.Insert(at, (byte)random.Next(256));
-                    break;
-                case 4:
-                    bytes.RemoveAt(at);
-                    break;
-                default:
-                    bytes.RemoveRange(at, bytes.Count - at);
-                    break;
-            }
+            FileMutations.ChangeAt(bytes, at, random, r => r.Next(4) switch { 0 => 0, 1 => -1, 2 => 100000f.GetHashCode(), _ => r.Next() });
         }
 
         return [.. bytes];

@@ -291,7 +291,7 @@ public sealed class SavedWorldTests : IDisposable
         Assert.True(world.Game.ready);
         Assert.StartsWith("cannot write " + SlotPath, world.Game.lastSaveFailure, StringComparison.Ordinal);
         Assert.Contains(log.Lines, l => l.StartsWith("ERROR SaveGame: cannot write " + SlotPath, StringComparison.Ordinal) && l.EndsWith("the world saved before is kept", StringComparison.Ordinal));
-        Assert.Equal(["Preferences.json", "World1"], Directory.GetFileSystemEntries(folder.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["Preferences.json", "World1", "World1.info"], Directory.GetFileSystemEntries(folder.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

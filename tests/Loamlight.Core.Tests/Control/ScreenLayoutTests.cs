@@ -4,6 +4,7 @@ using Loamlight.Control;
 using Loamlight.Platform;
 using Loamlight.Platform.UI;
 using Loamlight.Shared;
+using Loamlight.World;
 using Xunit;
 using static Loamlight.Tests.Control.PlayScreenTests;
 
@@ -64,6 +65,15 @@ public sealed class ScreenLayoutTests
             Assert.True(SceneObjectExtensions.FindSceneObject(OverviewPicture.PlayerMarkerName + "Look")!.ActiveInHierarchy);
             Assert.Equal(player.positionX / (32f * 700f), (mark.X - map.x) / map.width, 2);
             Assert.Equal(player.positionY / (32f * 500f), 1f - ((mark.Y - map.y) / map.height), 2);
+
+            // So does the spawn point's: the middle column's first ground, under the player's mark.
+            var ground = Enumerable.Range(2, 498).First(y => Map.IsNotEmpty(Map.GetMap()!.GetMapTile(350, y, Map.MapLayers.Foreground)));
+            var spawn = ScreenRect(OverviewPicture.SpawnMarkerName).Center;
+            Assert.True(SceneObjectExtensions.FindSceneObject(OverviewPicture.SpawnMarkerName + "Look")!.ActiveInHierarchy);
+            Assert.Equal(350.5f / 700f, (spawn.X - map.x) / map.width, 2);
+            Assert.Equal(ground / 500f, 1f - ((spawn.Y - map.y) / map.height), 2);
+            var marks = SceneObjectExtensions.FindSceneObject(Game.MapImageName)!.Children.Select(c => c.Name).ToList();
+            Assert.True(marks.IndexOf(OverviewPicture.SpawnMarkerName) < marks.IndexOf(OverviewPicture.PlayerMarkerName));
         }
         finally
         {

@@ -140,8 +140,12 @@ public sealed class TitleTests : IDisposable
         Assert.Equal("Empty: a new world starts here", SceneObjectExtensions.FindSceneObject("World2Status")!.GetComponent<Text>()!.text);
         Assert.False(SceneObjectExtensions.GetButtonState("World2DeleteButton"));
 
-        // A slot button makes its slot the one played and opens the world.
+        // An empty slot's button asks for the new world's seed and size; Start, with the random seed
+        // and the medium size it shows, makes the slot the one played and opens the world.
         Press("World3Button");
+        Assert.True(Shown(Loamlight.Control.Worlds.NewWorldPanelName));
+        Assert.Equal("World2", new Preferences().lastWorld);
+        Press(Loamlight.Control.Worlds.StartButtonName);
         engine.RunFrame(1 / 60.0);
         Assert.Equal("World3", new Preferences().lastWorld);
         Assert.Equal(GameScene.Name, engine.Scenes.ActiveScene!.Name);

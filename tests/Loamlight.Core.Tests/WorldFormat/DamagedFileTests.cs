@@ -46,32 +46,7 @@ public sealed class DamagedFileTests
                 var region = random.Next(10);
                 var at = region < 4 ? random.Next(header) : region < 5 ? random.Next(header, tilesEnd) : random.Next(tilesEnd, Math.Max(tilesEnd + 1, bytes.Count));
                 at = Math.Min(at, bytes.Count - 1);
-                switch (random.Next(6))
-                {
-                    case 0:
-                        bytes[at] = (byte)random.Next(256);
-                        break;
-                    case 1:
-                        bytes[at] ^= (byte)(1 << random.Next(8));
-                        break;
-                    case 2:
-                        var value = BitConverter.GetBytes(LoudInts[random.Next(LoudInts.Length)]);
-                        for (var k = 0; k < 4 && at + k < bytes.Count; k++)
-                        {
-                            bytes[at + k] = value[k];
-                        }
-
-                        break;
-                    case 3:
-                        bytes.Insert(at, (byte)random.Next(256));
-                        break;
-                    case 4:
-                        bytes.RemoveAt(at);
-                        break;
-                    default:
-                        bytes.RemoveRange(at, bytes.Count - at);
-                        break;
-                }
+                FileMutations.ChangeAt(bytes, at, random, r => LoudInts[r.Next(LoudInts.Length)]);
 
                 if (bytes.Count == 0)
                 {

@@ -483,6 +483,36 @@ public class WorldFileTests
         }
     }
 
+    // A game that had this process's number and stopped mid-save left its temporary files under the
+    // very names this process's next saves would take: the saves pass them over and leave them be.
+    [Fact]
+    public void ASaveWhoseTemporaryNameIsTakenTakesTheNextAndLeavesTheOtherFile()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "loamlight-worldfile-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "World1");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var next = (int)typeof(WorldFile).GetField("saveNumber", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+            var taken = Enumerable.Range(next + 1, 4).Select(n => path + "." + Environment.ProcessId + "-" + n + WorldFile.TemporarySuffix).ToArray();
+            foreach (var name in taken)
+            {
+                File.WriteAllBytes(name, [7]);
+            }
+
+            Assert.Null(WorldFile.Save(path, TinyWorld()));
+            Assert.Null(WorldFile.Save(path, TinyWorld()));
+            Assert.Null(WorldFile.RestoreBackup(path));
+
+            Assert.Equal(Bytes(TinyWorld()), File.ReadAllBytes(path));
+            Assert.All(taken, name => Assert.Equal([7], File.ReadAllBytes(name)));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void MissingFileIsAFailure()
     {
