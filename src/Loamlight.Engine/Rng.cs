@@ -39,9 +39,14 @@ public static class Rng
             return min;
         }
 
-        // A power of two takes the low bits, which is what the remainder gives, without a division.
+        return InRange(NextULong(), min, max);
+    }
+
+    // A draw as an integer in [min, max), max > min. A power of two takes the low bits, which is what
+    // the remainder gives, without a division.
+    private static int InRange(ulong next, int min, int max)
+    {
         var span = (ulong)((long)max - min);
-        var next = NextULong();
         return (int)(min + (long)((span & (span - 1)) == 0 ? next & (span - 1) : next % span));
     }
 
@@ -56,12 +61,42 @@ public static class Rng
     /// <summary>A uniform float in [0, 1].</summary>
     public static float Value => Range(0f, 1f);
 
+    /// <summary>
+    /// Takes the next <paramref name="count"/> draws at once, for work that spreads them over threads:
+    /// the source moves on past them, and <see cref="Draws.Range"/> gives what each of them, taken in
+    /// turn, would have been.
+    /// </summary>
+    public static Draws Take(int count)
+    {
+        var taken = new Draws(state);
+        if (count > 0)
+        {
+            unusedSeed = null;
+            state += (ulong)count * Gamma;
+        }
+
+        return taken;
+    }
+
+    private const ulong Gamma = 0x9E3779B97F4A7C15UL;
+
     private static ulong NextULong()
     {
-        // splitmix64: tiny, fast and good enough for a game's draws.
+        // splitmix64: tiny, fast and good enough for a game's draws. Each draw depends only on how
+        // many came before it, so a run of them can be worked out in any order.
         unusedSeed = null;
-        state += 0x9E3779B97F4A7C15UL;
+        state += Gamma;
         return Mix(state);
+    }
+
+    /// <summary>A run of draws taken by <see cref="Take"/>; read from any thread.</summary>
+    public readonly struct Draws(ulong before)
+    {
+        /// <summary>Draw <paramref name="k"/> of the run (from 0) as <c>Range(0, 2)</c>: 0 or 1.</summary>
+        public int Bit(int k) => Range(k, 0, 2);
+
+        /// <summary>Draw <paramref name="k"/> of the run as <c>Range(min, max)</c>, max above min (a range that takes no draw is no draw of the run).</summary>
+        public int Range(int k, int min, int max) => InRange(Mix(before + (((ulong)k + 1) * Gamma)), min, max);
     }
 
     private static ulong Mix(ulong z)

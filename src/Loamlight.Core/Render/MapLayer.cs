@@ -20,7 +20,7 @@ namespace Loamlight.Render;
 /// What is drawn (<see cref="UpdateMesh"/>, into <see cref="mesh"/>'s quads) is the same quads in the
 /// same order, minus the empty ones and those a higher layer's opaque quad paints over exactly, already
 /// in the device's vertex form, and it is rebuilt only when something it shows changed: the window, the
-/// tiles in it, the light buffer, the lighting mode, or for the sky its colours.
+/// tiles in it, the colours the light gives its cells, the lighting mode, or for the sky its colours.
 /// </para>
 /// </summary>
 public sealed class MapLayer : Component, ILayerMesh
@@ -146,9 +146,9 @@ public sealed class MapLayer : Component, ILayerMesh
         var shared = Shared.Of(m);
         shared.TakeAtlases(m);
         var cover = shared.Cover(layer, w, g, light, lightVersion, smooth, blend, out var coverVersion);
-        var now = sky
-            ? new Shown(w, g, null, 0, smooth, 0f, coverVersion)
-            : new Shown(w, g, light, lightVersion, smooth, smooth ? blend : 0f, coverVersion);
+        var cornersVersion = 0;
+        var corners = sky ? [] : shared.Corners(w, light, lightVersion, smooth, blend, out cornersVersion);
+        var now = new Shown(w, g, cornersVersion, smooth, sky || !smooth ? 0f : blend, coverVersion);
         var n = w.Cells;
         if (sky)
         {
@@ -177,7 +177,7 @@ public sealed class MapLayer : Component, ILayerMesh
         }
 
         var uvs = shared.UvTable(w);
-        var count = sky ? BuildSky(w, smooth, uvs, cover) : BuildLit(w, shared.Corners(w, light, lightVersion, smooth, blend), uvs, cover);
+        var count = sky ? BuildSky(w, smooth, uvs, cover) : BuildLit(w, corners, uvs, cover);
         if (sky)
         {
             Array.Copy(skyNow, skyShown, w.Rows + 1);
@@ -729,7 +729,7 @@ public sealed class MapLayer : Component, ILayerMesh
     }
 
     // Everything but the tiles that a drawn mesh depends on.
-    private readonly record struct Shown(Window Window, MapGrid? Grid, LightingBuffer? Light, int LightVersion, bool Smooth, float Blend, int CoverVersion);
+    private readonly record struct Shown(Window Window, MapGrid? Grid, int CornersVersion, bool Smooth, float Blend, int CoverVersion);
 
     /// <summary>
     /// What every layer of one map shares in a frame: the four corner colours of each cell of the
@@ -743,6 +743,8 @@ public sealed class MapLayer : Component, ILayerMesh
         private const int TableTiles = 4096;
 
         private uint[] corners = [];
+        private uint[] cornersNext = [];
+        private int cornersVersion;
         private (Window Window, LightingBuffer? Light, int Version, bool Smooth, float Blend) cornersOf;
         private bool cornersValid;
         private float[] uvTable = [];
@@ -795,7 +797,7 @@ public sealed class MapLayer : Component, ILayerMesh
                 return cover;
             }
 
-            var corners = Corners(w, light, version, smooth, blend);
+            var corners = Corners(w, light, version, smooth, blend, out _);
             for (var l = 0; l < Map.LayerCount; l++)
             {
                 var atlas = atlases[l];
@@ -967,38 +969,49 @@ public sealed class MapLayer : Component, ILayerMesh
             return uvTable;
         }
 
-        /// <summary>Four packed colours a cell of the window, in the corner order of its quad.</summary>
-        public uint[] Corners(in Window w, LightingBuffer light, int version, bool smooth, float blend)
+        /// <summary>
+        /// Four packed colours a cell of the window, in the corner order of its quad. The stamp moves
+        /// only when a colour or the window changed: most swaps of the light (a still scene by day)
+        /// bring the very same colours, and the layers then keep their meshes.
+        /// </summary>
+        public uint[] Corners(in Window w, LightingBuffer light, int version, bool smooth, float blend, out int stamp)
         {
             var key = (w, light, version, smooth, smooth ? blend : 0f);
             if (cornersValid && key == cornersOf)
             {
+                stamp = cornersVersion;
                 return corners;
             }
 
             var n = w.Cells;
-            if (corners.Length < 4 * n)
+            if (cornersNext.Length < 4 * n)
             {
-                corners = new uint[4 * n];
+                cornersNext = new uint[4 * n];
             }
 
             if (smooth)
             {
-                SmoothCorners(w, light, blend);
+                SmoothCorners(w, light, blend, cornersNext);
             }
             else
             {
-                FlatCorners(w, light);
+                FlatCorners(w, light, cornersNext);
             }
 
+            if (!cornersValid || w != cornersOf.Window || !cornersNext.AsSpan(0, 4 * n).SequenceEqual(corners.AsSpan(0, Math.Min(4 * n, corners.Length))))
+            {
+                cornersVersion++;
+            }
+
+            (corners, cornersNext) = (cornersNext, corners);
             cornersOf = key;
             cornersValid = true;
+            stamp = cornersVersion;
             return corners;
         }
 
-        private void FlatCorners(in Window w, LightingBuffer light)
+        private static void FlatCorners(in Window w, LightingBuffer light, uint[] into)
         {
-            var into = corners;
             var k = 0;
             for (var y = w.Y0; y < w.Y1; y++)
             {
@@ -1014,14 +1027,13 @@ public sealed class MapLayer : Component, ILayerMesh
         }
 
         // The same weighted sums as AddColorsSmooth, term for term, so every colour is the same.
-        private void SmoothCorners(in Window w, LightingBuffer light, float blend)
+        private static void SmoothCorners(in Window w, LightingBuffer light, float blend, uint[] into)
         {
             var keep = 1f - blend;
             var wDiagonal = keep * keep * keep;
             var wVertical = blend * keep * keep;
             var wHorizontal = blend * keep;
             var wSelf = blend;
-            var into = corners;
             var cells = MemoryMarshal.Cast<float, Vector4>(light.rgba.AsSpan());
             var h = light.height;
             var k = 0;

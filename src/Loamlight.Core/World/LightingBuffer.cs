@@ -21,7 +21,7 @@ public sealed class LightingBuffer
     {
         this.width = width;
         this.height = height;
-        rgba = new float[width * height * 4];
+        rgba = MapGrid.Zeroed<float>(width * height * 4);
     }
 
     public bool Contains(int x, int y) => x >= 0 && y >= 0 && x < width && y < height;

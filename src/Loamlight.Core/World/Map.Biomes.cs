@@ -258,33 +258,41 @@ public sealed partial class Map
     /// <summary>Re-tiles the ground around the open cells of the area in up to three bands of wall.</summary>
     public void ApplyBiomeWalls(int[] tiles, int x, int y, int width, int height, bool circle, int randomizeRange)
     {
+        var g = grid;
+        var map = g.map;
+        var gridWidth = g.tileGridWidth;
+        var gridHeight = g.tileGridHeight;
+
+        // The foreground tile at a cell, 0 outside the grid, read from the array the walls write.
+        int Ground(int c, int r) => c >= 0 && r >= 0 && c < gridWidth && r < gridHeight ? map[((((c * gridHeight) + r) * LayerCount) + (int)MapLayers.Foreground)] : 0;
+
         for (var r = y; r <= y + height; r++)
         {
             for (var c = x; c <= x + width; c++)
             {
-                if (!InBiomeArea(c, r, x, y, width, height, circle) || GetMapTile(c, r, MapLayers.Foreground) <= 0)
+                if (!InBiomeArea(c, r, x, y, width, height, circle) || Ground(c, r) <= 0)
                 {
                     continue;
                 }
 
-                if (GetMapTile(c + 1, r, MapLayers.Foreground) == 0)
+                if (Ground(c + 1, r) == 0)
                 {
-                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                    SetBiomeWalls(map, gridWidth, gridHeight, 0, tiles, c, r, randomizeRange);
                 }
 
-                if (GetMapTile(c - 1, r, MapLayers.Foreground) == 0)
+                if (Ground(c - 1, r) == 0)
                 {
-                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                    SetBiomeWalls(map, gridWidth, gridHeight, 0, tiles, c, r, randomizeRange);
                 }
 
-                if (GetMapTile(c, r + 1, MapLayers.Foreground) == 0)
+                if (Ground(c, r + 1) == 0)
                 {
-                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                    SetBiomeWalls(map, gridWidth, gridHeight, 0, tiles, c, r, randomizeRange);
                 }
 
-                if (GetMapTile(c, r - 1, MapLayers.Foreground) == 0)
+                if (Ground(c, r - 1) == 0)
                 {
-                    SetBiomeWallsRecursive(0, tiles, c, r, randomizeRange);
+                    SetBiomeWalls(map, gridWidth, gridHeight, 0, tiles, c, r, randomizeRange);
                 }
             }
         }
@@ -293,9 +301,24 @@ public sealed partial class Map
     /// <summary>Gives a ground cell a tile of its band unless it holds one of the bands so far, then walks one band deeper.</summary>
     public void SetBiomeWallsRecursive(int tilesIndex, int[] tiles, int x, int y, int randomizeRange)
     {
+        var g = grid;
+        SetBiomeWalls(g.map, g.tileGridWidth, g.tileGridHeight, tilesIndex, tiles, x, y, randomizeRange);
+    }
+
+    // The walk reads and writes the grid's array itself: a biome's walls visit each cell of its edge
+    // a few dozen times, in an order its draws depend on.
+    private static void SetBiomeWalls(ushort[] map, int width, int height, int tilesIndex, int[] tiles, int x, int y, int randomizeRange)
+    {
         while (true)
         {
-            var t = GetMapTile(x, y, MapLayers.Foreground);
+            // Outside the grid reads as no ground.
+            if (x < 0 || y < 0 || x >= width || y >= height)
+            {
+                return;
+            }
+
+            var cell = ((x * height) + y) * LayerCount;
+            int t = map[cell + (int)MapLayers.Foreground];
             if (t <= 0)
             {
                 return;
@@ -303,11 +326,15 @@ public sealed partial class Map
 
             if (Array.IndexOf(tiles, t, 0, Math.Min(tilesIndex + 1, tiles.Length)) < 0)
             {
-                var tile = tiles[Rng.Range(tilesIndex, tilesIndex + randomizeRange)];
-                ReplaceMapTile(x, y, MapLayers.Foreground, tile);
-                ReplaceMapTile(x, y, MapLayers.Background, tile);
-                SetMapTile(x, y, MapLayers.ForegroundAdornment, 0);
-                SetMapTile(x, y, MapLayers.ForegroundAdornment2, 0);
+                var tile = (ushort)tiles[Rng.Range(tilesIndex, tilesIndex + randomizeRange)];
+                map[cell + (int)MapLayers.Foreground] = tile;
+                if (map[cell + (int)MapLayers.Background] != 0)
+                {
+                    map[cell + (int)MapLayers.Background] = tile;
+                }
+
+                map[cell + (int)MapLayers.ForegroundAdornment] = 0;
+                map[cell + (int)MapLayers.ForegroundAdornment2] = 0;
             }
 
             tilesIndex += randomizeRange;
@@ -316,9 +343,9 @@ public sealed partial class Map
                 return;
             }
 
-            SetBiomeWallsRecursive(tilesIndex, tiles, x + 1, y, randomizeRange);
-            SetBiomeWallsRecursive(tilesIndex, tiles, x - 1, y, randomizeRange);
-            SetBiomeWallsRecursive(tilesIndex, tiles, x, y + 1, randomizeRange);
+            SetBiomeWalls(map, width, height, tilesIndex, tiles, x + 1, y, randomizeRange);
+            SetBiomeWalls(map, width, height, tilesIndex, tiles, x - 1, y, randomizeRange);
+            SetBiomeWalls(map, width, height, tilesIndex, tiles, x, y + 1, randomizeRange);
             y--;
         }
     }
@@ -371,20 +398,35 @@ public sealed partial class Map
         var r2 = RandomFloat(0f, 1f);
         var divisor = 2f * smoothness;
 
-        // Each cell depends only on its own sample, so the rows are sampled side by side.
-        System.Threading.Tasks.Parallel.For(startY, Math.Max(startY, startY + sizeY), r =>
+        var originX = r1 * 1000f;
+        var originY = r2 * 1000f;
+        var rows = Math.Max(0, sizeY);
+
+        // Each cell depends only on its own sample, so the columns are sampled side by side, a column
+        // at a time through the column sampler (the same bits as one sample at a time).
+        System.Threading.Tasks.Parallel.For(startX, Math.Max(startX, startX + sizeX), c =>
         {
-            for (var c = startX; c < startX + sizeX; c++)
+            Span<float> ys = stackalloc float[Math.Min(Math.Max(1, rows), ColumnChunk)];
+            Span<float> values = stackalloc float[ys.Length];
+            var sx = originX + (c / divisor);
+            for (var from = startY; from < startY + rows; from += ys.Length)
             {
-                if (!InBiomeArea(c, r, startX, startY, sizeX, sizeY, circle) || GetMapTile(c, r, MapLayers.Foreground) == 0)
+                var n = Math.Min(ys.Length, startY + rows - from);
+                for (var i = 0; i < n; i++)
                 {
-                    continue;
+                    ys[i] = originY + ((from + i) / divisor);
                 }
 
-                if ((int)MathF.Floor(WorldNoise.Sample((r1 * 1000f) + (c / divisor), (r2 * 1000f) + (r / divisor)) * 20f) > cutOff)
+                WorldNoise.SampleColumn(sx, ys[..n], values[..n]);
+                for (var i = 0; i < n; i++)
                 {
-                    SetMapTile(c, r, MapLayers.ForegroundAdornment, tile);
-                    SetMapTile(c, r, MapLayers.BackgroundAdornment, tile);
+                    var r = from + i;
+                    if (InBiomeArea(c, r, startX, startY, sizeX, sizeY, circle) && GetMapTile(c, r, MapLayers.Foreground) != 0
+                        && (int)MathF.Floor(values[i] * 20f) > cutOff)
+                    {
+                        SetMapTile(c, r, MapLayers.ForegroundAdornment, tile);
+                        SetMapTile(c, r, MapLayers.BackgroundAdornment, tile);
+                    }
                 }
             }
         });
@@ -408,22 +450,42 @@ public sealed partial class Map
     /// <summary>Moss on about one open, dirt-backed cell in ten down to 34 rows under the sky band.</summary>
     public void SpawnMoss()
     {
-        for (var x = 0; x < tileGridWidth; x++)
+        // A draw for every open, dirt-backed cell, column by column; moss changes neither, so the
+        // cells are counted first and the columns then take their draws side by side.
+        var width = Math.Max(0, tileGridWidth);
+        var rows = skyDepth + 34;
+        var starts = new int[width + 1];
+        System.Threading.Tasks.Parallel.For(0, width, x =>
         {
-            for (var y = 0; y <= skyDepth + 34; y++)
+            for (var y = 0; y <= rows; y++)
             {
-                if (GetMapTile(x, y, MapLayers.Foreground) != 0 || !IsDirt(GetMapTile(x, y, MapLayers.Background)))
+                if (TakesMoss(x, y))
                 {
-                    continue;
+                    starts[x + 1]++;
                 }
+            }
+        });
 
-                if (Rng.Range(0, 10) == 0 && GetMapTile(x, y, MapLayers.BackgroundAdornment) == 0)
+        for (var x = 0; x < width; x++)
+        {
+            starts[x + 1] += starts[x];
+        }
+
+        var draws = Rng.Take(starts[width]);
+        System.Threading.Tasks.Parallel.For(0, width, x =>
+        {
+            var k = starts[x];
+            for (var y = 0; y <= rows; y++)
+            {
+                if (TakesMoss(x, y) && draws.Range(k++, 0, 10) == 0 && GetMapTile(x, y, MapLayers.BackgroundAdornment) == 0)
                 {
                     SetMapTile(x, y, MapLayers.BackgroundAdornment, Tiles.Moss);
                 }
             }
-        }
+        });
     }
+
+    private bool TakesMoss(int x, int y) => GetMapTile(x, y, MapLayers.Foreground) == 0 && IsDirt(GetMapTile(x, y, MapLayers.Background));
 
     /// <summary>Whether (c, r) lies in the ellipse inscribed in the block when <paramref name="circle"/> is set.</summary>
     internal static bool InBiomeArea(int c, int r, int x, int y, int width, int height, bool circle)

@@ -25,6 +25,9 @@ public sealed partial class Map
         (2, 180, 17, Tiles.OrangeGem),
     ];
 
+    // Columns a band of the ground pairs' walk takes.
+    private const int NoiseToTilesBand = 32;
+
     // Rows a column's noise is sampled in at a time, on the stack.
     private const int ColumnChunk = 512;
 
@@ -33,9 +36,6 @@ public sealed partial class Map
     // Which noise passes each cell passed, bit p for pass p, column by column like the grid. Kept
     // from world to world, so a new world does not wait for fresh memory.
     private ushort[] passBits = [];
-
-    // The ground pairs' draws, in the order the cells take them.
-    private byte[] levelDraws = [];
 
     /// <summary>Makes a new world in one call: terrain, then features and biomes, in this order.</summary>
     public void Generate()
@@ -288,44 +288,54 @@ public sealed partial class Map
         var width = Math.Min(tileGridWidth, g.tileGridWidth);
         var height = Math.Min(tileGridHeight, g.tileGridHeight);
         var tiles = g.map;
-        var cursor = new int[height + 1];
-        for (var x = 0; x < width; x++)
+        var stride = g.tileGridHeight * LayerCount;
+
+        // Bands of columns count their ground cells by row side by side; a band's first draw in a row
+        // comes after every draw of the rows above and of the bands to its left in that row.
+        var bands = (width + NoiseToTilesBand - 1) / NoiseToTilesBand;
+        var starts = new int[bands * height];
+        Parallel.For(0, bands, b =>
         {
-            var cell = (x * g.tileGridHeight * LayerCount) + (int)layer;
-            for (var y = 0; y < height; y++, cell += LayerCount)
+            var counts = starts.AsSpan(b * height, height);
+            for (var x = b * NoiseToTilesBand; x < Math.Min(width, (b + 1) * NoiseToTilesBand); x++)
             {
-                if (IsGroundLevel(tiles[cell], mappings))
+                var cell = (x * stride) + (int)layer;
+                for (var y = 0; y < height; y++, cell += LayerCount)
                 {
-                    cursor[y + 1]++;
+                    if (IsGroundLevel(tiles[cell], mappings))
+                    {
+                        counts[y]++;
+                    }
                 }
             }
-        }
+        });
 
+        var total = 0;
         for (var y = 0; y < height; y++)
         {
-            cursor[y + 1] += cursor[y];
-        }
-
-        if (levelDraws.Length < cursor[height])
-        {
-            levelDraws = new byte[cursor[height]];
-        }
-
-        var draws = levelDraws;
-        for (var k = 0; k < cursor[height]; k++)
-        {
-            draws[k] = (byte)Rng.Range(0, 2);
-        }
-
-        for (var x = 0; x < width; x++)
-        {
-            var cell = (x * g.tileGridHeight * LayerCount) + (int)layer;
-            for (var y = 0; y < height; y++, cell += LayerCount)
+            for (var b = 0; b < bands; b++)
             {
-                int level = tiles[cell];
-                tiles[cell] = IsGroundLevel(level, mappings) ? (ushort)(mappings[level] + draws[cursor[y]++]) : (ushort)0;
+                var count = starts[(b * height) + y];
+                starts[(b * height) + y] = total;
+                total += count;
             }
         }
+
+        var draws = Rng.Take(total);
+
+        Parallel.For(0, bands, b =>
+        {
+            var cursor = starts.AsSpan(b * height, height);
+            for (var x = b * NoiseToTilesBand; x < Math.Min(width, (b + 1) * NoiseToTilesBand); x++)
+            {
+                var cell = (x * stride) + (int)layer;
+                for (var y = 0; y < height; y++, cell += LayerCount)
+                {
+                    int level = tiles[cell];
+                    tiles[cell] = IsGroundLevel(level, mappings) ? (ushort)(mappings[level] + draws.Bit(cursor[y]++)) : (ushort)0;
+                }
+            }
+        });
     }
 
     // The levels MapNoiseToTile turns into ground, with a draw.

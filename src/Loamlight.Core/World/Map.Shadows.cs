@@ -46,9 +46,11 @@ public sealed partial class Map
     }
 
     /// <summary>A visible background wall: no ground in front of it, and a wall behind that is not a tree.</summary>
-    public bool IsShadowWall(float x, float y)
+    public bool IsShadowWall(float x, float y) => IsShadowWall(Cell(x), Cell(y));
+
+    /// <summary>The same for a cell given by whole numbers, as the generator and carving name them.</summary>
+    public bool IsShadowWall(int ix, int iy)
     {
-        int ix = Cell(x), iy = Cell(y);
         if (!TileInMapBounds(ix, iy))
         {
             return false;
@@ -64,9 +66,10 @@ public sealed partial class Map
     /// Picks the shadow tile of one cell from its four neighbours. A cell that is no shadow wall keeps
     /// whatever shadow it had; digging and building decide when to clear it.
     /// </summary>
-    public void SetShadowRecurse(float x, float y)
+    public void SetShadowRecurse(float x, float y) => SetShadowRecurse(Cell(x), Cell(y));
+
+    public void SetShadowRecurse(int ix, int iy)
     {
-        int ix = Cell(x), iy = Cell(y);
         if (!IsShadowWall(ix, iy))
         {
             return;
@@ -100,9 +103,10 @@ public sealed partial class Map
     }
 
     /// <summary>Updates the shadow of a cell and its four neighbours.</summary>
-    public void SetShadow(float x, float y)
+    public void SetShadow(float x, float y) => SetShadow(Cell(x), Cell(y));
+
+    public void SetShadow(int ix, int iy)
     {
-        int ix = Cell(x), iy = Cell(y);
         SetShadowRecurse(ix, iy);
         SetShadowRecurse(ix, iy - 1);
         SetShadowRecurse(ix, iy + 1);

@@ -1,3 +1,5 @@
+using System;
+
 namespace Loamlight.World;
 
 /// <summary>
@@ -37,9 +39,26 @@ public sealed class MapGrid
 
         tileGridWidth = width;
         tileGridHeight = height;
-        map = new ushort[width * height * Map.LayerCount];
+        map = Zeroed<ushort>(width * height * Map.LayerCount);
         mapLighting = new LightingBuffer(width, height);
         mapLightingBackBuffer = new LightingBuffer(width, height);
+    }
+
+    /// <summary>
+    /// A zeroed array, as <c>new T[length]</c> gives; a large one is taken unzeroed and cleared by the
+    /// cores side by side, so a new world's 17 MB of grid and light do not wait on one core's writes.
+    /// </summary>
+    public static T[] Zeroed<T>(int length)
+    {
+        const int band = 1 << 18;
+        if (length < 4 * band)
+        {
+            return new T[length];
+        }
+
+        var array = GC.AllocateUninitializedArray<T>(length);
+        System.Threading.Tasks.Parallel.For(0, (length + band - 1) / band, b => Array.Clear(array, b * band, Math.Min(band, length - (b * band))));
+        return array;
     }
 
     /// <summary>The new light becomes the front buffer; the old front is rewritten by the next pass.</summary>

@@ -2,6 +2,8 @@ using System;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Loamlight.Platform;
 
 namespace Loamlight.WorldFormat;
@@ -370,7 +372,19 @@ public static class WorldFile
                 var swap = !BitConverter.IsLittleEndian;
                 var y0 = b * band;
                 var y1 = Math.Min(height, y0 + band);
-                for (var x = 0; x < width; x++)
+                var x = 0;
+                if (Sse2.IsSupported && !swap && map.Length >= values)
+                {
+                    for (; x + 8 <= width; x += 8)
+                    {
+                        for (var y = y0; y < y1; y++)
+                        {
+                            TransposeEightCells(map, ((x * height) + y) * 8, height * 8, file, (y * width) + x, cells);
+                        }
+                    }
+                }
+
+                for (; x < width; x++)
                 {
                     var column = x * height;
                     for (var y = y0; y < y1; y++)
@@ -391,6 +405,45 @@ public static class WorldFile
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
+    }
+
+    // Eight cells side by side in a row (each cell's eight layers together, a stride apart in the
+    // grid) become eight runs of one layer each in the file: an 8 × 8 transpose of 16-bit values.
+    private static void TransposeEightCells(ushort[] map, int first, int stride, Span<ushort> file, int at, int cells)
+    {
+        ref var grid = ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(map);
+        var a0 = Vector128.LoadUnsafe(ref grid, (nuint)first);
+        var a1 = Vector128.LoadUnsafe(ref grid, (nuint)(first + stride));
+        var a2 = Vector128.LoadUnsafe(ref grid, (nuint)(first + (2 * stride)));
+        var a3 = Vector128.LoadUnsafe(ref grid, (nuint)(first + (3 * stride)));
+        var a4 = Vector128.LoadUnsafe(ref grid, (nuint)(first + (4 * stride)));
+        var a5 = Vector128.LoadUnsafe(ref grid, (nuint)(first + (5 * stride)));
+        var a6 = Vector128.LoadUnsafe(ref grid, (nuint)(first + (6 * stride)));
+        var a7 = Vector128.LoadUnsafe(ref grid, (nuint)(first + (7 * stride)));
+        var t0 = Sse2.UnpackLow(a0, a1).AsUInt32();
+        var t1 = Sse2.UnpackHigh(a0, a1).AsUInt32();
+        var t2 = Sse2.UnpackLow(a2, a3).AsUInt32();
+        var t3 = Sse2.UnpackHigh(a2, a3).AsUInt32();
+        var t4 = Sse2.UnpackLow(a4, a5).AsUInt32();
+        var t5 = Sse2.UnpackHigh(a4, a5).AsUInt32();
+        var t6 = Sse2.UnpackLow(a6, a7).AsUInt32();
+        var t7 = Sse2.UnpackHigh(a6, a7).AsUInt32();
+        var u0 = Sse2.UnpackLow(t0, t2).AsUInt64();
+        var u1 = Sse2.UnpackHigh(t0, t2).AsUInt64();
+        var u2 = Sse2.UnpackLow(t1, t3).AsUInt64();
+        var u3 = Sse2.UnpackHigh(t1, t3).AsUInt64();
+        var u4 = Sse2.UnpackLow(t4, t6).AsUInt64();
+        var u5 = Sse2.UnpackHigh(t4, t6).AsUInt64();
+        var u6 = Sse2.UnpackLow(t5, t7).AsUInt64();
+        var u7 = Sse2.UnpackHigh(t5, t7).AsUInt64();
+        Sse2.UnpackLow(u0, u4).AsUInt16().CopyTo(file[at..]);
+        Sse2.UnpackHigh(u0, u4).AsUInt16().CopyTo(file[(cells + at)..]);
+        Sse2.UnpackLow(u1, u5).AsUInt16().CopyTo(file[((2 * cells) + at)..]);
+        Sse2.UnpackHigh(u1, u5).AsUInt16().CopyTo(file[((3 * cells) + at)..]);
+        Sse2.UnpackLow(u2, u6).AsUInt16().CopyTo(file[((4 * cells) + at)..]);
+        Sse2.UnpackHigh(u2, u6).AsUInt16().CopyTo(file[((5 * cells) + at)..]);
+        Sse2.UnpackLow(u3, u7).AsUInt16().CopyTo(file[((6 * cells) + at)..]);
+        Sse2.UnpackHigh(u3, u7).AsUInt16().CopyTo(file[((7 * cells) + at)..]);
     }
 
     private static void WriteEntities(WorldFileWriter writer, System.Collections.Generic.List<SavedWorld.EntityRecord> entities)

@@ -73,6 +73,7 @@ public class DrawnLayerMeshTests
         TileInTheWindow,
         TileOutsideTheWindow,
         LightBuffersSwap,
+        SameLightSwapped,
         Zoom,
         LightingMode,
         TimeOfDay,
@@ -86,6 +87,7 @@ public class DrawnLayerMeshTests
     [InlineData(Change.TileInTheWindow, true, false)]
     [InlineData(Change.TileOutsideTheWindow, false, false)]
     [InlineData(Change.LightBuffersSwap, true, false)]
+    [InlineData(Change.SameLightSwapped, false, false)]
     [InlineData(Change.Zoom, true, true)]
     [InlineData(Change.LightingMode, true, true)]
     [InlineData(Change.TimeOfDay, false, true)]
@@ -116,6 +118,11 @@ public class DrawnLayerMeshTests
                 map.SetMapTile(2, 2, Map.MapLayers.Foreground, 7);
                 break;
             case Change.LightBuffersSwap:
+                map.SwapLightingBuffers();
+                break;
+            case Change.SameLightSwapped:
+                // A pass that found the light as it was: the colours are the same, only the buffer is another.
+                map.grid.mapLighting.rgba.CopyTo(map.grid.mapLightingBackBuffer.rgba, 0);
                 map.SwapLightingBuffers();
                 break;
             case Change.Zoom:

@@ -84,6 +84,32 @@ public class GenerationAtOnceTests
         Assert.Equal(expectedNext, actualNext);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(1000)]
+    public void DrawsTakenAtOnceAreTheDrawsInTurn(int count)
+    {
+        Rng.Seed(9);
+        var inTurn = new int[count];
+        for (var k = 0; k < count; k++)
+        {
+            inTurn[k] = Rng.Range(0, 2);
+        }
+
+        var next = Rng.Range(0, int.MaxValue);
+        Rng.Seed(9);
+        var taken = Rng.Take(count);
+        var atOnce = new int[count];
+        for (var k = count - 1; k >= 0; k--)
+        {
+            atOnce[k] = taken.Bit(k);
+        }
+
+        Assert.Equal(inTurn, atOnce);
+        Assert.Equal(next, Rng.Range(0, int.MaxValue));
+    }
+
     // A seeded 90 × 290 world's ground, then the stage; the grid and the next draw after it.
     private static (ushort[] Grid, int Next) Terrain(bool debug, int skyDepth, Action<Map> stage)
     {

@@ -86,6 +86,34 @@ public class WorldFileTests
         Assert.Equal(5_600_055 + (7 + 4) + (10 + 4) + (17 + 4) + (15 + 4), bytes.Length);
     }
 
+    [Theory]
+    [InlineData(13, 5)] // a block of eight columns taken at once, and five columns one by one
+    [InlineData(16, 17)]
+    [InlineData(7, 3)]
+    public void EveryTileGoesToItsLayerRowAndColumn(int width, int height)
+    {
+        var world = new SavedWorld { tileGridWidth = width, tileGridHeight = height, map = new ushort[width * height * 8] };
+        for (var i = 0; i < world.map.Length; i++)
+        {
+            world.map[i] = (ushort)((i * 7919) + 1);
+        }
+
+        var bytes = Bytes(world);
+
+        var cells = width * height;
+        for (var l = 0; l < 8; l++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var at = 55 + (2 * ((l * cells) + (y * width) + x));
+                    Assert.Equal(world.map[(((x * height) + y) * 8) + l], BitConverter.ToUInt16(bytes, at));
+                }
+            }
+        }
+    }
+
     [Fact]
     public void WhatIsWrittenReadsBackTheSame()
     {
