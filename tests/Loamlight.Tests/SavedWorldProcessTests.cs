@@ -44,10 +44,11 @@ public sealed class SavedWorldProcessTests : IDisposable
         var saves = 0;
         var rounds = 0;
         var killedWhileWriting = 0;
-        while (saves < 100 || rounds < 8)
+        // A save is over in a few milliseconds, so the runs go on until a kill has fallen inside one.
+        while (saves < 100 || rounds < 8 || killedWhileWriting == 0)
         {
             rounds++;
-            Assert.True(rounds < 60, "the game saved too seldom: " + saves + " saves in " + rounds + " runs");
+            Assert.True(rounds < 80, "the game saved too seldom, or no kill fell inside a save: " + saves + " saves in " + rounds + " runs");
             using var game = Running.Start(args);
             game.WaitFor("End Saving Game Data", TimeSpan.FromSeconds(60));
 
@@ -65,9 +66,6 @@ public sealed class SavedWorldProcessTests : IDisposable
             Assert.True(read.Complete, $"after run {rounds} the slot holds no whole world: {read.failure}");
             Assert.Equal((300, 200), (read.world.tileGridWidth, read.world.tileGridHeight));
         }
-
-        // Some of the kills came while a file was being written (its temporary file was left behind).
-        Assert.True(killedWhileWriting > 0, "no kill fell inside a save");
 
         // The next start clears what the killed saves left and opens the world in the slot.
         using var last = Running.Start(args);
