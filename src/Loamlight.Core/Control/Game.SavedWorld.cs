@@ -132,7 +132,7 @@ public sealed partial class Game
         SceneObjectExtensions.ShowSceneObject("LoadPanel");
         inventory.UpdateGUI();
         ResetGame();
-        var scene = SceneMapSettings.Of(map);
+        var scene = SceneSizes(map);
         var slot = WorldSlot.Named(aSlot);
         Log.Line("Loading Data From Path = " + GetSavedDataPath() + aSlot);
         var read = aRead;
@@ -347,7 +347,7 @@ public sealed partial class Game
     /// experience and the map's sizes as the scene set them, and the debug stacks back when they
     /// apply, as at a fresh start.
     /// </summary>
-    private void ClearWorld(SceneMapSettings scene)
+    private void ClearWorld(SavedWorld? scene)
     {
         foreach (var list in new[] { spritesSleeping, sprites })
         {
@@ -371,7 +371,10 @@ public sealed partial class Game
         }
 
         playerXp = 0;
-        scene.Restore(map);
+        if (map != null && scene != null)
+        {
+            ApplySizes(map, scene);
+        }
         InitDebugMode();
     }
 
@@ -604,14 +607,7 @@ public sealed partial class Game
             return null;
         }
 
-        map.tileWidth = world.tileWidth;
-        map.tileHeight = world.tileHeight;
-        map.tileTextureWidth = world.tileTextureWidth;
-        map.tileTextureHeight = world.tileTextureHeight;
-        map.tileTexturePaddingX = world.tileTexturePaddingX;
-        map.tileTexturePaddingY = world.tileTexturePaddingY;
-        map.tileGridWidth = world.tileGridWidth;
-        map.tileGridHeight = world.tileGridHeight;
+        ApplySizes(map, world);
         map.Init();
         Array.Copy(world.map, map.grid.map, Math.Min(world.map.Length, map.grid.map.Length));
         map.SetTimeOfDay(world.timeOfDay);
@@ -848,27 +844,27 @@ public sealed partial class Game
     }
 
     /// <summary>The map's sizes as the scene set them, put back when a failed load leaves the file's in place.</summary>
-    private readonly record struct SceneMapSettings(int TileWidth, int TileHeight, int TextureWidth, int TextureHeight, int PaddingX, int PaddingY, int GridWidth, int GridHeight)
+    private static SavedWorld? SceneSizes(Map? map) => map == null ? null : new SavedWorld
     {
-        public static SceneMapSettings Of(Map? map) => map == null
-            ? default
-            : new(map.tileWidth, map.tileHeight, map.tileTextureWidth, map.tileTextureHeight, map.tileTexturePaddingX, map.tileTexturePaddingY, map.tileGridWidth, map.tileGridHeight);
+        tileWidth = map.tileWidth,
+        tileHeight = map.tileHeight,
+        tileTextureWidth = map.tileTextureWidth,
+        tileTextureHeight = map.tileTextureHeight,
+        tileTexturePaddingX = map.tileTexturePaddingX,
+        tileTexturePaddingY = map.tileTexturePaddingY,
+        tileGridWidth = map.tileGridWidth,
+        tileGridHeight = map.tileGridHeight,
+    };
 
-        public void Restore(Map? map)
-        {
-            if (map == null)
-            {
-                return;
-            }
-
-            map.tileWidth = TileWidth;
-            map.tileHeight = TileHeight;
-            map.tileTextureWidth = TextureWidth;
-            map.tileTextureHeight = TextureHeight;
-            map.tileTexturePaddingX = PaddingX;
-            map.tileTexturePaddingY = PaddingY;
-            map.tileGridWidth = GridWidth;
-            map.tileGridHeight = GridHeight;
-        }
+    private static void ApplySizes(Map map, SavedWorld sizes)
+    {
+        map.tileWidth = sizes.tileWidth;
+        map.tileHeight = sizes.tileHeight;
+        map.tileTextureWidth = sizes.tileTextureWidth;
+        map.tileTextureHeight = sizes.tileTextureHeight;
+        map.tileTexturePaddingX = sizes.tileTexturePaddingX;
+        map.tileTexturePaddingY = sizes.tileTexturePaddingY;
+        map.tileGridWidth = sizes.tileGridWidth;
+        map.tileGridHeight = sizes.tileGridHeight;
     }
 }
