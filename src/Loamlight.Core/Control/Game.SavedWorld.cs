@@ -265,11 +265,7 @@ public sealed partial class Game
         {
             LogNotes(read, WorldFile.LightsLabel);
             ApplyLights(read.world);
-            if (read.stoppedAt == WorldFileSection.Lights)
-            {
-                Log.Line("ERROR LoadGame: Lights File Reading error " + read.failure);
-                fault = read.failure;
-            }
+            fault = StoppedIn(read, WorldFileSection.Lights, "Lights");
         }
 
         SetLoadMessage("Reticulating Splines");
@@ -281,11 +277,7 @@ public sealed partial class Game
         {
             LogNotes(read, WorldFile.InventoryLabel);
             RestoreInventory(read.world);
-            if (read.stoppedAt == WorldFileSection.Inventory)
-            {
-                Log.Line("ERROR LoadGame: Inventory File Reading error " + read.failure);
-                fault = read.failure;
-            }
+            fault = StoppedIn(read, WorldFileSection.Inventory, "Inventory");
         }
 
         SetLoadMessage("Sprites");
@@ -589,10 +581,9 @@ public sealed partial class Game
     private string? ApplyMap(WorldFileReadResult read)
     {
         var world = read.world;
-        if (read.stoppedAt == WorldFileSection.Map)
+        if (StoppedIn(read, WorldFileSection.Map, "MapLayers") is { } stopped)
         {
-            Log.Line("ERROR LoadGame: MapLayers File Reading error " + read.failure);
-            return read.failure;
+            return stopped;
         }
 
         if (Map.CheckGridSize(world.tileGridWidth, world.tileGridHeight) is { } refused)
@@ -841,6 +832,18 @@ public sealed partial class Game
 
             records.Add(record);
         }
+    }
+
+    /// <summary>The reader's failure when it stopped in <paramref name="aSection"/>, logged under that section's name; else none.</summary>
+    private static string? StoppedIn(WorldFileReadResult read, WorldFileSection aSection, string aName)
+    {
+        if (read.stoppedAt != aSection)
+        {
+            return null;
+        }
+
+        Log.Line("ERROR LoadGame: " + aName + " File Reading error " + read.failure);
+        return read.failure;
     }
 
     /// <summary>The map's sizes as the scene set them, put back when a failed load leaves the file's in place.</summary>
