@@ -164,15 +164,20 @@ public sealed class Tooltip : Component
             return null;
         }
 
-        foreach (var s in game.sprites)
+        // Only the entities filed near the point are looked at, in the list's order, as every query does.
+        Sprite? found = null;
+        var near = game.sprites.Near(point.Y, point.X, point.Y, point.X, out var lent, out var count);
+        foreach (var s in near)
         {
             if (CueOf(s.SceneObject.Name) != null && s.InRect(point.Y, point.X, point.Y, point.X))
             {
-                return s;
+                found = s;
+                break;
             }
         }
 
-        return null;
+        game.sprites.Done(lent, count);
+        return found;
     }
 
     /// <summary>The entity's box on the screen, in pixels from the bottom-left.</summary>
